@@ -1,0 +1,59 @@
+namespace Halvardo.Platform.Files;
+
+/// <summary>
+/// The log for ordinary lines. Safe from any thread. Lines go to standard error unless a capture is
+/// open in the current asynchronous flow, which then receives them instead (threads started inside it included).
+/// </summary>
+public static class PlatformLog
+{
+    private static readonly AsyncLocal<LogCapture?> currentCapture = new();
+    private static readonly Lock consoleLock = new();
+
+    public static void Write(string line)
+    {
+        if (currentCapture.Value is { } capture)
+        {
+            capture.Add(line);
+            return;
+        }
+        lock (consoleLock)
+            Console.Error.WriteLine(line);
+    }
+
+    /// <summary>Collects the lines written in this flow until disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(currentCapture.Value, c => currentCapture.Value = c);
+        currentCapture.Value = capture;
+        return capture;
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> lines = [];
+    private readonly Lock gate = new();
+    private readonly LogCapture? outer;
+    private readonly Action<LogCapture?> restore;
+
+    internal LogCapture(LogCapture? outer, Action<LogCapture?> restore)
+    {
+        this.outer = outer;
+        this.restore = restore;
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate) return [.. lines];
+        }
+    }
+
+    internal void Add(string line)
+    {
+        lock (gate) lines.Add(line);
+    }
+
+    public void Dispose() => restore(outer);
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Halvardo.Platform.Rendering;
+
+/// <summary>An axis-aligned box.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public Vector3 Extents => Size * 0.5f;
+
+    public static Bounds FromCenterSize(Vector3 center, Vector3 size) =>
+        new(center - size * 0.5f, center + size * 0.5f);
+
+    public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z &&
+        point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
+
+    /// <summary>The box that encloses this one after the transform (all eight corners).</summary>
+    public Bounds Transform(Matrix4x4 matrix)
+    {
+        var first = Vector3.Transform(Min, matrix);
+        var result = new Bounds(first, first);
+        for (var corner = 1; corner < 8; corner++)
+        {
+            var p = new Vector3(
+                (corner & 1) == 0 ? Min.X : Max.X,
+                (corner & 2) == 0 ? Min.Y : Max.Y,
+                (corner & 4) == 0 ? Min.Z : Max.Z);
+            result = result.Encapsulate(Vector3.Transform(p, matrix));
+        }
+        return result;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Halvardo.Platform.Rendering;
+
+/// <summary>Vertex arrays and one triangle list per sub-mesh; a CPU object the renderer uploads when it draws it.</summary>
+public sealed class Mesh
+{
+    private Vector3[] vertices = [];
+    private int[][] subMeshes = [[]];
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Positions; setting them drops normals, texture coordinates or tangents of another length.</summary>
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set
+        {
+            vertices = value;
+            if (Normals.Length != value.Length) Normals = [];
+            if (Uv.Length != value.Length) Uv = [];
+            if (Tangents.Length != value.Length) Tangents = [];
+        }
+    }
+
+    public Vector3[] Normals { get; set; } = [];
+
+    public Vector2[] Uv { get; set; } = [];
+
+    /// <summary>Tangent directions with the bitangent's sign in w.</summary>
+    public Vector4[] Tangents { get; set; } = [];
+
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => vertices.Length;
+
+    public int SubMeshCount
+    {
+        get => subMeshes.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            var resized = new int[value][];
+            for (var i = 0; i < value; i++)
+                resized[i] = i < subMeshes.Length ? subMeshes[i] : [];
+            subMeshes = resized;
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
+
+    /// <summary>Sets a sub-mesh's triangle list: three vertex indices per triangle.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        if (triangles.Length % 3 != 0)
+            throw new ArgumentException($"A triangle list needs three indices per triangle; got {triangles.Length}.", nameof(triangles));
+        foreach (var index in triangles)
+        {
+            if ((uint)index >= (uint)vertices.Length)
+                throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the mesh's {vertices.Length} vertices.");
+        }
+        subMeshes[subMesh] = triangles;
+    }
+
+    public int TriangleIndexCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var list in subMeshes) count += list.Length;
+            return count;
+        }
+    }
+
+    /// <summary>Each vertex gets the normalised sum of its triangles' unnormalised face normals, so larger triangles weigh more.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[vertices.Length];
+        foreach (var list in subMeshes)
+        {
+            for (var i = 0; i + 2 < list.Length; i += 3)
+            {
+                int a = list[i], b = list[i + 1], c = list[i + 2];
+                // Left-handed world: clockwise triangles seen from the front face the viewer.
+                var faceNormal = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                normals[a] += faceNormal;
+                normals[b] += faceNormal;
+                normals[c] += faceNormal;
+            }
+        }
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var lengthSquared = normals[i].LengthSquared();
+            normals[i] = lengthSquared > 0f && float.IsFinite(lengthSquared) ? normals[i] / MathF.Sqrt(lengthSquared) : Vector3.Zero;
+        }
+        Normals = normals;
+    }
+
+    /// <summary>Tangents along increasing u, orthogonal to the normal; any perpendicular where texture coordinates give none.</summary>
+    public void RecalculateTangents()
+    {
+        var count = vertices.Length;
+        var normals = Normals.Length == count ? Normals : new Vector3[count];
+        var tangents = new Vector3[count];
+        var bitangents = new Vector3[count];
+        if (Uv.Length == count)
+        {
+            foreach (var list in subMeshes)
+            {
+                for (var i = 0; i + 2 < list.Length; i += 3)
+                {
+                    int a = list[i], b = list[i + 1], c = list[i + 2];
+                    Vector3 e1 = vertices[b] - vertices[a], e2 = vertices[c] - vertices[a];
+                    Vector2 d1 = Uv[b] - Uv[a], d2 = Uv[c] - Uv[a];
+                    var det = d1.X * d2.Y - d2.X * d1.Y;
+                    if (MathF.Abs(det) < 1e-12f || !float.IsFinite(det)) continue;
+                    var r = 1f / det;
+                    var t = (e1 * d2.Y - e2 * d1.Y) * r;
+                    var bt = (e2 * d1.X - e1 * d2.X) * r;
+                    tangents[a] += t; tangents[b] += t; tangents[c] += t;
+                    bitangents[a] += bt; bitangents[b] += bt; bitangents[c] += bt;
+                }
+            }
+        }
+
+        var result = new Vector4[count];
+        for (var i = 0; i < count; i++)
+        {
+            var n = normals[i];
+            var t = tangents[i] - n * Vector3.Dot(n, tangents[i]);
+            if (t.LengthSquared() < 1e-20f || !float.IsFinite(t.LengthSquared()))
+                t = AnyPerpendicular(n);
+            t = Vector3.Normalize(t);
+            var w = Vector3.Dot(Vector3.Cross(n, t), bitangents[i]) < 0f ? -1f : 1f;
+            result[i] = new Vector4(t, w);
+        }
+        Tangents = result;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = new Bounds(min, max);
+    }
+
+    private static Vector3 AnyPerpendicular(Vector3 n)
+    {
+        var axis = MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
+        var t = axis - n * Vector3.Dot(n, axis);
+        return t.LengthSquared() > 1e-20f ? t : Vector3.UnitX;
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {SubMeshCount} sub-meshes)";
+}

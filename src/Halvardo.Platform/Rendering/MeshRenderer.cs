@@ -1,0 +1,14 @@
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Rendering;
+
+/// <summary>Draws one mesh on its node; sub-mesh n uses material n.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    public Material[] Materials { get; set; } = [];
+
+    /// <summary>The mesh's bounds in world space, or none without a mesh.</summary>
+    public Bounds? WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transform(Node.LocalToWorld) : null;
+}

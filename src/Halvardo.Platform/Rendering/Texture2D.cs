@@ -1,0 +1,105 @@
+using StbImageSharp;
+
+namespace Halvardo.Platform.Rendering;
+
+/// <summary>
+/// An RGBA8 image. Row 0 is the bottom row, so texture coordinate v = 0 is the image's bottom edge,
+/// as OBJ texture coordinates and OpenGL both expect.
+/// </summary>
+public sealed class Texture2D
+{
+    /// <summary>Largest side accepted from image data; bigger headers are refused before any pixel is allocated.</summary>
+    public const int MaxSize = 16384;
+
+    private byte[]? pixels;
+
+    public Texture2D(int width, int height, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != checked(width * height * 4))
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
+        Width = width;
+        Height = height;
+        pixels = rgba;
+    }
+
+    public Texture2D(int width, int height, Color fill)
+        : this(width, height, Fill(width, height, fill))
+    {
+    }
+
+    public string Name { get; set; } = "";
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>False once the CPU copy of the pixels was released.</summary>
+    public bool IsReadable => pixels != null;
+
+    /// <summary>The raw RGBA bytes, bottom row first.</summary>
+    public ReadOnlySpan<byte> RawPixels =>
+        pixels ?? throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels are not kept in memory.");
+
+    /// <summary>All pixels of the first level as float colours, bottom row first.</summary>
+    public Color[] GetPixels()
+    {
+        var raw = RawPixels;
+        var result = new Color[Width * Height];
+        for (int i = 0, p = 0; i < result.Length; i++, p += 4)
+            result[i] = new Color(raw[p] / 255f, raw[p + 1] / 255f, raw[p + 2] / 255f, raw[p + 3] / 255f);
+        return result;
+    }
+
+    /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs.</summary>
+    public void MakeNoLongerReadable() => pixels = null;
+
+    /// <summary>Decodes PNG, JPEG, TGA, BMP or GIF bytes.</summary>
+    /// <exception cref="InvalidDataException">The bytes are no image of a known kind, or it is too large.</exception>
+    public static Texture2D Decode(byte[] data, string name = "")
+    {
+        ImageInfo? info;
+        using (var stream = new MemoryStream(data, writable: false))
+            info = ImageInfo.FromStream(stream);
+        if (info is not { } header)
+            throw new InvalidDataException($"'{Describe(name)}' is not an image of a known kind ({data.Length} bytes).");
+        if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxSize || header.Height > MaxSize)
+            throw new InvalidDataException($"'{Describe(name)}' claims {header.Width}x{header.Height} pixels; the limit is {MaxSize} on a side.");
+
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"'{Describe(name)}' could not be decoded: {e.Message}", e);
+        }
+        return new Texture2D(image.Width, image.Height, FlipRows(image.Data, image.Width, image.Height)) { Name = name };
+    }
+
+    private static string Describe(string name) => name.Length == 0 ? "image data" : name;
+
+    private static byte[] FlipRows(byte[] topDown, int width, int height)
+    {
+        var stride = width * 4;
+        var bottomUp = new byte[topDown.Length];
+        for (var y = 0; y < height; y++)
+            Buffer.BlockCopy(topDown, y * stride, bottomUp, (height - 1 - y) * stride, stride);
+        return bottomUp;
+    }
+
+    private static byte[] Fill(int width, int height, Color color)
+    {
+        var bytes = new byte[checked(width * height * 4)];
+        ReadOnlySpan<byte> px = [ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A)];
+        for (var i = 0; i < bytes.Length; i += 4)
+            px.CopyTo(bytes.AsSpan(i));
+        return bytes;
+    }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
+
+    public override string ToString() => $"{Name} {Width}x{Height}";
+}
