@@ -1,14 +1,86 @@
+using System.Collections;
+using Halvardo.Platform.Input;
+
 namespace Halvardo.Platform.Scene;
 
-/// <summary>A behaviour or a piece of data attached to one scene node.</summary>
+/// <summary>
+/// A behaviour or a piece of data attached to one scene node. While its node is in a scene, the
+/// frame loop calls the hooks below; a component that overrides none of them is plain data.
+/// </summary>
 public abstract class Component
 {
     private SceneNode? node;
+    private bool enabled = true;
+    private readonly List<ResumableTask> tasks = [];
 
     /// <summary>The node this component is attached to.</summary>
     public SceneNode Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene node.");
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>The component's own switch; it runs only when this is on and its node is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (node?.Scene != null) ComponentLifecycle.Sync(this);
+        }
+    }
+
+    /// <summary>The scene the component's node is in.</summary>
+    public Scene Scene => node?.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene.");
+
+    protected FrameTime Time => Scene.Time;
+
+    protected InputState Input => Scene.Input;
+
+    internal bool IsCreated { get; set; }
+
+    /// <summary>True while the hooks of an enabled component run: created, enabled, node active, not destroyed.</summary>
+    internal bool IsLive { get; set; }
+
+    internal bool HasStarted { get; set; }
+
+    internal bool IsDestroyed { get; set; }
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    /// <summary>Starts a resumable task owned by this component and runs its first step at once.</summary>
+    /// <exception cref="InvalidOperationException">The component is not running in a scene.</exception>
+    public ResumableTask StartTask(IEnumerator routine)
+    {
+        if (!IsLive)
+            throw new InvalidOperationException($"{GetType().Name} on '{node?.Name}' cannot start a task: it is not enabled in an active node of a scene.");
+        var task = new ResumableTask(routine, this);
+        tasks.Add(task);
+        Scene.Tasks.Start(task);
+        return task;
+    }
+
+    /// <summary>Called once, when the component first is in a scene on an active node.</summary>
+    protected internal virtual void OnCreated() { }
+
+    protected internal virtual void OnEnabled() { }
+
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Called before the first frame update the component takes part in.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    protected internal virtual void OnUpdate() { }
+
+    /// <summary>Called once per fixed step of <see cref="FrameTime.FixedDeltaTime"/> seconds.</summary>
+    protected internal virtual void OnFixedStep() { }
+
+    /// <summary>Called after every component had its update and the waiting tasks were resumed.</summary>
+    protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>Called after a camera on this component's node has rendered.</summary>
+    protected internal virtual void OnPostRender() { }
+
+    /// <summary>Called when the node is destroyed at the end of a frame, after <see cref="OnDisabled"/>.</summary>
+    protected internal virtual void OnDestroyed() { }
 
     internal void Attach(SceneNode owner)
     {
@@ -16,4 +88,12 @@ public abstract class Component
             throw new InvalidOperationException($"{GetType().Name} is already attached to '{node.Name}'.");
         node = owner;
     }
+
+    internal void StopTasks()
+    {
+        foreach (var task in tasks) task.Stop();
+        tasks.Clear();
+    }
+
+    internal void Forget(ResumableTask task) => tasks.Remove(task);
 }

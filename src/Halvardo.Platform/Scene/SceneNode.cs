@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Halvardo.Platform.Scene;
 
-/// <summary>A node of the scene hierarchy: a transform, children and components.</summary>
+/// <summary>
+/// A node of the scene hierarchy: a transform, children and components. Trees are built freely
+/// outside a scene; once a tree is in one, its components follow the node's active flag.
+/// </summary>
 public sealed class SceneNode
 {
     private readonly List<SceneNode> children = [];
@@ -10,6 +13,7 @@ public sealed class SceneNode
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private bool activeSelf = true;
 
     public SceneNode(string name = "")
     {
@@ -19,12 +23,37 @@ public sealed class SceneNode
     public string Name { get; set; }
 
     /// <summary>The node's own active flag.</summary>
-    public bool ActiveSelf { get; set; } = true;
+    public bool ActiveSelf
+    {
+        get => activeSelf;
+        set
+        {
+            if (activeSelf == value) return;
+            activeSelf = value;
+            if (Scene != null) ComponentLifecycle.SyncTree(this);
+        }
+    }
 
     /// <summary>Active only when this node and every ancestor is.</summary>
     public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
 
     public SceneNode? Parent { get; private set; }
+
+    /// <summary>The scene this node's tree is in, if any.</summary>
+    public Scene? Scene
+    {
+        get
+        {
+            var root = this;
+            while (root.Parent != null) root = root.Parent;
+            return root.RootScene;
+        }
+    }
+
+    /// <summary>True once the node was destroyed at the end of a frame, or at once when it was in no scene.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal Scene? RootScene { get; set; }
 
     public IReadOnlyList<SceneNode> Children => children;
 
@@ -68,7 +97,12 @@ public sealed class SceneNode
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    /// <summary>Makes this node a child of <paramref name="parent"/> (or a root), keeping its local transform.</summary>
+    /// <summary>
+    /// Makes this node a child of <paramref name="parent"/> (or a root), keeping its local transform.
+    /// A node in a scene that loses its parent stays in the scene as a root; moving a tree into a scene
+    /// creates and enables its components.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The move makes a cycle, or takes a node out of its scene.</exception>
     public void SetParent(SceneNode? parent)
     {
         if (parent == Parent) return;
@@ -76,18 +110,55 @@ public sealed class SceneNode
         {
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
         }
-        Parent?.children.Remove(this);
+        var scene = Scene;
+        var newScene = parent is null ? scene : parent.Scene;
+        if (scene != null && newScene != scene)
+            throw new InvalidOperationException($"'{Name}' is in a scene and cannot move under '{parent!.Name}', which is not in it; destroy it instead.");
+
+        if (Parent is null)
+            scene?.DetachRoot(this);
+        else
+            Parent.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        if (parent is null && scene != null) scene.AttachRoot(this);
+        if (newScene != null) ComponentLifecycle.SyncTree(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>Attaches the component; on an active node of a scene it is created and enabled at once.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         component.Attach(this);
         components.Add(component);
+        if (Scene != null) ComponentLifecycle.Sync(component);
         return component;
+    }
+
+    /// <summary>
+    /// Destroys this node and its subtree. In a scene this happens at the end of the current frame, after
+    /// which its components were disabled and destroyed; outside a scene it is detached at once.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        if (Scene is { } scene)
+        {
+            scene.MarkForDestroy(this);
+            return;
+        }
+        Detach();
+        foreach (var node in SelfAndDescendants()) node.IsDestroyed = true;
+    }
+
+    /// <summary>Copies this tree under <paramref name="parent"/> (or as a detached root) with fresh copies of its components.</summary>
+    /// <remarks>See <see cref="NodeCopier"/> for what a component copy takes along.</remarks>
+    public SceneNode CopyInto(SceneNode? parent)
+    {
+        var copy = NodeCopier.Copy(this);
+        copy.SetParent(parent);
+        return copy;
     }
 
     public T? GetComponent<T>() where T : class
@@ -130,6 +201,18 @@ public sealed class SceneNode
             yield return node;
             for (var i = node.children.Count - 1; i >= 0; i--) stack.Push(node.children[i]);
         }
+    }
+
+    /// <summary>Takes the node out of its parent or its scene, for destruction.</summary>
+    internal void Detach()
+    {
+        if (Parent is null)
+        {
+            RootScene?.DetachRoot(this);
+            return;
+        }
+        Parent.children.Remove(this);
+        Parent = null;
     }
 
     public SceneNode? FindChild(string name) => children.Find(c => c.Name == name);

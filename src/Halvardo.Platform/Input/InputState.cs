@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Halvardo.Platform.Input;
+
+/// <summary>
+/// The input of the current frame. A backend (the window's event pump, or a test script) reports
+/// what happened since the last frame; the scene ages the state at the end of each frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<TrackedTouch> touches = [];
+    private readonly HashSet<Key> keysDown = [];
+
+    /// <summary>The touches of this frame, in the order they began.</summary>
+    public IReadOnlyList<Touch> Touches => [.. touches.Select(t => t.Snapshot)];
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index].Snapshot;
+
+    /// <summary>Pixels from the bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True when the key went down during this frame.</summary>
+    public bool KeyWentDown(Key key) => keysDown.Contains(key);
+
+    public void TouchBegan(int fingerId, Vector2 position)
+    {
+        if (Find(fingerId) != null)
+            throw new InvalidOperationException($"Finger {fingerId} is already down.");
+        touches.Add(new TrackedTouch(fingerId, position));
+    }
+
+    public void TouchMoved(int fingerId, Vector2 position)
+    {
+        var touch = Require(fingerId);
+        touch.Position = position;
+        if (touch.Phase == TouchPhase.Stationary && touch.Position != touch.PositionAtFrameStart)
+            touch.Phase = TouchPhase.Moved;
+    }
+
+    public void TouchEnded(int fingerId, Vector2 position) => Finish(fingerId, position, TouchPhase.Ended);
+
+    public void TouchCancelled(int fingerId) => Finish(fingerId, Require(fingerId).Position, TouchPhase.Cancelled);
+
+    public void PointerMoved(Vector2 position) => PointerPosition = position;
+
+    public void KeyPressed(Key key) => keysDown.Add(key);
+
+    /// <summary>Called by the scene after the frame: drops finished touches and starts the next frame's movement from here.</summary>
+    internal void EndFrame()
+    {
+        touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Cancelled);
+        foreach (var touch in touches)
+        {
+            touch.PositionAtFrameStart = touch.Position;
+            touch.Phase = touch.PendingFinish ?? TouchPhase.Stationary;
+            touch.PendingFinish = null;
+        }
+        keysDown.Clear();
+    }
+
+    private void Finish(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        var touch = Require(fingerId);
+        touch.Position = position;
+        // A touch that began this frame must be seen as began before it is seen as finished.
+        if (touch.Phase == TouchPhase.Began)
+            touch.PendingFinish = phase;
+        else
+            touch.Phase = phase;
+    }
+
+    private TrackedTouch? Find(int fingerId) => touches.Find(t => t.FingerId == fingerId && t.PendingFinish == null && t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled));
+
+    private TrackedTouch Require(int fingerId) =>
+        Find(fingerId) ?? throw new InvalidOperationException($"Finger {fingerId} is not down.");
+
+    private sealed class TrackedTouch(int fingerId, Vector2 position)
+    {
+        public int FingerId { get; } = fingerId;
+        public Vector2 Position { get; set; } = position;
+        public Vector2 PositionAtFrameStart { get; set; } = position;
+        public TouchPhase Phase { get; set; } = TouchPhase.Began;
+        public TouchPhase? PendingFinish { get; set; }
+
+        public Touch Snapshot => new(FingerId, Position, Position - PositionAtFrameStart, Phase);
+    }
+}

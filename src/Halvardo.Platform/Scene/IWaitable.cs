@@ -1,0 +1,7 @@
+namespace Halvardo.Platform.Scene;
+
+/// <summary>Something a resumable task can wait for: it is over once <see cref="IsDone"/> turns true.</summary>
+public interface IWaitable
+{
+    bool IsDone { get; }
+}

@@ -1,0 +1,145 @@
+using Halvardo.Platform.Input;
+
+namespace Halvardo.Platform.Scene;
+
+/// <summary>
+/// The root nodes of one world and the frame loop that runs their components. A backend (the window,
+/// or a test) fills <see cref="Input"/> and then calls <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneNode> roots = [];
+    private readonly Queue<SceneNode> toDestroy = new();
+    private bool inFrame;
+
+    public Scene(IFrameRenderer? renderer = null)
+    {
+        Renderer = renderer;
+        Tasks = new TaskScheduler(Time);
+    }
+
+    public FrameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    internal TaskScheduler Tasks { get; }
+
+    /// <summary>Puts a node tree into the scene as a root; its components are created and enabled at once.</summary>
+    public void Add(SceneNode root)
+    {
+        if (root.Parent != null)
+            throw new InvalidOperationException($"'{root.Name}' has a parent; only a root node can be added to a scene.");
+        if (root.Scene != null)
+            throw new InvalidOperationException($"'{root.Name}' is in a scene already.");
+        if (root.IsDestroyed)
+            throw new InvalidOperationException($"'{root.Name}' was destroyed.");
+        AttachRoot(root);
+        ComponentLifecycle.SyncTree(root);
+    }
+
+    /// <summary>The first component of the kind on an active node of the scene, in tree order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in roots)
+        {
+            if (root.GetComponentInChildren<T>() is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame covering <paramref name="delta"/> of real or scripted time.</summary>
+    public void RunFrame(TimeSpan delta)
+    {
+        if (inFrame) throw new InvalidOperationException("A frame is already running.");
+        inFrame = true;
+        try
+        {
+            var fixedSteps = Time.BeginFrame(delta);
+            for (var i = 0; i < fixedSteps; i++)
+                CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
+            StartPending();
+            CallStarted(nameof(Component.OnUpdate), c => c.OnUpdate());
+            Tasks.ResumeFrameWaits();
+            CallStarted(nameof(Component.OnLateUpdate), c => c.OnLateUpdate());
+            if (Renderer != null)
+            {
+                foreach (var camera in Renderer.Render(this))
+                    CallStarted(camera.Components.ToList(), nameof(Component.OnPostRender), c => c.OnPostRender());
+                Renderer.ReadBackCaptures();
+            }
+            Tasks.ResumeEndOfFrameWaits();
+            DestroyMarked();
+            Input.EndFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    internal void AttachRoot(SceneNode root)
+    {
+        roots.Add(root);
+        root.RootScene = this;
+    }
+
+    internal void DetachRoot(SceneNode root)
+    {
+        roots.Remove(root);
+        root.RootScene = null;
+    }
+
+    internal void MarkForDestroy(SceneNode node) => toDestroy.Enqueue(node);
+
+    private void StartPending()
+    {
+        foreach (var component in LiveComponents())
+        {
+            if (!component.IsLive || component.HasStarted) continue;
+            component.HasStarted = true;
+            ComponentLifecycle.Call(component, nameof(Component.OnFirstFrame), c => c.OnFirstFrame());
+        }
+    }
+
+    private void CallStarted(string hook, Action<Component> action) => CallStarted(LiveComponents(), hook, action);
+
+    private static void CallStarted(List<Component> components, string hook, Action<Component> action)
+    {
+        foreach (var component in components)
+        {
+            if (component.IsLive && component.HasStarted) ComponentLifecycle.Call(component, hook, action);
+        }
+    }
+
+    private List<Component> LiveComponents()
+    {
+        var live = new List<Component>();
+        foreach (var root in roots.ToList())
+        {
+            foreach (var node in root.SelfAndDescendants())
+                live.AddRange(node.Components.Where(c => c.IsLive));
+        }
+        return live;
+    }
+
+    /// <summary>Destroys the nodes marked during the frame, including any that their destroyed hooks mark.</summary>
+    private void DestroyMarked()
+    {
+        while (toDestroy.TryDequeue(out var node))
+        {
+            if (node.IsDestroyed) continue;
+            var tree = node.SelfAndDescendants().ToList();
+            foreach (var member in tree)
+            {
+                foreach (var component in member.Components.ToList()) ComponentLifecycle.Destroy(component);
+            }
+            node.Detach();
+            foreach (var member in tree) member.IsDestroyed = true;
+            Renderer?.Release(node);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Halvardo.Platform.Input;
+
+namespace Halvardo.Platform.Scene;
+
+/// <summary>Keeps the waiting tasks of one scene and resumes those whose wait is over, in the order they started.</summary>
+internal sealed class TaskScheduler(FrameTime time)
+{
+    private readonly List<ResumableTask> waiting = [];
+
+    public void Start(ResumableTask task)
+    {
+        task.Step(time);
+        if (!task.IsDone) waiting.Add(task);
+    }
+
+    public void ResumeFrameWaits() => Resume(atEndOfFrame: false);
+
+    public void ResumeEndOfFrameWaits() => Resume(atEndOfFrame: true);
+
+    private void Resume(bool atEndOfFrame)
+    {
+        foreach (var task in waiting.ToArray())
+        {
+            if (task.IsReady(time, atEndOfFrame)) task.Step(time);
+        }
+        waiting.RemoveAll(t => t.IsDone);
+    }
+}
