@@ -1,0 +1,244 @@
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Tests.Scene;
+
+public class LifecycleTests
+{
+    private readonly List<string> journal = [];
+    private readonly Platform.Scene.Scene scene = new();
+
+    private Recorder NewRecorder(SceneNode node, string label = "") =>
+        node.AddComponent(new Recorder { Journal = journal, Label = label });
+
+    [Fact]
+    public void A_component_goes_through_every_hook_in_frame_order()
+    {
+        var renderer = new FakeRenderer(journal);
+        scene.Renderer = renderer;
+        var camera = new SceneNode("camera");
+        NewRecorder(camera);
+        renderer.Cameras.Add(camera);
+
+        scene.Add(camera);
+        Assert.Equal(["Created", "Enabled"], journal);
+        journal.Clear();
+
+        // Fixed steps come before the first-frame hook, so the first frame's steps pass a new component by.
+        scene.Frame(0.05);
+        Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "PostRender", "readback"], journal);
+        journal.Clear();
+
+        scene.Frame(0.02);
+        Assert.Equal(["FixedStep", "Update", "LateUpdate", "render", "PostRender", "readback"], journal);
+        journal.Clear();
+
+        camera.Destroy();
+        Assert.False(camera.IsDestroyed);
+        scene.Frame(0);
+        Assert.Equal(["Update", "LateUpdate", "render", "PostRender", "readback", "Disabled", "Destroyed", "release"], journal);
+        Assert.True(camera.IsDestroyed);
+        Assert.Empty(scene.Roots);
+        Assert.Same(camera, Assert.Single(renderer.Released));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.05, 0.05 }, new[] { 2, 3 })]
+    [InlineData(new[] { 0.019, 0.001, 0.0 }, new[] { 0, 1, 0 })]
+    [InlineData(new[] { 0.1, 0.1, 0.1, 0.1, 0.1 }, new[] { 5, 5, 5, 5, 5 })]
+    [InlineData(new[] { 5.0 }, new[] { 16 })]
+    public void Fixed_steps_follow_the_accumulated_time_and_a_stall_is_capped(double[] frames, int[] expectedSteps)
+    {
+        var node = new SceneNode("n");
+        var recorder = NewRecorder(node);
+        scene.Add(node);
+        scene.Frame(0);
+        for (var i = 0; i < frames.Length; i++)
+        {
+            journal.Clear();
+            scene.Frame(frames[i]);
+            Assert.Equal(expectedSteps[i], journal.Count(e => e == "FixedStep"));
+        }
+    }
+
+    [Fact]
+    public void The_clock_reports_frame_time_and_time_since_start_with_stalls_capped()
+    {
+        scene.Frame(0.05);
+        scene.Frame(10);
+        Assert.Equal(2, scene.Time.FrameCount);
+        Assert.Equal(1f / 3f, scene.Time.DeltaTime, 5);
+        Assert.Equal(0.05 + 1.0 / 3.0, scene.Time.TimeSinceStart, 5);
+    }
+
+    [Fact]
+    public void The_active_flag_in_the_hierarchy_enables_and_disables_components()
+    {
+        var parent = new SceneNode("parent");
+        var child = new SceneNode("child");
+        child.SetParent(parent);
+        NewRecorder(child);
+        parent.ActiveSelf = false;
+
+        scene.Add(parent);
+        Assert.Empty(journal);
+
+        parent.ActiveSelf = true;
+        Assert.Equal(["Created", "Enabled"], journal);
+        journal.Clear();
+
+        parent.ActiveSelf = false;
+        scene.Frame(0);
+        Assert.Equal(["Disabled"], journal);
+        journal.Clear();
+
+        parent.ActiveSelf = true;
+        child.ActiveSelf = false;
+        child.ActiveSelf = true;
+        Assert.Equal(["Enabled", "Disabled", "Enabled"], journal);
+    }
+
+    [Fact]
+    public void The_enabled_switch_stops_the_frame_hooks_and_first_frame_runs_once()
+    {
+        var node = new SceneNode("n");
+        var recorder = NewRecorder(node);
+        scene.Add(node);
+        scene.Frame(0);
+        recorder.Enabled = false;
+        scene.Frame(0);
+        recorder.Enabled = true;
+        scene.Frame(0);
+        Assert.Equal(
+            ["Created", "Enabled", "FirstFrame", "Update", "LateUpdate", "Disabled", "Enabled", "Update", "LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void A_component_added_during_a_frame_starts_in_the_next_one()
+    {
+        var node = new SceneNode("n");
+        var spawner = node.AddComponent(new Spawner { Journal = journal });
+        scene.Add(node);
+        scene.Frame(0);
+        Assert.Equal(["added:Created", "added:Enabled"], journal);
+        journal.Clear();
+
+        scene.Frame(0);
+        Assert.Equal(["added:FirstFrame", "added:Update", "added:LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Components_of_a_tree_that_enters_the_scene_are_created_there_not_before()
+    {
+        var tree = new SceneNode("tree");
+        NewRecorder(tree, "root");
+        var leaf = new SceneNode("leaf");
+        NewRecorder(leaf, "leaf");
+        leaf.SetParent(tree);
+        var anchor = new SceneNode("anchor");
+        scene.Add(anchor);
+        Assert.Empty(journal);
+
+        tree.SetParent(anchor);
+        Assert.Equal(["root:Created", "root:Enabled", "leaf:Created", "leaf:Enabled"], journal);
+        Assert.Same(scene, leaf.Scene);
+
+        tree.SetParent(null);
+        Assert.Contains(tree, scene.Roots);
+        Assert.Throws<InvalidOperationException>(() => tree.SetParent(new SceneNode("outside")));
+    }
+
+    [Fact]
+    public void Destroying_a_node_disables_and_destroys_its_subtree_at_the_end_of_the_frame()
+    {
+        var parent = new SceneNode("parent");
+        NewRecorder(parent, "parent");
+        var child = new SceneNode("child");
+        NewRecorder(child, "child");
+        child.SetParent(parent);
+        var anchor = new SceneNode("anchor");
+        parent.SetParent(anchor);
+        var renderer = new FakeRenderer(journal);
+        scene.Renderer = renderer;
+        scene.Add(anchor);
+        scene.Frame(0);
+        journal.Clear();
+
+        parent.Destroy();
+        Assert.Same(parent, Assert.Single(anchor.Children));
+        scene.Frame(0);
+
+        Assert.Equal(
+            ["parent:Update", "child:Update", "parent:LateUpdate", "child:LateUpdate", "render", "readback",
+             "parent:Disabled", "parent:Destroyed", "child:Disabled", "child:Destroyed", "release"],
+            journal);
+        Assert.Same(parent, Assert.Single(renderer.Released));
+        Assert.Empty(anchor.Children);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(child.Scene);
+    }
+
+    [Fact]
+    public void A_node_never_created_in_a_scene_is_destroyed_at_once_without_hooks()
+    {
+        var parent = new SceneNode("parent");
+        var child = new SceneNode("child");
+        NewRecorder(child);
+        child.SetParent(parent);
+        child.Destroy();
+        Assert.True(child.IsDestroyed);
+        Assert.Empty(parent.Children);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_other_components_still_run()
+    {
+        var node = new SceneNode("n");
+        node.AddComponent<Faulty>();
+        NewRecorder(node, "after");
+        scene.Add(node);
+        using var log = PlatformLog.Capture();
+        scene.Frame(0);
+        Assert.Contains("after:Update", journal);
+        Assert.Contains(log.Lines, l => l.Contains("Faulty on 'n' failed in OnUpdate") && l.Contains("broken"));
+    }
+
+    [Fact]
+    public void Components_find_each_other_on_their_node_and_in_the_scene()
+    {
+        var a = new SceneNode("a");
+        var b = new SceneNode("b");
+        var hidden = new SceneNode("hidden") { ActiveSelf = false };
+        hidden.AddComponent<Faulty>();
+        var recorder = NewRecorder(a);
+        var other = b.AddComponent<Spawner>();
+        scene.Add(hidden);
+        scene.Add(a);
+        scene.Add(b);
+
+        Assert.Same(recorder, other.GetComponent<Spawner>()!.Scene.FindComponent<Recorder>());
+        Assert.Null(recorder.GetComponent<Spawner>());
+        Assert.Null(scene.FindComponent<Faulty>());
+    }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        private bool spawned;
+
+        protected override void OnUpdate()
+        {
+            if (spawned) return;
+            spawned = true;
+            Node.AddComponent(new Recorder { Journal = Journal, Label = "added" });
+        }
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("broken");
+    }
+}

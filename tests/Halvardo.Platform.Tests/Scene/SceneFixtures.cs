@@ -1,0 +1,58 @@
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Tests.Scene;
+
+internal static class SceneFixtures
+{
+    public const double FrameSeconds = 0.05;
+
+    public static void Frame(this Platform.Scene.Scene scene, double seconds = FrameSeconds) =>
+        scene.RunFrame(TimeSpan.FromSeconds(seconds));
+
+    public static void Frames(this Platform.Scene.Scene scene, int count)
+    {
+        for (var i = 0; i < count; i++) scene.Frame();
+    }
+}
+
+/// <summary>Writes every hook call, as "name:Hook", to a journal shared by the components of a test.</summary>
+internal class Recorder : Component
+{
+    public List<string> Journal { get; set; } = [];
+
+    public string Label { get; set; } = "";
+
+    protected override void OnCreated() => Note("Created");
+    protected override void OnEnabled() => Note("Enabled");
+    protected override void OnDisabled() => Note("Disabled");
+    protected override void OnFirstFrame() => Note("FirstFrame");
+    protected override void OnUpdate() => Note("Update");
+    protected override void OnFixedStep() => Note("FixedStep");
+    protected override void OnLateUpdate() => Note("LateUpdate");
+    protected override void OnPostRender() => Note("PostRender");
+    protected override void OnDestroyed() => Note("Destroyed");
+
+    public void Note(string what) => Journal.Add(Label.Length == 0 ? what : $"{Label}:{what}");
+}
+
+/// <summary>Stands in for a drawing backend: says which camera nodes rendered and notes each call.</summary>
+internal sealed class FakeRenderer(List<string> journal) : IFrameRenderer
+{
+    public List<SceneNode> Cameras { get; } = [];
+
+    public List<SceneNode> Released { get; } = [];
+
+    public IReadOnlyList<SceneNode> Render(Platform.Scene.Scene scene)
+    {
+        journal.Add("render");
+        return Cameras;
+    }
+
+    public void ReadBackCaptures() => journal.Add("readback");
+
+    public void Release(SceneNode destroyed)
+    {
+        journal.Add("release");
+        Released.Add(destroyed);
+    }
+}
