@@ -1,0 +1,72 @@
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Net;
+
+/// <summary>
+/// A request for the bytes behind an http, https or file address. The transfer and the decoding run
+/// on a pool thread; the frame loop sees the outcome once <see cref="IsDone"/> is true, and a resumable
+/// task can yield the request to wait for it. A failed request has an <see cref="Error"/> and no result.
+/// </summary>
+public abstract class Download : IWaitable
+{
+    private readonly Progress progress = new();
+    private volatile bool done;
+    private string? error;
+
+    protected Download(string address, DownloadSettings? settings)
+    {
+        Address = address;
+        Settings = settings ?? DownloadSettings.Default;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        {
+            Finish($"Not an absolute address: '{address}'");
+            return;
+        }
+        Task.Run(() => RunAsync(uri));
+    }
+
+    public string Address { get; }
+
+    public DownloadSettings Settings { get; }
+
+    public bool IsDone => done;
+
+    /// <summary>Why the request failed, or null while it runs and after it succeeded.</summary>
+    public string? Error => done ? error : null;
+
+    public long BytesReceived => progress.BytesReceived;
+
+    /// <summary>The length the server or the file announced, if any.</summary>
+    public long? ExpectedLength => progress.ExpectedLength;
+
+    /// <summary>Turns the received bytes into the result; runs on the fetching thread.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not what was asked for.</exception>
+    private protected abstract void Accept(byte[] bytes);
+
+    private async Task RunAsync(Uri uri)
+    {
+        try
+        {
+            Accept(await Fetcher.FetchAsync(uri, Settings, progress));
+            Finish(null);
+        }
+        catch (DownloadFailedException e)
+        {
+            Finish(e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            Finish(e.Message);
+        }
+        catch (Exception e)
+        {
+            Finish($"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void Finish(string? failure)
+    {
+        error = failure;
+        done = true;
+    }
+}

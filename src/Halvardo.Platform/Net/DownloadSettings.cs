@@ -1,0 +1,9 @@
+namespace Halvardo.Platform.Net;
+
+/// <summary>Limits of one download.</summary>
+/// <param name="Timeout">Longest time from the start of the request to its last byte.</param>
+/// <param name="MaxBytes">Largest body accepted; a larger one fails rather than filling memory.</param>
+public sealed record DownloadSettings(TimeSpan Timeout, long MaxBytes)
+{
+    public static DownloadSettings Default { get; } = new(TimeSpan.FromSeconds(60), 512L * 1024 * 1024);
+}

@@ -1,0 +1,112 @@
+using System.Net.Http.Headers;
+
+namespace Halvardo.Platform.Net;
+
+/// <summary>Reads the bytes behind an http, https or file address within the limits, reporting progress.</summary>
+internal static class Fetcher
+{
+    private const int ChunkSize = 81920;
+
+    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    public static async Task<byte[]> FetchAsync(Uri address, DownloadSettings settings, Progress progress)
+    {
+        using var timeout = new CancellationTokenSource(settings.Timeout);
+        try
+        {
+            return address.Scheme switch
+            {
+                "http" or "https" => await FetchHttpAsync(address, settings, progress, timeout.Token),
+                "file" => await FetchFileAsync(address, settings, progress, timeout.Token),
+                _ => throw new DownloadFailedException($"Unsupported address scheme '{address.Scheme}' in {address}."),
+            };
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            throw new DownloadFailedException($"The request timed out after {settings.Timeout.TotalSeconds:0.###} s: {address}");
+        }
+    }
+
+    private static async Task<byte[]> FetchHttpAsync(Uri address, DownloadSettings settings, Progress progress, CancellationToken cancel)
+    {
+        HttpResponseMessage response;
+        try
+        {
+            response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+        }
+        catch (HttpRequestException e)
+        {
+            throw new DownloadFailedException($"Cannot connect to {address.Authority}: {e.Message}", e);
+        }
+        using (response)
+        {
+            if (!response.IsSuccessStatusCode)
+                throw new DownloadFailedException(StatusLine(response));
+            using var body = await response.Content.ReadAsStreamAsync(cancel);
+            return await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
+        }
+    }
+
+    private static async Task<byte[]> FetchFileAsync(Uri address, DownloadSettings settings, Progress progress, CancellationToken cancel)
+    {
+        var path = address.LocalPath;
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new DownloadFailedException($"File not found: {path}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DownloadFailedException($"Cannot read {path}: {e.Message}", e);
+        }
+        await using (file)
+            return await ReadAllAsync(file, file.Length, settings, progress, cancel);
+    }
+
+    private static async Task<byte[]> ReadAllAsync(Stream body, long? expectedLength, DownloadSettings settings, Progress progress, CancellationToken cancel)
+    {
+        progress.ExpectedLength = expectedLength;
+        if (expectedLength > settings.MaxBytes)
+            throw new DownloadFailedException(TooLarge(settings));
+        using var collected = new MemoryStream();
+        var chunk = new byte[ChunkSize];
+        int read;
+        while ((read = await body.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (collected.Length + read > settings.MaxBytes)
+                throw new DownloadFailedException(TooLarge(settings));
+            collected.Write(chunk, 0, read);
+            progress.BytesReceived = collected.Length;
+        }
+        return collected.ToArray();
+    }
+
+    private static string StatusLine(HttpResponseMessage response) =>
+        $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}";
+
+    private static string TooLarge(DownloadSettings settings) =>
+        $"The response is larger than the limit of {settings.MaxBytes} bytes.";
+}
+
+/// <summary>Written by the fetching thread, read by the frame loop.</summary>
+internal sealed class Progress
+{
+    private long bytesReceived;
+    private long expectedLength = -1;
+
+    public long BytesReceived
+    {
+        get => Interlocked.Read(ref bytesReceived);
+        set => Interlocked.Exchange(ref bytesReceived, value);
+    }
+
+    public long? ExpectedLength
+    {
+        get => Interlocked.Read(ref expectedLength) is var length and >= 0 ? length : null;
+        set => Interlocked.Exchange(ref expectedLength, value ?? -1);
+    }
+}

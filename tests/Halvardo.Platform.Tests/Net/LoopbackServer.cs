@@ -1,0 +1,53 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Logging;
+
+namespace Halvardo.Platform.Tests.Net;
+
+/// <summary>
+/// A Kestrel server on 127.0.0.1 serving a temporary folder, plus "/status/{code}" for error statuses
+/// and "/stall" which announces 1000 bytes, sends 100 and then waits for the client to give up.
+/// </summary>
+public sealed class LoopbackServer : IAsyncLifetime
+{
+    private WebApplication? app;
+
+    public string Folder { get; } = Directory.CreateTempSubdirectory("halvardo-served-").FullName;
+
+    public string BaseAddress { get; private set; } = "";
+
+    public async Task InitializeAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        app = builder.Build();
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new PhysicalFileProvider(Folder),
+            ServeUnknownFileTypes = true,
+        });
+        app.MapGet("/status/{code:int}", (int code) => Results.StatusCode(code));
+        app.MapGet("/stall", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = 1000;
+            await context.Response.Body.WriteAsync(new byte[100]);
+            await context.Response.Body.FlushAsync();
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        await app.StartAsync();
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
+        BaseAddress = addresses.Addresses.Single().TrimEnd('/') + "/";
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app != null) await app.DisposeAsync();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
