@@ -63,6 +63,7 @@ public static partial class ObjImporter
             var built = builder.BuildRecord(
                 (List<Dictionary<string, object>>)record["subMeshes"], nodeName, root,
                 positions, hasNormals ? normals : null, hasUvs ? recordUvs : null);
+            // Without a root there is exactly one record, and what it built is the result.
             if (root is null) return built;
         }
         return root;
