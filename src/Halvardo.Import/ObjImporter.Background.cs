@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Import;
+
+public static partial class ObjImporter
+{
+    /// <summary>How often the frame loop looks whether the worker has finished, in seconds.</summary>
+    private const float BackgroundPollSeconds = 0.1f;
+
+    /// <summary>The background import without transforms; start the returned task on a component.</summary>
+    public static IEnumerator ImportInBackground(
+        string? objString, string? mtlString, Dictionary<string, Texture2D>? textures, Action<SceneNode?> result,
+        bool nodePerGroup, bool subMeshPerGroup, bool usesRightHandedCoordinates) =>
+        ImportInBackground(objString, mtlString, textures, Quaternion.Identity, Vector3.One, Vector3.Zero, result,
+            nodePerGroup, subMeshPerGroup, usesRightHandedCoordinates);
+
+    /// <summary>
+    /// The import as a resumable task: the geometry parse runs on a worker thread of its own, and the other
+    /// steps run on the frame loop, one per resumption. <paramref name="result"/> receives the model root,
+    /// or no node when the text has no triangles or the parse failed; a failure is logged.
+    /// </summary>
+    public static IEnumerator ImportInBackground(
+        string? objString, string? mtlString, Dictionary<string, Texture2D>? textures,
+        Quaternion rotate, Vector3 scale, Vector3 translate, Action<SceneNode?> result,
+        bool nodePerGroup, bool subMeshPerGroup, bool usesRightHandedCoordinates)
+    {
+        yield return null;
+
+        var data = new ConcurrentDictionary<string, object?>
+        {
+            ["objString"] = objString,
+            ["nodePerGroup"] = nodePerGroup,
+            ["subMeshPerGroup"] = subMeshPerGroup,
+        };
+        new Thread(() => ImportGeometryInBackground(data)) { IsBackground = true, Name = "OBJ geometry parse" }.Start();
+
+        while (!data.ContainsKey("ready") && !data.ContainsKey("error"))
+            yield return Wait.Seconds(BackgroundPollSeconds);
+        if (data.TryGetValue("error", out var error))
+        {
+            Log("Background import failed: " + error);
+            result(null);
+            yield break;
+        }
+        var matSpecs = ImportMaterialSpecs(mtlString);
+        yield return null;
+
+        PutTexturesInMaterialSpecs(matSpecs, textures);
+        yield return null;
+
+        var geometries = (List<Dictionary<string, object>>)data["geometries"]!;
+        result(MakeSceneNode(geometries, matSpecs, rotate, scale, translate, usesRightHandedCoordinates));
+    }
+
+    /// <summary>
+    /// The worker's body: parses the geometry named in the hand-off record and stores it under "geometries",
+    /// then "ready". A failed parse is stored as its message under "error" instead, so the task can end.
+    /// </summary>
+    public static void ImportGeometryInBackground(ConcurrentDictionary<string, object?> data)
+    {
+        try
+        {
+            var geometries = ImportGeometry((string?)data["objString"], (bool)data["nodePerGroup"]!, (bool)data["subMeshPerGroup"]!);
+            data["geometries"] = geometries;
+            data["ready"] = true;
+        }
+        catch (Exception e)
+        {
+            data["error"] = e.Message;
+        }
+    }
+}
