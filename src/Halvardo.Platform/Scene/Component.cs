@@ -50,7 +50,8 @@ public abstract class Component
     /// <exception cref="InvalidOperationException">The component is not running in a scene.</exception>
     public ResumableTask StartTask(IEnumerator routine)
     {
-        if (!IsLive)
+        // OnCreated runs just before the component goes live, so it may start tasks too.
+        if (!IsCreated || IsDestroyed || !Enabled || node!.Scene == null || !node.ActiveInHierarchy)
             throw new InvalidOperationException($"{GetType().Name} on '{node?.Name}' cannot start a task: it is not enabled in an active node of a scene.");
         var task = new ResumableTask(routine, this);
         tasks.Add(task);

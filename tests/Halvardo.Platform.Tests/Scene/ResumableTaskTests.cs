@@ -141,6 +141,28 @@ public class ResumableTaskTests
     }
 
     [Fact]
+    public void A_component_may_start_a_task_when_it_is_created()
+    {
+        var node = new SceneNode("starter");
+        var starter = node.AddComponent<StartsOnCreation>();
+        scene.Add(node);
+        scene.Frame();
+        Assert.True(starter.Task!.IsDone);
+    }
+
+    private sealed class StartsOnCreation : Component
+    {
+        public ResumableTask? Task { get; private set; }
+
+        protected override void OnCreated() => Task = StartTask(OneFrame());
+
+        private static IEnumerator OneFrame()
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void A_component_that_is_not_running_cannot_start_a_task()
     {
         var loose = new SceneNode("loose").AddComponent<Recorder>();

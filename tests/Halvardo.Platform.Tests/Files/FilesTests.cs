@@ -1,0 +1,48 @@
+using Halvardo.Platform.Files;
+
+namespace Halvardo.Platform.Tests.Files;
+
+public sealed class FilesTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("halvardo-files-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Write_replaces_a_file_in_a_new_folder_leaving_no_temporary_and_delete_tolerates_absence()
+    {
+        var path = Path.Combine(folder, "captures", "screenshot.jpeg");
+        PlatformFiles.Write(path, [1, 2, 3]);
+        PlatformFiles.Write(path, [4, 5]);
+
+        Assert.True(PlatformFiles.Exists(path));
+        Assert.Equal([4, 5], File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
+
+        PlatformFiles.Delete(path);
+        PlatformFiles.Delete(path);
+        Assert.False(PlatformFiles.Exists(path));
+    }
+
+    [Fact]
+    public void Overrides_name_the_folders_and_the_data_folder_is_created_when_asked_for()
+    {
+        var data = Path.Combine(folder, "data");
+        var folders = new AppFolders(data, Path.Combine(folder, "shipped"));
+
+        Assert.Equal(data, folders.PersistentDataPath);
+        Assert.True(Directory.Exists(data));
+        Assert.Equal(Path.Combine(folder, "shipped"), folders.ShippedFilesPath);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "shipped"), new AppFolders().ShippedFilesPath);
+    }
+
+    [Theory]
+    [InlineData("/xdg/data", "/xdg/data/Halvardo")]
+    [InlineData(null, "/home/u/.local/share/Halvardo")]
+    [InlineData("", "/home/u/.local/share/Halvardo")]
+    [InlineData("relative/data", "/home/u/.local/share/Halvardo")]
+    public void The_default_data_folder_follows_the_xdg_rules(string? xdgDataHome, string expected)
+    {
+        Assert.Equal(expected, AppFolders.DefaultPersistentDataPath(xdgDataHome, "/home/u"));
+    }
+}
