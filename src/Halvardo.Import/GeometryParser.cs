@@ -1,0 +1,321 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using LumigroveExtensions;
+
+namespace Halvardo.Import;
+
+/// <summary>
+/// One pass over OBJ text. Only the values of recognised statements are looked at, as spans; a skipped line
+/// costs one search for its line feed. The scanned text is the input followed by one line feed.
+/// </summary>
+internal sealed class GeometryParser
+{
+    private static readonly Vector3 DefaultNormal = new(0f, 0f, -1f);
+
+    private readonly string text;
+    private readonly int scannedLength;
+    private readonly bool nodePerGroup;
+    private readonly bool subMeshPerGroup;
+
+    private readonly List<Vector3> rawVs = [];
+    private readonly List<Vector3> rawNs = [];
+    private readonly List<Vector2> rawUs = [];
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Vector2> uvs = [];
+    private readonly List<Dictionary<string, object>> result = [];
+
+    private Dictionary<string, object> record;
+    private List<Dictionary<string, object>> recordSubMeshes;
+    private Dictionary<string, object> subMesh;
+    private List<int> triangles;
+    private string topLevelName = "";
+    private string currentName = "";
+
+    private int[] vertexMap = [];
+    private int[] polygon = new int[16];
+    private readonly int[] corner = new int[3];
+
+    public GeometryParser(string text, bool nodePerGroup, bool subMeshPerGroup)
+    {
+        this.text = text;
+        scannedLength = text.Length + 1;
+        this.nodePerGroup = nodePerGroup;
+        this.subMeshPerGroup = subMeshPerGroup;
+
+        triangles = [];
+        subMesh = new Dictionary<string, object> { ["triangles"] = triangles, ["name"] = "" };
+        recordSubMeshes = [subMesh];
+        record = NewRecord(recordSubMeshes);
+        record["name"] = "";
+    }
+
+    public List<Dictionary<string, object>> Parse()
+    {
+        var s = text.AsSpan();
+        var i = 0;
+        while (i < s.Length)
+        {
+            var c = s[i];
+            if (c == ' ' || c == '\t' || c == '\r')
+            {
+                i++;
+                continue;
+            }
+            if (c != '\n')
+            {
+                var lineEnd = TryStatement(i, c);
+                if (lineEnd < 0)
+                {
+                    // Not a statement: the rest of the line is skipped.
+                    var lf = s[i..].IndexOf('\n');
+                    if (lf < 0) break;
+                    lineEnd = i + lf;
+                }
+                i = lineEnd;
+                if (i < s.Length && s[i] == '\r')
+                {
+                    var lf = s[i..].IndexOf('\n');
+                    if (lf < 0) break;
+                    i += lf;
+                }
+            }
+            // Here s[i] is a line feed: the next line starts after it.
+            i++;
+        }
+
+        if (vertices.Count == 0) return [];
+        result.Add(record);
+        return result;
+    }
+
+    /// <summary>Handles a statement that starts at i; returns its line end, or -1 when none starts there.</summary>
+    private int TryStatement(int i, char c)
+    {
+        var s = text.AsSpan();
+        switch (c)
+        {
+            case 'v':
+                if (i < scannedLength - 2)
+                {
+                    var next = CharAt(i + 1);
+                    if (next == ' ') return Handle(i + 1, Statement.Position);
+                    if (CharAt(i + 2) == ' ')
+                    {
+                        if (next == 'n') return Handle(i + 2, Statement.Normal);
+                        if (next == 't') return Handle(i + 2, Statement.TextureCoordinate);
+                    }
+                }
+                return -1;
+            case 'f':
+                return i < scannedLength - 2 && CharAt(i + 1) == ' ' ? Handle(i + 1, Statement.Face) : -1;
+            case 'o':
+                return i < scannedLength - 2 && CharAt(i + 1) == ' ' ? Handle(i + 2, Statement.Object) : -1;
+            case 'g':
+                return i < scannedLength - 2 && CharAt(i + 1) == ' ' ? Handle(i + 2, Statement.Group) : -1;
+            case 'u':
+                return i < scannedLength - 7 && s.Slice(i, 7).SequenceEqual("usemtl ") ? Handle(i + 7, Statement.Material) : -1;
+            default:
+                return -1;
+        }
+    }
+
+    private char CharAt(int index) => index < text.Length ? text[index] : '\n';
+
+    private enum Statement
+    {
+        Position,
+        Normal,
+        TextureCoordinate,
+        Face,
+        Object,
+        Group,
+        Material,
+    }
+
+    private int Handle(int valueStart, Statement statement)
+    {
+        var end = EndOfLine(valueStart);
+        if (end <= valueStart) return -1;
+        var value = text.AsSpan(valueStart, end - valueStart).Trim();
+        switch (statement)
+        {
+            case Statement.Position:
+                rawVs.Add(ObjImporter.ParseVector3(value));
+                break;
+            case Statement.Normal:
+                rawNs.Add(ObjImporter.ParseVector3(value));
+                break;
+            case Statement.TextureCoordinate:
+                rawUs.Add(ObjImporter.ParseVector2(value));
+                break;
+            case Statement.Face:
+                Face(value, valueStart);
+                break;
+            case Statement.Object:
+                Object(value.ToString());
+                break;
+            case Statement.Group:
+                Group(value.ToString());
+                break;
+            case Statement.Material:
+                Material(value.ToString());
+                break;
+        }
+        return end;
+    }
+
+    /// <summary>The line end of the scanned text, which always ends with a line feed.</summary>
+    private int EndOfLine(int start)
+    {
+        if (start >= text.Length) return text.Length;
+        var lf = text.AsSpan(start).IndexOf('\n');
+        var end = lf < 0 ? text.Length : start + lf;
+        return end > start && text[end - 1] == '\r' ? end - 1 : end;
+    }
+
+    private Dictionary<string, object> NewRecord(List<Dictionary<string, object>> subMeshes) => new()
+    {
+        ["topLevelName"] = topLevelName,
+        ["rawVs"] = rawVs,
+        ["rawNs"] = rawNs,
+        ["rawUs"] = rawUs,
+        ["vertices"] = vertices,
+        ["normals"] = normals,
+        ["uvs"] = uvs,
+        ["subMeshes"] = subMeshes,
+    };
+
+    private void StartRecord()
+    {
+        result.Add(record);
+        recordSubMeshes = [];
+        record = NewRecord(recordSubMeshes);
+        AddSubMesh(name: null);
+    }
+
+    private void AddSubMesh(string? name)
+    {
+        triangles = [];
+        subMesh = new Dictionary<string, object> { ["triangles"] = triangles };
+        if (name != null) subMesh["name"] = name;
+        recordSubMeshes.Add(subMesh);
+    }
+
+    private void Object(string name)
+    {
+        if (topLevelName.Length == 0) topLevelName = name;
+        record["topLevelName"] = topLevelName;
+        currentName = name;
+        if (rawVs.Count == 0)
+        {
+            record["name"] = name;
+            return;
+        }
+        StartRecord();
+        record["name"] = name;
+    }
+
+    private void Group(string group)
+    {
+        if (nodePerGroup)
+        {
+            if (triangles.Count > 0 && rawVs.Count > 0)
+            {
+                StartRecord();
+                currentName = "";
+            }
+        }
+        else if (subMeshPerGroup && triangles.Count > 0)
+        {
+            AddSubMesh(name: null);
+        }
+
+        var name = currentName.Length > 0 ? currentName : group;
+        record["name"] = name;
+        currentName = name;
+    }
+
+    private void Material(string name)
+    {
+        foreach (var candidate in recordSubMeshes)
+        {
+            if (candidate.TryGetValue("name", out var existing) && (string)existing == name)
+            {
+                subMesh = candidate;
+                triangles = (List<int>)candidate["triangles"];
+                return;
+            }
+        }
+        if (triangles.Count == 0)
+            subMesh["name"] = name;
+        else
+            AddSubMesh(name);
+    }
+
+    private void Face(ReadOnlySpan<char> value, int valueStart)
+    {
+        var positionCount = rawVs.Count;
+        if (vertexMap.Length < positionCount) GrowVertexMap(positionCount);
+        var positions = CollectionsMarshal.AsSpan(rawVs);
+        var fileNormals = CollectionsMarshal.AsSpan(rawNs);
+        var fileUvs = CollectionsMarshal.AsSpan(rawUs);
+        var keepNormals = fileNormals.Length > 0;
+
+        // Corners without their own normal or texture coordinate inherit the previous corner's.
+        var runningNormal = DefaultNormal;
+        var runningUv = Vector2.Zero;
+        var count = 0;
+        var k = 0;
+        var fields = new BlankFields(value);
+        while (fields.Next(out var token))
+        {
+            var trimmed = token.Trim();
+            if (!ObjImporter.TryParseFaceCorner(trimmed, corner))
+                throw new ArgumentOutOfRangeException("objString", $"Line {LineNumberAt(valueStart)}: face corner '{trimmed}' has more than three index fields.");
+
+            var p = corner[0];
+            if (p < 0) p += positionCount;
+            if (p < 0 || p >= positionCount)
+            {
+                ObjImporter.Log("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + k.ToString(CultureInfo.InvariantCulture));
+                k++;
+                continue;
+            }
+            var t = corner[1];
+            if (t < 0) t += fileUvs.Length;
+            if (t >= 0 && t < fileUvs.Length) runningUv = fileUvs[t];
+            var n = corner[2];
+            if (n < 0) n += fileNormals.Length;
+            if (n >= 0 && n < fileNormals.Length) runningNormal = fileNormals[n];
+
+            var position = positions[p];
+            var index = vertexMap[p];
+            if (index < 0 || !ObjImporter.IsSameVertex(
+                    position, runningNormal, runningUv,
+                    vertices[index], index < normals.Count ? normals[index] : runningNormal, uvs[index]))
+            {
+                index = vertices.Count;
+                vertices.Add(position);
+                if (keepNormals) normals.Add(runningNormal);
+                uvs.Add(runningUv);
+                vertexMap[p] = index;
+            }
+
+            if (count == polygon.Length) Array.Resize(ref polygon, count * 2);
+            polygon[count++] = index;
+            k++;
+        }
+        ObjImporter.Triangulate(polygon.AsSpan(0, count), triangles);
+    }
+
+    private void GrowVertexMap(int positionCount)
+    {
+        var old = vertexMap.Length;
+        Array.Resize(ref vertexMap, Math.Max(positionCount, old * 2));
+        vertexMap.AsSpan(old).Fill(-1);
+    }
+
+    private int LineNumberAt(int index) => text.AsSpan(0, index).Count('\n') + 1;
+}
