@@ -268,12 +268,24 @@ internal sealed class GeometryParser
         var runningUv = Vector2.Zero;
         var count = 0;
         var k = 0;
-        var fields = new BlankFields(value);
-        while (fields.Next(out var token))
+        var pos = 0;
+        while (pos < value.Length)
         {
-            var trimmed = token.Trim();
-            if (!ObjImporter.TryParseFaceCorner(trimmed, corner))
-                throw new ArgumentOutOfRangeException("objString", $"Line {LineNumberAt(valueStart)}: face corner '{trimmed}' has more than three index fields.");
+            var scan = FaceCornerScanner.Scan(value, pos, corner, out var end);
+            if (scan == FaceCornerScanner.Result.NotPlain)
+            {
+                var blank = value[pos..].IndexOf(' ');
+                end = blank < 0 ? value.Length : pos + blank;
+                if (!ObjImporter.TryParseFaceCorner(value[pos..end].Trim(), corner)) scan = FaceCornerScanner.Result.TooManyFields;
+            }
+            if (scan == FaceCornerScanner.Result.TooManyFields)
+            {
+                var token = value[pos..].Trim();
+                var blank = token.IndexOf(' ');
+                throw new ArgumentOutOfRangeException(
+                    "objString", $"Line {LineNumberAt(valueStart)}: face corner '{(blank < 0 ? token : token[..blank])}' has more than three index fields.");
+            }
+            pos = StringExtensions.EndOfCharRepetition(value, end);
 
             var p = corner[0];
             if (p < 0) p += positionCount;

@@ -67,18 +67,16 @@ public static partial class ObjImporter
     internal static Vector3 ParseVector3(ReadOnlySpan<char> text)
     {
         var fields = new BlankFields(text);
-        fields.Next(out var x);
-        fields.Next(out var y);
-        fields.Next(out var z);
-        return new Vector3(StringExtensions.MakeFloat(x), StringExtensions.MakeFloat(y), StringExtensions.MakeFloat(z));
+        var x = fields.NextFloat();
+        var y = fields.NextFloat();
+        return new Vector3(x, y, fields.NextFloat());
     }
 
     internal static Vector2 ParseVector2(ReadOnlySpan<char> text)
     {
         var fields = new BlankFields(text);
-        fields.Next(out var x);
-        fields.Next(out var y);
-        return new Vector2(StringExtensions.MakeFloat(x), StringExtensions.MakeFloat(y));
+        var x = fields.NextFloat();
+        return new Vector2(x, fields.NextFloat());
     }
 
     /// <summary>
@@ -165,5 +163,21 @@ internal ref struct BlankFields(ReadOnlySpan<char> text)
         field = text[start..sep];
         start = StringExtensions.EndOfCharRepetition(text, sep);
         return true;
+    }
+
+    /// <summary>The next field as a number, as <see cref="StringExtensions.MakeFloat(string)"/> reads it; 0 once the text is used up.</summary>
+    public float NextFloat()
+    {
+        if (start >= text.Length) return 0f;
+        var rest = text[start..];
+        var length = FastNumber.ScanPlainFloat(rest, out var value);
+        if (length < 0)
+        {
+            var blank = rest.IndexOf(' ');
+            length = blank < 0 ? rest.Length : blank;
+            value = StringExtensions.MakeFloat(rest[..length]);
+        }
+        start = StringExtensions.EndOfCharRepetition(text, start + length);
+        return value;
     }
 }

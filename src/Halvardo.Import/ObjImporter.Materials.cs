@@ -1,12 +1,69 @@
 using Halvardo.Platform.Rendering;
+using LumigroveExtensions;
 
 namespace Halvardo.Import;
 
 public static partial class ObjImporter
 {
-    public static void PutTexturesInMaterialSpecs(Dictionary<string, object>[] matSpecs, Dictionary<string, Texture2D>? textures) => throw new NotImplementedException();
+    /// <summary>Gives every spec the texture stored under the exact text of its "mainTexName".</summary>
+    public static void PutTexturesInMaterialSpecs(Dictionary<string, object>[] matSpecs, Dictionary<string, Texture2D>? textures)
+    {
+        if (textures is null) return;
+        foreach (var spec in matSpecs)
+        {
+            if (spec.GetString("mainTexName") is { } texName && textures.TryGetValue(texName, out var texture))
+                spec["mainTex"] = texture;
+        }
+    }
 
-    public static void PutTexturesInMaterialSpecs(Dictionary<string, object>[] matSpecs, Texture2D[]? textures) => throw new NotImplementedException();
+    /// <summary>Hands the textures, in order, to the specs that name a main texture, one each, until the array runs out.</summary>
+    public static void PutTexturesInMaterialSpecs(Dictionary<string, object>[] matSpecs, Texture2D[]? textures)
+    {
+        if (textures is null) return;
+        var n = 0;
+        foreach (var spec in matSpecs)
+        {
+            if (n >= textures.Length) break;
+            if (spec.ContainsKey("mainTexName")) spec["mainTex"] = textures[n++];
+        }
+    }
 
-    public static void PutMaterialSpecsInMaterial(Material mat, Dictionary<string, object>[] matSpecs) => throw new NotImplementedException();
+    /// <summary>
+    /// Applies every spec named like the material, in order, so a later spec of the same name wins:
+    /// picks the shader from what the spec holds, then sets the properties that shader declares.
+    /// </summary>
+    public static void PutMaterialSpecsInMaterial(Material mat, Dictionary<string, object>[] matSpecs)
+    {
+        foreach (var spec in matSpecs)
+        {
+            if (!string.Equals(spec.GetString("name"), mat.Name, StringComparison.Ordinal)) continue;
+
+            var hasDiffuse = TryGetEntry(spec, "diffuse", out Color diffuse);
+            var hasSpecular = TryGetEntry(spec, "specular", out Color specular);
+            var hasSpecularity = TryGetEntry(spec, "specularity", out float specularity);
+            var hasMainTex = TryGetEntry(spec, "mainTex", out Texture2D mainTex);
+
+            var shaderName = hasSpecular || hasSpecularity ? "Specular" : "Diffuse";
+            // The pixel scan is costly, so a translucent colour settles it first.
+            var transparent = (hasDiffuse && diffuse.A < 1f) || (hasMainTex && mainTex.HasTransparency());
+            if (transparent) shaderName = "Transparent/" + shaderName;
+            mat.Shader = ShaderRegistry.Find(shaderName);
+
+            if (hasMainTex && mat.HasProperty(ShaderRegistry.MainTexture)) mat.SetTexture(ShaderRegistry.MainTexture, mainTex);
+            if (hasDiffuse && mat.HasProperty(ShaderRegistry.MainColor)) mat.SetColor(ShaderRegistry.MainColor, diffuse);
+            if (hasSpecular && mat.HasProperty(ShaderRegistry.SpecularColor)) mat.SetColor(ShaderRegistry.SpecularColor, specular);
+            if (hasSpecularity && mat.HasProperty(ShaderRegistry.Shininess)) mat.SetFloat(ShaderRegistry.Shininess, specularity);
+        }
+    }
+
+    private static bool TryGetEntry<T>(Dictionary<string, object> spec, string key, out T value)
+    {
+        if (spec.TryGetValue(key, out var entry) && entry is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
 }

@@ -14,7 +14,14 @@ internal static class FastNumber
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     ];
 
-    public static bool TryParseFloat(ReadOnlySpan<char> text, out float value)
+    public static bool TryParseFloat(ReadOnlySpan<char> text, out float value) =>
+        ScanPlainFloat(text, out value) == text.Length;
+
+    /// <summary>
+    /// Parses a plain number at the start of the text up to a blank or the end; returns its length,
+    /// or -1 when the field holds anything else.
+    /// </summary>
+    public static int ScanPlainFloat(ReadOnlySpan<char> text, out float value)
     {
         value = 0f;
         var i = 0;
@@ -35,7 +42,7 @@ internal static class FastNumber
             var d = (uint)(c - '0');
             if (d <= 9)
             {
-                if (++digits > MaxDigits) return false;
+                if (++digits > MaxDigits) return -1;
                 mantissa = mantissa * 10 + d;
                 if (seenPoint) fractionDigits++;
             }
@@ -43,20 +50,24 @@ internal static class FastNumber
             {
                 seenPoint = true;
             }
+            else if (c == ' ')
+            {
+                break;
+            }
             else
             {
-                return false;
+                return -1;
             }
         }
-        if (digits == 0) return false;
+        if (digits == 0) return -1;
 
         // Both operands are exact doubles, so the quotient is the correctly rounded double. Narrowing it
         // to float rounds correctly unless it sits exactly on a midpoint between two floats.
         var result = mantissa / PowersOfTen[fractionDigits];
         var bits = BitConverter.DoubleToInt64Bits(result);
-        if ((bits & 0x1FFF_FFFF) == 0x1000_0000) return false;
+        if ((bits & 0x1FFF_FFFF) == 0x1000_0000) return -1;
         value = (float)(negative ? -result : result);
-        return true;
+        return i;
     }
 
     public static bool TryParseInt(ReadOnlySpan<char> text, out int value)

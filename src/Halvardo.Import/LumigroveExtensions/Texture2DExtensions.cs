@@ -1,8 +1,30 @@
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 
 namespace LumigroveExtensions;
 
 public static class Texture2DExtensions
 {
-    public static bool HasTransparency(this Texture2D tex) => throw new NotImplementedException();
+    /// <summary>
+    /// Whether any pixel of the first level has an alpha below 1. A texture whose pixels are not kept
+    /// in memory counts as opaque; the refusal is logged so a wrongly opaque material can be traced.
+    /// </summary>
+    public static bool HasTransparency(this Texture2D tex)
+    {
+        Color[] pixels;
+        try
+        {
+            pixels = tex.GetPixels();
+        }
+        catch (InvalidOperationException e)
+        {
+            PlatformLog.Write(e.Message);
+            return false;
+        }
+        foreach (var pixel in pixels)
+        {
+            if (pixel.A < 1f) return true;
+        }
+        return false;
+    }
 }
