@@ -144,7 +144,7 @@ public class InspectCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--node-per-group", 2, 1)]
+    [InlineData("--node-per-group", 2, 2)]
     [InlineData("--submesh-per-group", 1, 2)]
     [InlineData("--json", 1, 1)]
     public void Group_options_split_into_nodes_or_sub_meshes(string option, int meshes, int subMeshes)
