@@ -1,0 +1,25 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Halvardo.Bench;
+
+// Usage: Halvardo.Bench [--memory] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+// Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
+if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
+
+var memoryMode = args.FirstOrDefault() == "--memory";
+var rest = memoryMode ? args[1..] : args;
+var firstOption = Array.FindIndex(rest, a => a.StartsWith('-'));
+var fileArgs = firstOption < 0 ? rest : rest[..firstOption];
+string[] benchmarkArgs = firstOption < 0 ? [] : rest[firstOption..];
+
+var folder = Environment.GetEnvironmentVariable("HALVARDO_BENCH_DATA") ?? Path.Join(Path.GetTempPath(), "halvardo-bench");
+var files = BenchFile.Gather(folder, fileArgs);
+if (memoryMode) return MemoryProbe.RunAll(files);
+
+ImportBenchmarks.Files = files;
+// In-process, because the run needs the file list above; a seconds-long import needs few iterations.
+var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(1).WithIterationCount(5);
+BenchmarkRunner.Run<ImportBenchmarks>(DefaultConfig.Instance.AddJob(job).AddColumn(new ThroughputColumn()), benchmarkArgs);
+return 0;

@@ -1,0 +1,57 @@
+using System.Text;
+using Halvardo.Import;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.App.Inspect;
+
+/// <summary>The texts and textures of one model as they lie on disk, read before the import starts.</summary>
+public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<string, Texture2D>? Textures)
+{
+    /// <summary>
+    /// Reads the OBJ, its MTL (the one given, else the same name with ".mtl" beside it when present) and
+    /// every texture a material names that exists under the OBJ's folder. A texture that does not decode
+    /// is reported through <paramref name="warn"/> and left out.
+    /// </summary>
+    /// <exception cref="IOException">The OBJ or a given MTL is missing or unreadable.</exception>
+    /// <exception cref="UnauthorizedAccessException">The OBJ or a given MTL may not be read.</exception>
+    public static ModelFiles Read(string objPath, string? mtlPath, Action<string> warn)
+    {
+        var objText = File.ReadAllText(objPath, Encoding.UTF8);
+        var mtlText = ReadMtl(objPath, mtlPath);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(objPath)) ?? "";
+        return new ModelFiles(objText, mtlText, ReadTextures(folder, mtlText, warn));
+    }
+
+    private static string? ReadMtl(string objPath, string? mtlPath)
+    {
+        if (mtlPath != null) return File.ReadAllText(mtlPath, Encoding.UTF8);
+        var beside = Path.ChangeExtension(objPath, ".mtl");
+        return File.Exists(beside) ? File.ReadAllText(beside, Encoding.UTF8) : null;
+    }
+
+    private static Dictionary<string, Texture2D>? ReadTextures(string folder, string? mtlText, Action<string> warn)
+    {
+        if (string.IsNullOrEmpty(mtlText)) return null;
+        Dictionary<string, Texture2D>? textures = null;
+        foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
+        {
+            if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+            if (textures?.ContainsKey(name) == true) continue;
+            // The MTL's text is joined as written, so a name that is a path works relative to the OBJ.
+            var path = Path.Join(folder, name);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] =
+                    Texture2D.Decode(File.ReadAllBytes(path), name);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                warn($"texture '{name}' left out: {OneLine(e.Message)}");
+            }
+        }
+        return textures;
+    }
+
+    internal static string OneLine(string message) => message.ReplaceLineEndings(" ");
+}

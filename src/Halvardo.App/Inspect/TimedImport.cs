@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using Halvardo.Import;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Inspect;
+
+/// <summary>A model root with the time its parse and its build took.</summary>
+public sealed record TimedImport(SceneNode? Root, double ParseMs, double BuildMs)
+{
+    /// <summary>
+    /// Runs the four steps of the full table-form import in its order, timing the geometry parse apart
+    /// from the rest; with several runs the best time of each stage is kept.
+    /// </summary>
+    public static TimedImport Run(ModelFiles files, InspectOptions options)
+    {
+        SceneNode? root = null;
+        double parseMs = double.MaxValue, buildMs = double.MaxValue;
+        for (var run = 0; run < options.Runs; run++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var geometries = ObjImporter.ImportGeometry(files.ObjText, options.NodePerGroup, options.SubMeshPerGroup);
+            var parsed = Stopwatch.GetTimestamp();
+            var specs = ObjImporter.ImportMaterialSpecs(files.MtlText);
+            ObjImporter.PutTexturesInMaterialSpecs(specs, files.Textures);
+            root = ObjImporter.MakeSceneNode(geometries, specs, options.Rotation, options.Scale, options.Translate, options.RightHanded);
+            var built = Stopwatch.GetTimestamp();
+            parseMs = Math.Min(parseMs, Stopwatch.GetElapsedTime(start, parsed).TotalMilliseconds);
+            buildMs = Math.Min(buildMs, Stopwatch.GetElapsedTime(parsed, built).TotalMilliseconds);
+        }
+        return new TimedImport(root, parseMs, buildMs);
+    }
+}

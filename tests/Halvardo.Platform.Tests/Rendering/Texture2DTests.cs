@@ -1,0 +1,87 @@
+using System.Buffers.Binary;
+using Halvardo.Platform.Rendering;
+using StbImageWriteSharp;
+
+namespace Halvardo.Platform.Tests.Rendering;
+
+public class Texture2DTests
+{
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>A 2x2 PNG; its top row is red then green, its bottom row blue then half-transparent white.</summary>
+    private static byte[] SmallPng()
+    {
+        byte[] topDown =
+        [
+            255, 0, 0, 255, 0, 255, 0, 255,
+            0, 0, 255, 255, 255, 255, 255, 128,
+        ];
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(topDown, 2, 2, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void Decoded_pixels_start_with_the_bottom_row()
+    {
+        var texture = Texture2D.Decode(SmallPng(), "tile.png");
+
+        Assert.Equal((2, 2, "tile.png"), (texture.Width, texture.Height, texture.Name));
+        Assert.Equal(
+            [new Color(0, 0, 1), new Color(1, 1, 1, 128 / 255f), new Color(1, 0, 0), new Color(0, 1, 0)],
+            texture.GetPixels());
+    }
+
+    [Fact]
+    public void A_texture_that_is_no_longer_readable_refuses_to_give_its_pixels()
+    {
+        var texture = new Texture2D(3, 1, Color.White);
+        Assert.True(texture.IsReadable);
+
+        texture.MakeNoLongerReadable();
+
+        Assert.False(texture.IsReadable);
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixels());
+    }
+
+    [Fact]
+    public void A_header_claiming_a_huge_image_is_refused_before_pixels_are_allocated()
+    {
+        var png = PngHeader(width: 100_000, height: 100_000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<InvalidDataException>(() => Texture2D.Decode(png, "huge.png"));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+    }
+
+    public static TheoryData<string, byte[]> BadImages => new()
+    {
+        { "not an image", "hello, world"u8.ToArray() },
+        { "empty", [] },
+        { "truncated PNG", SmallPng()[..40] },
+        { "header only", PngHeader(4, 4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadImages))]
+    public void Bytes_that_do_not_decode_give_invalid_data(string what, byte[] data)
+    {
+        var error = Record.Exception(() => Texture2D.Decode(data, what));
+        Assert.IsType<InvalidDataException>(error);
+    }
+
+    /// <summary>A PNG signature and IHDR chunk with the given size and nothing after it.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        var bytes = new byte[8 + 25];
+        PngSignature.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8; // bit depth
+        bytes[25] = 6; // RGBA
+        return bytes;
+    }
+}
