@@ -37,9 +37,11 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
         {
             if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
             if (textures?.ContainsKey(name) == true) continue;
-            // The MTL's text is joined as written, so a name that is a path works relative to the OBJ.
-            var path = Path.Join(folder, name);
-            if (!File.Exists(path)) continue;
+            if (FindTexture(folder, name) is not { } path)
+            {
+                warn($"texture '{name}' not found in {folder}");
+                continue;
+            }
             try
             {
                 (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] =
@@ -51,6 +53,30 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
             }
         }
         return textures;
+    }
+
+    /// <summary>
+    /// The file the MTL names, relative to the OBJ's folder. Models made on Windows write '\' between folders
+    /// and often get the letter case of a name wrong, so where the exact path does not exist each part
+    /// is matched without regard to case.
+    /// </summary>
+    public static string? FindTexture(string folder, string name)
+    {
+        var exact = Path.Join(folder, name);
+        if (File.Exists(exact)) return exact;
+        var current = folder;
+        var parts = name.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part == ".") continue;
+            var last = i == parts.Length - 1;
+            var candidates = last ? Directory.EnumerateFiles(current) : Directory.EnumerateDirectories(current);
+            var match = candidates.FirstOrDefault(c => string.Equals(Path.GetFileName(c), part, StringComparison.OrdinalIgnoreCase));
+            if (match is null) return null;
+            current = match;
+        }
+        return parts.Length > 0 ? current : null;
     }
 
     internal static string OneLine(string message) => message.ReplaceLineEndings(" ");

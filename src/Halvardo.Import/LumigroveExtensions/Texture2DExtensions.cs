@@ -11,20 +11,14 @@ public static class Texture2DExtensions
     /// </summary>
     public static bool HasTransparency(this Texture2D tex)
     {
-        Color[] pixels;
         try
         {
-            pixels = tex.GetPixels();
+            return tex.HasTranslucentPixels();
         }
         catch (InvalidOperationException e)
         {
             PlatformLog.Write(e.Message);
             return false;
         }
-        foreach (var pixel in pixels)
-        {
-            if (pixel.A < 1f) return true;
-        }
-        return false;
     }
 }

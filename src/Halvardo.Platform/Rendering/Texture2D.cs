@@ -12,6 +12,7 @@ public sealed class Texture2D
     public const int MaxSize = 16384;
 
     private byte[]? pixels;
+    private bool? hasTranslucentPixels;
 
     public Texture2D(int width, int height, byte[] rgba)
     {
@@ -50,6 +51,27 @@ public sealed class Texture2D
         for (int i = 0, p = 0; i < result.Length; i++, p += 4)
             result[i] = new Color(raw[p] / 255f, raw[p + 1] / 255f, raw[p + 2] / 255f, raw[p + 3] / 255f);
         return result;
+    }
+
+    /// <summary>
+    /// Whether any pixel has an alpha below 1. The pixels never change, so the scan runs once per texture,
+    /// however many materials ask.
+    /// </summary>
+    public bool HasTranslucentPixels()
+    {
+        if (hasTranslucentPixels is { } known) return known;
+        var raw = RawPixels;
+        var translucent = false;
+        for (var p = 3; p < raw.Length; p += 4)
+        {
+            if (raw[p] < 255)
+            {
+                translucent = true;
+                break;
+            }
+        }
+        hasTranslucentPixels = translucent;
+        return translucent;
     }
 
     /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs.</summary>
