@@ -54,8 +54,12 @@ public static partial class ObjImporter
             if (hasNormals && !ReferenceEquals(recordNormals, normalSource))
             {
                 normalSource = recordNormals;
-                normals = [.. recordNormals];
-                if (usesRightHandedCoordinates) FlipXAxis(normals);
+                normals = recordNormals;
+                if (usesRightHandedCoordinates)
+                {
+                    normals = [.. recordNormals];
+                    FlipXAxis(normals);
+                }
             }
             var hasUvs = recordUvs.Count > 0 && recordUvs.Count == recordVertices.Count;
 
@@ -93,15 +97,24 @@ public static partial class ObjImporter
         foreach (ref var v in CollectionsMarshal.AsSpan(vertices)) v += translate;
     }
 
-    /// <summary>A copy of the positions, mirrored, rotated, scaled and translated in that order; a zero scale means unscaled.</summary>
+    /// <summary>
+    /// The positions mirrored, rotated, scaled and translated in that order; a zero scale means unscaled.
+    /// A copy when anything changes them; the shared list itself, only read from then on, when nothing does.
+    /// </summary>
     private static List<Vector3> TransformedPositions(
         List<Vector3> source, Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
     {
+        var rotates = !(Quaternion.Dot(rotate, Quaternion.Identity) > SameQuaternionDot);
+        // Multiplying by exactly one changes no float, so that scale is skipped like a zero one.
+        var scales = !IsSameVector(scale, Vector3.Zero) && scale != Vector3.One;
+        var translates = !IsSameVector(translate, Vector3.Zero);
+        if (!usesRightHandedCoordinates && !rotates && !scales && !translates) return source;
+
         List<Vector3> copy = [.. source];
         if (usesRightHandedCoordinates) FlipXAxis(copy);
-        if (!(Quaternion.Dot(rotate, Quaternion.Identity) > SameQuaternionDot)) RotateVertices(copy, rotate);
-        if (!IsSameVector(scale, Vector3.Zero)) ScaleVertices(copy, scale);
-        if (!IsSameVector(translate, Vector3.Zero)) TranslateVertices(copy, translate);
+        if (rotates) RotateVertices(copy, rotate);
+        if (scales) ScaleVertices(copy, scale);
+        if (translates) TranslateVertices(copy, translate);
         return copy;
     }
 
