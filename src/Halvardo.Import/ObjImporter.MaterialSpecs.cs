@@ -6,7 +6,7 @@ namespace Halvardo.Import;
 public static partial class ObjImporter
 {
     /// <summary>
-    /// Reads an MTL library into one material spec per "newmtl " statement, in file order.
+    /// Reads an MTL library into one material description per "newmtl " statement, in file order.
     /// Statements before the first "newmtl " belong to the material it names.
     /// </summary>
     public static Dictionary<string, object>[] ImportMaterialSpecs(string? mtlString)
@@ -96,30 +96,30 @@ public static partial class ObjImporter
 
     private static bool HasAt(string text, int i, string keyword) => text.AsSpan(i).StartsWith(keyword, StringComparison.Ordinal);
 
-    private static void ApplyMtlStatement(Dictionary<string, object> spec, MtlStatement statement, string value)
+    private static void ApplyMtlStatement(Dictionary<string, object> matSpec, MtlStatement statement, string value)
     {
         switch (statement)
         {
             case MtlStatement.Diffuse:
-                spec["diffuse"] = ColorFromObjString(value);
+                matSpec["diffuse"] = ColorFromObjString(value);
                 break;
             case MtlStatement.Specular:
-                spec["specular"] = ColorFromObjString(value);
+                matSpec["specular"] = ColorFromObjString(value);
                 break;
             case MtlStatement.Dissolve:
             case MtlStatement.Transparency:
                 // Both set the opacity directly; "Tr" is not taken as 1 - d.
-                spec["diffuse"] = ((Color)spec["diffuse"]).WithAlpha(value.MakeFloat());
+                matSpec["diffuse"] = ((Color)matSpec["diffuse"]).WithAlpha(value.MakeFloat());
                 break;
             case MtlStatement.SpecularExponent:
                 var exponent = value.MakeFloat();
-                if (exponent > 0f) spec["specularity"] = 1f / exponent;
+                if (exponent > 0f) matSpec["specularity"] = 1f / exponent;
                 break;
             case MtlStatement.DiffuseTexture:
-                spec["mainTexName"] = value;
+                matSpec["mainTexName"] = value;
                 break;
             case MtlStatement.OpacityTexture:
-                spec["alphaTexName"] = value;
+                matSpec["alphaTexName"] = value;
                 break;
         }
     }

@@ -5,14 +5,14 @@ namespace Halvardo.Import;
 
 public static partial class ObjImporter
 {
-    /// <summary>Gives every spec the texture stored under the exact text of its "mainTexName".</summary>
+    /// <summary>Gives every material description the texture stored under the exact text of its "mainTexName".</summary>
     public static void PutTexturesInMaterialSpecs(Dictionary<string, object>[] matSpecs, Dictionary<string, Texture2D>? textures)
     {
         if (textures is null) return;
-        foreach (var spec in matSpecs)
+        foreach (var matSpec in matSpecs)
         {
-            if (spec.GetString("mainTexName") is { } texName && textures.TryGetValue(texName, out var texture))
-                spec["mainTex"] = texture;
+            if (matSpec.GetString("mainTexName") is { } texName && textures.TryGetValue(texName, out var texture))
+                matSpec["mainTex"] = texture;
         }
     }
 
@@ -21,27 +21,27 @@ public static partial class ObjImporter
     {
         if (textures is null) return;
         var n = 0;
-        foreach (var spec in matSpecs)
+        foreach (var matSpec in matSpecs)
         {
             if (n >= textures.Length) break;
-            if (spec.ContainsKey("mainTexName")) spec["mainTex"] = textures[n++];
+            if (matSpec.ContainsKey("mainTexName")) matSpec["mainTex"] = textures[n++];
         }
     }
 
     /// <summary>
-    /// Applies every spec named like the material, in order, so a later spec of the same name wins:
-    /// picks the shader from what the spec holds, then sets the properties that shader declares.
+    /// Applies every material description named like the material, in order, so a later description of the same name wins:
+    /// picks the shader from what the description holds, then sets the properties that shader declares.
     /// </summary>
     public static void PutMaterialSpecsInMaterial(Material mat, Dictionary<string, object>[] matSpecs)
     {
-        foreach (var spec in matSpecs)
+        foreach (var matSpec in matSpecs)
         {
-            if (!string.Equals(spec.GetString("name"), mat.Name, StringComparison.Ordinal)) continue;
+            if (!string.Equals(matSpec.GetString("name"), mat.Name, StringComparison.Ordinal)) continue;
 
-            var hasDiffuse = TryGetEntry(spec, "diffuse", out Color diffuse);
-            var hasSpecular = TryGetEntry(spec, "specular", out Color specular);
-            var hasSpecularity = TryGetEntry(spec, "specularity", out float specularity);
-            var hasMainTex = TryGetEntry(spec, "mainTex", out Texture2D mainTex);
+            var hasDiffuse = TryGetEntry(matSpec, "diffuse", out Color diffuse);
+            var hasSpecular = TryGetEntry(matSpec, "specular", out Color specular);
+            var hasSpecularity = TryGetEntry(matSpec, "specularity", out float specularity);
+            var hasMainTex = TryGetEntry(matSpec, "mainTex", out Texture2D mainTex);
 
             var shaderName = hasSpecular || hasSpecularity ? "Specular" : "Diffuse";
             // The pixel scan is costly, so a translucent colour settles it first.
@@ -56,9 +56,9 @@ public static partial class ObjImporter
         }
     }
 
-    private static bool TryGetEntry<T>(Dictionary<string, object> spec, string key, out T value)
+    private static bool TryGetEntry<T>(Dictionary<string, object> matSpec, string key, out T value)
     {
-        if (spec.TryGetValue(key, out var entry) && entry is T typed)
+        if (matSpec.TryGetValue(key, out var entry) && entry is T typed)
         {
             value = typed;
             return true;

@@ -68,10 +68,10 @@ public class MaterialSpecsTests
     [InlineData("newmtl a\nd opaque\n", 1f, 1f, 1f, 0f)]
     public void DiffuseColourAndOpacity(string mtl, float r, float g, float b, float a)
     {
-        var spec = Assert.Single(ObjImporter.ImportMaterialSpecs(mtl));
+        var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs(mtl));
 
-        Assert.Equal("a", spec["name"]);
-        Assert.Equal(new Color(r, g, b, a), spec["diffuse"]);
+        Assert.Equal("a", matSpec["name"]);
+        Assert.Equal(new Color(r, g, b, a), matSpec["diffuse"]);
     }
 
     [Theory]
@@ -82,19 +82,19 @@ public class MaterialSpecsTests
     [InlineData("Ns high", null)]
     public void SpecularExponentIsStoredAsItsReciprocalWhenPositive(string line, float? expected)
     {
-        var spec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\n" + line + "\n"));
+        var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\n" + line + "\n"));
 
-        Assert.Equal(expected, spec.TryGetValue("specularity", out var value) ? (float)value : null);
+        Assert.Equal(expected, matSpec.TryGetValue("specularity", out var value) ? (float)value : null);
     }
 
     [Fact]
     public void TextureNamesKeepTheWholeTextAfterTheKeyword()
     {
-        var spec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\nmap_Kd -s 1 1 1 wood.jpg  \nmap_d  my mask.png\r\nmap_Ks shine.png\n"));
+        var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\nmap_Kd -s 1 1 1 wood.jpg  \nmap_d  my mask.png\r\nmap_Ks shine.png\n"));
 
-        Assert.Equal("-s 1 1 1 wood.jpg", spec["mainTexName"]);
-        Assert.Equal("my mask.png", spec["alphaTexName"]);
-        Assert.False(spec.ContainsKey("mainTex"));
+        Assert.Equal("-s 1 1 1 wood.jpg", matSpec["mainTexName"]);
+        Assert.Equal("my mask.png", matSpec["alphaTexName"]);
+        Assert.False(matSpec.ContainsKey("mainTex"));
     }
 
     [Fact]

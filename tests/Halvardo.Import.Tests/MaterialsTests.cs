@@ -6,11 +6,11 @@ namespace Halvardo.Import.Tests;
 
 public class MaterialsTests
 {
-    private static Dictionary<string, object> Spec(string name, string? mainTexName = null)
+    private static Dictionary<string, object> MatSpec(string name, string? mainTexName = null)
     {
-        var spec = new Dictionary<string, object> { ["name"] = name, ["diffuse"] = Color.White };
-        if (mainTexName is not null) spec["mainTexName"] = mainTexName;
-        return spec;
+        var matSpec = new Dictionary<string, object> { ["name"] = name, ["diffuse"] = Color.White };
+        if (mainTexName is not null) matSpec["mainTexName"] = mainTexName;
+        return matSpec;
     }
 
     private static Texture2D Texture(string name) => new(1, 1, Color.White) { Name = name };
@@ -29,7 +29,7 @@ public class MaterialsTests
     public void TableGivesEachSpecTheTextureUnderItsExactName()
     {
         var wood = Texture("wood");
-        Dictionary<string, object>[] specs = [Spec("a", "wood.jpg"), Spec("b", "Wood.jpg"), Spec("c")];
+        Dictionary<string, object>[] specs = [MatSpec("a", "wood.jpg"), MatSpec("b", "Wood.jpg"), MatSpec("c")];
 
         ObjImporter.PutTexturesInMaterialSpecs(specs, new Dictionary<string, Texture2D> { ["wood.jpg"] = wood });
 
@@ -43,8 +43,8 @@ public class MaterialsTests
     {
         var t1 = Texture("t1");
         var t2 = Texture("t2");
-        Dictionary<string, object>[] shortArray = [Spec("a", "x.png"), Spec("b"), Spec("c", "y.png")];
-        Dictionary<string, object>[] fullArray = [Spec("a", "x.png"), Spec("b"), Spec("c", "y.png")];
+        Dictionary<string, object>[] shortArray = [MatSpec("a", "x.png"), MatSpec("b"), MatSpec("c", "y.png")];
+        Dictionary<string, object>[] fullArray = [MatSpec("a", "x.png"), MatSpec("b"), MatSpec("c", "y.png")];
 
         ObjImporter.PutTexturesInMaterialSpecs(shortArray, [t1]);
         ObjImporter.PutTexturesInMaterialSpecs(fullArray, [t1, t2]);
@@ -60,7 +60,7 @@ public class MaterialsTests
     [Fact]
     public void AbsentTexturesLeaveSpecsAlone()
     {
-        Dictionary<string, object>[] specs = [Spec("a", "x.png")];
+        Dictionary<string, object>[] specs = [MatSpec("a", "x.png")];
 
         ObjImporter.PutTexturesInMaterialSpecs(specs, (Dictionary<string, Texture2D>?)null);
         ObjImporter.PutTexturesInMaterialSpecs(specs, (Texture2D[]?)null);
@@ -85,20 +85,20 @@ public class MaterialsTests
     public void ShaderFollowsSpecularEntriesAndTransparency(
         bool specular, bool specularity, float alpha, Tex tex, string expectedShader, bool logs)
     {
-        var spec = Spec("m");
-        spec["diffuse"] = new Color(1, 1, 1, alpha);
-        if (specular) spec["specular"] = new Color(0.5f, 0.5f, 0.5f);
-        if (specularity) spec["specularity"] = 0.01f;
+        var matSpec = MatSpec("m");
+        matSpec["diffuse"] = new Color(1, 1, 1, alpha);
+        if (specular) matSpec["specular"] = new Color(0.5f, 0.5f, 0.5f);
+        if (specularity) matSpec["specularity"] = 0.01f;
         if (tex != Tex.None)
         {
             var texture = TextureWithAlpha(tex == Tex.AlphaPoint99 ? 0.99f : null);
             if (tex == Tex.Unreadable) texture.MakeNoLongerReadable();
-            spec["mainTex"] = texture;
+            matSpec["mainTex"] = texture;
         }
         var material = DiffuseMaterial("m");
 
         using var log = PlatformLog.Capture();
-        ObjImporter.PutMaterialSpecsInMaterial(material, [spec]);
+        ObjImporter.PutMaterialSpecsInMaterial(material, [matSpec]);
 
         Assert.Equal(expectedShader, material.Shader.Name);
         Assert.Equal(logs, log.Lines.Count > 0);
@@ -108,14 +108,14 @@ public class MaterialsTests
     public void SpecularSpecSetsEveryPropertyItHolds()
     {
         var texture = TextureWithAlpha(null);
-        var spec = Spec("m");
-        spec["diffuse"] = new Color(0.2f, 0.3f, 0.4f);
-        spec["specular"] = new Color(0.5f, 0.6f, 0.7f);
-        spec["specularity"] = 0.01f;
-        spec["mainTex"] = texture;
+        var matSpec = MatSpec("m");
+        matSpec["diffuse"] = new Color(0.2f, 0.3f, 0.4f);
+        matSpec["specular"] = new Color(0.5f, 0.6f, 0.7f);
+        matSpec["specularity"] = 0.01f;
+        matSpec["mainTex"] = texture;
         var material = DiffuseMaterial("m");
 
-        ObjImporter.PutMaterialSpecsInMaterial(material, [spec]);
+        ObjImporter.PutMaterialSpecsInMaterial(material, [matSpec]);
 
         Assert.Equal("Specular", material.Shader.Name);
         Assert.Equal(new Color(0.2f, 0.3f, 0.4f), material.GetColor("_Color"));
@@ -127,12 +127,12 @@ public class MaterialsTests
     [Fact]
     public void EverySpecOfTheMaterialsExactNameAppliesInOrder()
     {
-        var first = Spec("a");
+        var first = MatSpec("a");
         first["diffuse"] = new Color(1, 0, 0);
         first["specular"] = new Color(1, 1, 1);
-        var second = Spec("a");
+        var second = MatSpec("a");
         second["diffuse"] = new Color(0, 0, 1);
-        var otherCase = Spec("A");
+        var otherCase = MatSpec("A");
         otherCase["diffuse"] = new Color(0, 1, 0, 0.5f);
         var material = DiffuseMaterial("a");
         var unmatched = DiffuseMaterial("b");
