@@ -101,13 +101,15 @@ public class InspectCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_texture_that_does_not_decode_is_a_warning_and_a_missing_one_is_silent()
+    public void Textures_that_are_missing_or_do_not_decode_are_warnings()
     {
         var result = Halvardo.Run("inspect", WriteScene(), "--json");
 
         Assert.Equal(0, result.ExitCode);
-        var warning = Assert.Single(result.ErrorLines);
-        Assert.Contains("broken.png", warning);
+        Assert.Collection(
+            result.ErrorLines,
+            missing => Assert.Contains("'missing.png' not found", missing),
+            broken => Assert.Contains("'broken.png' left out", broken));
     }
 
     [Fact]
