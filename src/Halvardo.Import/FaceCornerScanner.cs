@@ -1,3 +1,5 @@
+using LumigroveExtensions;
+
 namespace Halvardo.Import;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Halvardo.Import;
 /// </summary>
 internal static class FaceCornerScanner
 {
-    private const int MaxDigits = 9;
-
     public enum Result
     {
         Parsed,
@@ -27,24 +27,10 @@ internal static class FaceCornerScanner
         var i = start;
         while (true)
         {
-            var negative = false;
-            if (i < text.Length && (text[i] == '-' || text[i] == '+'))
-            {
-                negative = text[i] == '-';
-                i++;
-            }
-            var value = 0;
-            var digits = 0;
-            uint d;
-            while (i < text.Length && (d = (uint)(text[i] - '0')) <= 9)
-            {
-                if (++digits > MaxDigits) return Result.NotPlain;
-                value = value * 10 + (int)d;
-                i++;
-            }
+            i = FastNumber.ScanPlainInt(text, i, out var value, out _);
+            if (i < 0) return Result.NotPlain;
             if (i < text.Length && text[i] != '/' && text[i] != ' ') return Result.NotPlain;
             if (field > 2) return Result.TooManyFields;
-            if (negative) value = -value;
             corner[field++] = value >= 1 ? value - 1 : value;
 
             if (i == text.Length || text[i] == ' ') break;

@@ -7,6 +7,7 @@ namespace LumigroveExtensions;
 internal static class FastNumber
 {
     private const int MaxDigits = 15;
+    private const int MaxIntDigits = 9;
 
     private static readonly double[] PowersOfTen =
     [
@@ -25,12 +26,7 @@ internal static class FastNumber
     {
         value = 0f;
         var i = 0;
-        var negative = false;
-        if (i < text.Length && (text[i] == '-' || text[i] == '+'))
-        {
-            negative = text[i] == '-';
-            i++;
-        }
+        var negative = ReadSign(text, ref i);
 
         long mantissa = 0;
         var digits = 0;
@@ -70,25 +66,33 @@ internal static class FastNumber
         return i;
     }
 
-    public static bool TryParseInt(ReadOnlySpan<char> text, out int value)
+    public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
+        ScanPlainInt(text, 0, out value, out var digits) == text.Length && digits > 0;
+
+    /// <summary>
+    /// Reads an optional sign and up to nine digits from <paramref name="start"/>; returns the index where
+    /// they stop, or -1 when more digits follow (a value that may not fit, for the standard parser).
+    /// </summary>
+    public static int ScanPlainInt(ReadOnlySpan<char> text, int start, out int value, out int digits)
     {
         value = 0;
-        var i = 0;
-        var negative = false;
-        if (i < text.Length && (text[i] == '-' || text[i] == '+'))
+        digits = 0;
+        var i = start;
+        var negative = ReadSign(text, ref i);
+        uint d;
+        while (i < text.Length && (d = (uint)(text[i] - '0')) <= 9)
         {
-            negative = text[i] == '-';
+            if (++digits > MaxIntDigits) return -1;
+            value = value * 10 + (int)d;
             i++;
         }
-        if (i == text.Length || text.Length - i > 9) return false;
-        var result = 0;
-        for (; i < text.Length; i++)
-        {
-            var d = (uint)(text[i] - '0');
-            if (d > 9) return false;
-            result = result * 10 + (int)d;
-        }
-        value = negative ? -result : result;
-        return true;
+        if (negative) value = -value;
+        return i;
+    }
+
+    private static bool ReadSign(ReadOnlySpan<char> text, ref int i)
+    {
+        if (i >= text.Length || (text[i] != '-' && text[i] != '+')) return false;
+        return text[i++] == '-';
     }
 }
