@@ -1,4 +1,5 @@
 using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
 
 namespace Halvardo.Platform.Scene;
 
@@ -21,6 +22,8 @@ public sealed class Scene
     public FrameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
 
     public IFrameRenderer? Renderer { get; set; }
 
