@@ -35,4 +35,27 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         }
         return result;
     }
+
+    /// <summary>The distance along the ray to where it enters the box (0 when it starts inside), or none when it misses.</summary>
+    public float? IntersectRay(Ray ray)
+    {
+        var near = 0f;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            float origin = ray.Origin[axis], direction = ray.Direction[axis], min = Min[axis], max = Max[axis];
+            if (MathF.Abs(direction) < 1e-12f)
+            {
+                if (origin < min || origin > max) return null;
+                continue;
+            }
+            var t1 = (min - origin) / direction;
+            var t2 = (max - origin) / direction;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return null;
+        }
+        return near;
+    }
 }

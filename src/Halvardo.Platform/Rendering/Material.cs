@@ -3,7 +3,7 @@ namespace Halvardo.Platform.Rendering;
 /// <summary>A shader with values for its named properties.</summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
@@ -19,9 +19,9 @@ public sealed class Material
     /// <summary>Whether the current shader declares the property; values of undeclared ones are kept but unused.</summary>
     public bool HasProperty(string name) => Shader.Declares(name);
 
-    public void SetTexture(string name, Texture2D? texture) => textures[name] = texture;
+    public void SetTexture(string name, Texture? texture) => textures[name] = texture;
 
-    public Texture2D? GetTexture(string name) => textures.GetValueOrDefault(name);
+    public Texture? GetTexture(string name) => textures.GetValueOrDefault(name);
 
     public void SetColor(string name, Color color) => colors[name] = color;
 
@@ -34,7 +34,7 @@ public sealed class Material
 
     public bool HasValue(string name) => textures.ContainsKey(name) || colors.ContainsKey(name) || floats.ContainsKey(name);
 
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => GetTexture(ShaderRegistry.MainTexture);
         set => SetTexture(ShaderRegistry.MainTexture, value);

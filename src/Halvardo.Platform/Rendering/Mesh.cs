@@ -6,6 +6,9 @@ namespace Halvardo.Platform.Rendering;
 public sealed class Mesh
 {
     private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private Vector4[] tangents = [];
     private int[][] subMeshes = [[]];
 
     public string Name { get; set; } = "";
@@ -17,18 +20,49 @@ public sealed class Mesh
         set
         {
             vertices = value;
-            if (Normals.Length != value.Length) Normals = [];
-            if (Uv.Length != value.Length) Uv = [];
-            if (Tangents.Length != value.Length) Tangents = [];
+            if (normals.Length != value.Length) normals = [];
+            if (uv.Length != value.Length) uv = [];
+            if (tangents.Length != value.Length) tangents = [];
+            Version++;
         }
     }
 
-    public Vector3[] Normals { get; set; } = [];
+    public Vector3[] Normals
+    {
+        get => normals;
+        set
+        {
+            normals = value;
+            Version++;
+        }
+    }
 
-    public Vector2[] Uv { get; set; } = [];
+    public Vector2[] Uv
+    {
+        get => uv;
+        set
+        {
+            uv = value;
+            Version++;
+        }
+    }
 
     /// <summary>Tangent directions with the bitangent's sign in w.</summary>
-    public Vector4[] Tangents { get; set; } = [];
+    public Vector4[] Tangents
+    {
+        get => tangents;
+        set
+        {
+            tangents = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Grows with every change of the arrays or triangle lists, so the renderer knows to upload again.
+    /// Writing into an array in place is not seen: assign the array again, as after any edit.
+    /// </summary>
+    public int Version { get; private set; }
 
     public Bounds Bounds { get; private set; }
 
@@ -44,6 +78,7 @@ public sealed class Mesh
             for (var i = 0; i < value; i++)
                 resized[i] = i < subMeshes.Length ? subMeshes[i] : [];
             subMeshes = resized;
+            Version++;
         }
     }
 
@@ -60,6 +95,7 @@ public sealed class Mesh
                 throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the mesh's {vertices.Length} vertices.");
         }
         subMeshes[subMesh] = triangles;
+        Version++;
     }
 
     public int TriangleIndexCount

@@ -6,7 +6,7 @@ namespace Halvardo.Platform.Rendering;
 /// An RGBA8 image. Row 0 is the bottom row, so texture coordinate v = 0 is the image's bottom edge,
 /// as OBJ texture coordinates and OpenGL both expect.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     /// <summary>Largest side accepted from image data; bigger headers are refused before any pixel is allocated.</summary>
     public const int MaxSize = 16384;
@@ -30,18 +30,47 @@ public sealed class Texture2D
     {
     }
 
-    public string Name { get; set; } = "";
+    /// <summary>A transparent black picture, to be filled with <see cref="SetPixelData"/> or a read of the screen.</summary>
+    public Texture2D(int width, int height)
+        : this(width, height, new byte[checked(width * height * 4)])
+    {
+    }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
+    public override int Height { get; }
 
     /// <summary>False once the CPU copy of the pixels was released.</summary>
-    public bool IsReadable => pixels != null;
+    public bool IsReadable { get; private set; } = true;
 
     /// <summary>The raw RGBA bytes, bottom row first.</summary>
     public ReadOnlySpan<byte> RawPixels =>
-        pixels ?? throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels are not kept in memory.");
+        IsReadable ? pixels! : throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels are not kept in memory.");
+
+    /// <summary>
+    /// The pixels the renderer sends to the GPU. They stay after <see cref="MakeNoLongerReadable"/> until
+    /// <see cref="Uploaded"/> says the GPU holds them, so a texture released before its first draw still shows.
+    /// </summary>
+    public ReadOnlySpan<byte> PixelsToUpload =>
+        pixels ?? throw new InvalidOperationException($"Texture '{Name}' was uploaded and released; its pixels are gone.");
+
+    /// <summary>Called by the renderer once the GPU holds the current pixels.</summary>
+    public void Uploaded()
+    {
+        if (!IsReadable) pixels = null;
+    }
+
+    /// <summary>Replaces every pixel (RGBA, bottom row first); the GPU copy follows at the next draw.</summary>
+    public void SetPixelData(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"Expected {Width * Height * 4} bytes of RGBA for {Width}x{Height}, got {rgba.Length}.", nameof(rgba));
+        if (!IsReadable)
+            throw new InvalidOperationException($"Texture '{Name}' is not readable, so its pixels cannot be changed.");
+        rgba.CopyTo(pixels!);
+        hasTranslucentPixels = null;
+        Version++;
+    }
 
     /// <summary>All pixels of the first level as float colours, bottom row first.</summary>
     public Color[] GetPixels()
@@ -54,8 +83,8 @@ public sealed class Texture2D
     }
 
     /// <summary>
-    /// Whether any pixel has an alpha below 1. The pixels never change, so the scan runs once per texture,
-    /// however many materials ask.
+    /// Whether any pixel has an alpha below 1. The answer is kept until the pixels change, so the scan runs
+    /// once per texture, however many materials ask.
     /// </summary>
     public bool HasTranslucentPixels()
     {
@@ -74,8 +103,8 @@ public sealed class Texture2D
         return translucent;
     }
 
-    /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs.</summary>
-    public void MakeNoLongerReadable() => pixels = null;
+    /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs; it goes once the GPU holds them.</summary>
+    public void MakeNoLongerReadable() => IsReadable = false;
 
     /// <summary>Decodes PNG, JPEG, TGA, BMP or GIF bytes.</summary>
     /// <exception cref="InvalidDataException">The bytes are no image of a known kind, or it is too large.</exception>
@@ -123,5 +152,4 @@ public sealed class Texture2D
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
-    public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -80,6 +80,12 @@ public abstract class Component
     /// <summary>Called after a camera on this component's node has rendered.</summary>
     protected internal virtual void OnPostRender() { }
 
+    /// <summary>Called when a pointer press's ray from the main camera hits a box collider on this component's node.</summary>
+    protected internal virtual void OnColliderPressed() { }
+
+    /// <summary>Called on each frame after such a press while the pointer stays down, whether or not it moved.</summary>
+    protected internal virtual void OnColliderDragged() { }
+
     /// <summary>Called when the node is destroyed at the end of a frame, after <see cref="OnDisabled"/>.</summary>
     protected internal virtual void OnDestroyed() { }
 

@@ -1,15 +1,22 @@
+using Halvardo.Platform.Rendering;
+
 namespace Halvardo.Platform.Scene;
 
 /// <summary>What a drawing backend plugs into the frame loop.</summary>
 public interface IFrameRenderer
 {
-    /// <summary>Draws the frame: each camera, then canvases by sort order, then the GUI pass.</summary>
-    /// <returns>The nodes whose cameras rendered, in the order they did; their components' post-render hooks follow.</returns>
-    IReadOnlyList<SceneNode> Render(Scene scene);
+    /// <summary>
+    /// Draws the frame: each camera, then canvases by sort order, then the GUI pass. Right after each camera
+    /// has drawn, while its target is still the current one, <paramref name="cameraDrawn"/> gets its node.
+    /// </summary>
+    void Render(Scene scene, Action<SceneNode> cameraDrawn);
 
-    /// <summary>Reads back the screen captures requested during the frame; runs before end-of-frame waits resume.</summary>
-    void ReadBackCaptures();
+    /// <summary>Copies a rectangle of the current render target (pixels from its bottom-left) into the texture at (x, y).</summary>
+    void ReadPixels(PixelRect source, Texture2D destination, int x, int y);
 
-    /// <summary>Frees the GPU objects of a node tree destroyed at the end of the frame.</summary>
+    /// <summary>The whole picture of the frame just drawn on the screen.</summary>
+    Texture2D ReadScreen();
+
+    /// <summary>Frees the GPU objects of a node tree destroyed at the end of the frame that nothing left in the scene uses.</summary>
     void Release(SceneNode destroyed);
 }

@@ -1,3 +1,4 @@
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 
@@ -11,12 +12,14 @@ public sealed class Scene
 {
     private readonly List<SceneNode> roots = [];
     private readonly Queue<SceneNode> toDestroy = new();
+    private readonly ColliderPointer colliderPointer = new();
     private bool inFrame;
 
     public Scene(IFrameRenderer? renderer = null)
     {
         Renderer = renderer;
         Tasks = new TaskScheduler(Time);
+        ScreenCapture = new ScreenCapture(() => Folders);
     }
 
     public FrameTime Time { get; } = new();
@@ -24,6 +27,29 @@ public sealed class Scene
     public InputState Input { get; } = new();
 
     public Screen Screen { get; } = new();
+
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The app's persistent data and shipped-files folders.</summary>
+    public AppFolders Folders { get; set; } = new();
+
+    public ScreenCapture ScreenCapture { get; }
+
+    /// <summary>The first enabled camera marked main on an active node, in tree order.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var root in roots)
+            {
+                foreach (var camera in root.GetComponentsInChildren<Camera>())
+                {
+                    if (camera.IsMain && camera.Enabled) return camera;
+                }
+            }
+            return null;
+        }
+    }
 
     public IFrameRenderer? Renderer { get; set; }
 
@@ -65,14 +91,14 @@ public sealed class Scene
             for (var i = 0; i < fixedSteps; i++)
                 CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
             StartPending();
+            colliderPointer.Dispatch(this);
             CallStarted(nameof(Component.OnUpdate), c => c.OnUpdate());
             Tasks.ResumeFrameWaits();
             CallStarted(nameof(Component.OnLateUpdate), c => c.OnLateUpdate());
             if (Renderer != null)
             {
-                foreach (var camera in Renderer.Render(this))
-                    CallStarted(camera.Components.ToList(), nameof(Component.OnPostRender), c => c.OnPostRender());
-                Renderer.ReadBackCaptures();
+                Renderer.Render(this, camera => CallStarted(camera.Components.ToList(), nameof(Component.OnPostRender), c => c.OnPostRender()));
+                ScreenCapture.WritePending(Renderer);
             }
             Tasks.ResumeEndOfFrameWaits();
             DestroyMarked();

@@ -85,3 +85,33 @@ public class Texture2DTests
         return bytes;
     }
 }
+
+public class TextureUploadTests
+{
+    [Fact]
+    public void A_texture_released_before_its_first_upload_keeps_its_pixels_for_the_gpu_until_then()
+    {
+        var texture = new Texture2D(1, 1, Color.White);
+        texture.MakeNoLongerReadable();
+
+        Assert.Equal([255, 255, 255, 255], texture.PixelsToUpload.ToArray());
+        texture.Uploaded();
+
+        Assert.Throws<InvalidOperationException>(() => texture.PixelsToUpload.ToArray());
+    }
+
+    [Fact]
+    public void New_pixels_raise_the_version_and_the_translucency_answer_follows_them()
+    {
+        var texture = new Texture2D(1, 1, Color.White);
+        Assert.False(texture.HasTranslucentPixels());
+        var version = texture.Version;
+
+        texture.SetPixelData([0, 0, 0, 10]);
+        texture.Uploaded();
+
+        Assert.True(texture.Version > version);
+        Assert.True(texture.HasTranslucentPixels());
+        Assert.True(texture.IsReadable);
+    }
+}

@@ -26,17 +26,17 @@ public class LifecycleTests
 
         // Fixed steps come before the first-frame hook, so the first frame's steps pass a new component by.
         scene.Frame(0.05);
-        Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "PostRender", "readback"], journal);
+        Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "PostRender"], journal);
         journal.Clear();
 
         scene.Frame(0.02);
-        Assert.Equal(["FixedStep", "Update", "LateUpdate", "render", "PostRender", "readback"], journal);
+        Assert.Equal(["FixedStep", "Update", "LateUpdate", "render", "PostRender"], journal);
         journal.Clear();
 
         camera.Destroy();
         Assert.False(camera.IsDestroyed);
         scene.Frame(0);
-        Assert.Equal(["Update", "LateUpdate", "render", "PostRender", "readback", "Disabled", "Destroyed", "release"], journal);
+        Assert.Equal(["Update", "LateUpdate", "render", "PostRender", "Disabled", "Destroyed", "release"], journal);
         Assert.True(camera.IsDestroyed);
         Assert.Empty(scene.Roots);
         Assert.Same(camera, Assert.Single(renderer.Released));
@@ -170,7 +170,7 @@ public class LifecycleTests
         scene.Frame(0);
 
         Assert.Equal(
-            ["parent:Update", "child:Update", "parent:LateUpdate", "child:LateUpdate", "render", "readback",
+            ["parent:Update", "child:Update", "parent:LateUpdate", "child:LateUpdate", "render",
              "parent:Disabled", "parent:Destroyed", "child:Disabled", "child:Destroyed", "release"],
             journal);
         Assert.Same(parent, Assert.Single(renderer.Released));

@@ -67,7 +67,7 @@ public class ResumableTaskTests
         scene.Renderer = renderer;
         owner.StartTask(DestroyAtEndOfFrame());
         scene.Frame();
-        Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "readback", "end of frame", "Disabled", "Destroyed", "release"], journal);
+        Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "end of frame", "Disabled", "Destroyed", "release"], journal);
 
         IEnumerator DestroyAtEndOfFrame()
         {

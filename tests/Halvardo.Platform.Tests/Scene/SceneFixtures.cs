@@ -1,3 +1,4 @@
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
 namespace Halvardo.Platform.Tests.Scene;
@@ -42,13 +43,22 @@ internal sealed class FakeRenderer(List<string> journal) : IFrameRenderer
 
     public List<SceneNode> Released { get; } = [];
 
-    public IReadOnlyList<SceneNode> Render(Platform.Scene.Scene scene)
+    /// <summary>The picture <see cref="ReadScreen"/> gives.</summary>
+    public Texture2D Screen { get; set; } = new(2, 2, Color.Black);
+
+    public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn)
     {
         journal.Add("render");
-        return Cameras;
+        foreach (var camera in Cameras) cameraDrawn(camera);
     }
 
-    public void ReadBackCaptures() => journal.Add("readback");
+    public void ReadPixels(PixelRect source, Texture2D destination, int x, int y) => journal.Add("read pixels");
+
+    public Texture2D ReadScreen()
+    {
+        journal.Add("read screen");
+        return Screen;
+    }
 
     public void Release(SceneNode destroyed)
     {

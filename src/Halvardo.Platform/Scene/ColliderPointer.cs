@@ -1,0 +1,64 @@
+using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.Platform.Scene;
+
+/// <summary>
+/// Turns the first finger into collider notifications: a press that lands on a box collider, seen through
+/// the main camera, then one drag notification per frame until that finger lifts.
+/// </summary>
+internal sealed class ColliderPointer
+{
+    private SceneNode? held;
+    private int heldFinger;
+
+    public void Dispatch(Scene scene)
+    {
+        var input = scene.Input;
+        if (held != null)
+        {
+            if (StillDown(input) && !held.IsDestroyed && held.ActiveInHierarchy)
+            {
+                Notify(held, nameof(Component.OnColliderDragged), c => c.OnColliderDragged());
+                return;
+            }
+            held = null;
+        }
+        if (input.TouchCount == 0) return;
+        var first = input.GetTouch(0);
+        if (first.Phase != TouchPhase.Began || scene.MainCamera is not { } camera) return;
+        var ray = camera.ScreenPointToRay(first.Position);
+        BoxCollider? nearest = null;
+        var nearestDistance = float.PositiveInfinity;
+        foreach (var root in scene.Roots)
+        {
+            foreach (var collider in root.GetComponentsInChildren<BoxCollider>())
+            {
+                if (!collider.Enabled || collider.Raycast(ray) is not { } distance || distance >= nearestDistance) continue;
+                nearest = collider;
+                nearestDistance = distance;
+            }
+        }
+        if (nearest is null) return;
+        held = nearest.Node;
+        heldFinger = first.FingerId;
+        Notify(held, nameof(Component.OnColliderPressed), c => c.OnColliderPressed());
+    }
+
+    private bool StillDown(InputState input)
+    {
+        foreach (var touch in input.Touches)
+        {
+            if (touch.FingerId == heldFinger) return touch.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
+        }
+        return false;
+    }
+
+    private static void Notify(SceneNode node, string hook, Action<Component> action)
+    {
+        foreach (var component in node.Components.ToList())
+        {
+            if (component.IsLive && component.HasStarted) ComponentLifecycle.Call(component, hook, action);
+        }
+    }
+}
