@@ -168,7 +168,7 @@ public sealed class Scene
             }
             node.Detach();
             foreach (var member in tree) member.IsDestroyed = true;
-            Renderer?.Release(node);
+            Renderer?.Release(this, node);
         }
     }
 }
