@@ -20,7 +20,7 @@ public sealed class VideoStartTests
     public void With_no_usable_video_driver_the_failure_gives_SDLs_reason_and_the_offscreen_way_out()
     {
         Assert.Equal(0u, (uint)SDL_WasInit(SDL.SDL_InitFlags.SDL_INIT_VIDEO));
-        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "no-such-driver");
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "no-such-driver", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         try
         {
             var failure = Assert.Throws<SdlException>(() => new DesktopWindow());
