@@ -16,7 +16,7 @@ public sealed class OffscreenWindow : IDisposable
 
     public OffscreenWindow()
     {
-        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         Window = new DesktopWindow("Halvardo tests", Width, Height);
     }
 

@@ -9,7 +9,8 @@ namespace Halvardo.Platform.Desktop.Input;
 
 /// <summary>
 /// Drains a window's SDL events into a scene's input and screen, once per frame. Positions are turned here, and
-/// only here, from SDL's window points from the top-left into pixels from the bottom-left.
+/// only here, from SDL's window points from the top-left into pixels from the bottom-left. The mouse stands in
+/// for touches while no real finger is down; a real finger moves the pointer as a phone's touch does.
 /// </summary>
 public sealed unsafe class EventPump
 {
@@ -62,7 +63,7 @@ public sealed unsafe class EventPump
                 Wheel(e.wheel);
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_MOTION
-                or SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED when e.tfinger.touchID != SDL_MOUSE_TOUCHID:
+                or SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
                 Finger(e.tfinger);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:

@@ -21,9 +21,10 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public DesktopWindow(string title = "Halvardo", int width = 1280, int height = 800)
     {
-        // The event pump makes its own touches from the mouse; SDL's emulation either way would double them.
-        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
-        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
+        // The event pump makes its own touches from the mouse; SDL's emulation either way would double them,
+        // so not even the environment may turn it on.
+        SDL_SetHintWithPriority(SDL_HINT_TOUCH_MOUSE_EVENTS, "0", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        SDL_SetHintWithPriority(SDL_HINT_MOUSE_TOUCH_EVENTS, "0", SDL_HintPriority.SDL_HINT_OVERRIDE);
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new SdlException("start video", ". With no display, set SDL_VIDEO_DRIVER=offscreen to draw off-screen.");
         videoStarted = true;
@@ -40,9 +41,6 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     /// <summary>The GL functions of this window's context; call them only while the context is current.</summary>
     public GL Gl => gl ?? throw new ObjectDisposedException(nameof(DesktopWindow));
-
-    /// <summary>True when the swap waits for the display; false when the driver refused to.</summary>
-    public bool HasVsync { get; private set; }
 
     public string Title
     {
@@ -128,8 +126,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         context = SDL_GL_CreateContext(handle);
         if (context == null) throw new SdlException("create an OpenGL 3.3 core context");
         gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-        HasVsync = SDL_GL_SetSwapInterval(1);
-        if (!HasVsync) SDL_GL_SetSwapInterval(0);
+        // Where the driver refuses vsync, swaps return at once and the frame pacer holds the display's rate.
+        if (!SDL_GL_SetSwapInterval(1)) SDL_GL_SetSwapInterval(0);
         Require(SDL_StartTextInput(handle), "start text input");
         ReleaseContext();
     }
