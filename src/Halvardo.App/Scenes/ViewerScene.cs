@@ -17,10 +17,10 @@ public static class ViewerScene
         var orbit = cameraNode.AddComponent(new OrbitCamera());
         scene.Add(cameraNode);
 
-        var key = new SceneNode("Key Light") { LocalEulerAngles = new Vector3(50f, 30f, 0f) };
+        var key = new SceneNode("Key Light") { LocalEulerAngles = new Vector3(45f, -40f, 0f) };
         key.AddComponent(new Light { Color = new Color(1f, 0.97f, 0.92f), Intensity = 0.85f, CastsShadows = true });
         scene.Add(key);
-        var fill = new SceneNode("Fill Light") { LocalEulerAngles = new Vector3(20f, 220f, 0f) };
+        var fill = new SceneNode("Fill Light") { LocalEulerAngles = new Vector3(15f, 150f, 0f) };
         fill.AddComponent(new Light { Color = new Color(0.75f, 0.82f, 1f), Intensity = 0.3f });
         scene.Add(fill);
 

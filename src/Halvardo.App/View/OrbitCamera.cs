@@ -27,18 +27,19 @@ public sealed class OrbitCamera : Component
 
     public float Distance => distance;
 
-    /// <summary>Aims at the box from a three-quarter view at a distance where all of it is in sight, and makes that the home view.</summary>
+    private const float HomeYaw = -30f;
+    private const float HomePitch = 20f;
+
+    /// <summary>Aims at the box from a three-quarter view, just far enough that all eight corners are in sight, and makes that the home view.</summary>
     public void Frame(Bounds bounds)
     {
         var camera = GetComponent<Camera>()!;
         radius = MathF.Max(bounds.Extents.Length(), 1e-4f);
         homeTarget = bounds.Center;
-        var halfFov = camera.FieldOfView * (MathF.PI / 360f);
-        var halfFovAcross = MathF.Atan(MathF.Tan(halfFov) * MathF.Min(camera.Aspect, 1f));
-        homeDistance = radius / MathF.Sin(halfFovAcross) * 1.05f;
+        homeDistance = FittingDistance(camera, bounds) * 1.08f;
         camera.NearClip = radius * 0.01f;
-        camera.FarClip = radius * 200f;
-        Scene.RenderSettings.ShadowDistance = radius * 20f;
+        camera.FarClip = homeDistance + radius * 200f;
+        Scene.RenderSettings.ShadowDistance = homeDistance + radius * 4f;
         Reset();
     }
 
@@ -47,9 +48,31 @@ public sealed class OrbitCamera : Component
     {
         target = homeTarget;
         distance = homeDistance;
-        yaw = -30f;
-        pitch = 20f;
+        yaw = HomeYaw;
+        pitch = HomePitch;
         Apply();
+    }
+
+    /// <summary>
+    /// The least distance from the box's centre, along the home view's direction, at which every corner
+    /// lies within the field of view both ways.
+    /// </summary>
+    private static float FittingDistance(Camera camera, Bounds bounds)
+    {
+        var tanVertical = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        var tanHorizontal = tanVertical * camera.Aspect;
+        var toCamera = Quaternion.Inverse(EulerAngles.ToQuaternion(new Vector3(HomePitch, HomeYaw, 0f)));
+        var fit = 0f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3(
+                (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var local = Vector3.Transform(p - bounds.Center, toCamera);
+            fit = MathF.Max(fit, MathF.Max(MathF.Abs(local.X) / tanHorizontal, MathF.Abs(local.Y) / tanVertical) - local.Z);
+        }
+        return MathF.Max(fit, 1e-3f);
     }
 
     protected override void OnFirstFrame()

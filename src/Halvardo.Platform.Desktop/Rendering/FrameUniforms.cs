@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// <summary>The uniforms that stay the same for every draw of one camera.</summary>
 internal readonly struct FrameUniforms(
     Matrix4x4 viewProjection, Matrix4x4 shadowViewProjection, Vector3 cameraPosition,
-    RenderSettings settings, LightSetup lights, int shadowLight)
+    RenderSettings settings, LightSetup lights, int shadowLight, float shadowTexelSize)
 {
     public void Apply(GL gl, LitProgram program)
     {
@@ -22,5 +22,6 @@ internal readonly struct FrameUniforms(
         shader.Set(program.ShadowLight, shadowLight);
         shader.Set(program.ShadowDistance, settings.ShadowDistance);
         shader.Set(program.ShadowFadeStart, settings.ShadowDistance * 0.8f);
+        shader.Set(program.ShadowNormalOffset, shadowTexelSize * 1.5f);
     }
 }

@@ -13,9 +13,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
 {
-    private const float ShadowFadeFraction = 0.8f;
-
-    private readonly GL gl;
+        private readonly GL gl;
     private readonly LitProgram diffuse;
     private readonly LitProgram specular;
     private readonly ShaderProgram shadowProgram;
@@ -158,7 +156,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
 
-        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, lights, shadowLight);
+        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, lights, shadowLight, shadowMap.TexelSize);
         frameSetup.Apply(gl, diffuse);
         frameSetup.Apply(gl, specular);
 
@@ -243,7 +241,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         // Both faces cast, so open or badly wound models still shadow; the offset keeps lit faces from shadowing themselves.
         gl.Disable(EnableCap.CullFace);
         gl.Enable(EnableCap.PolygonOffsetFill);
-        gl.PolygonOffset(2f, 4f);
+        gl.PolygonOffset(1.5f, 2f);
         shadowProgram.Use();
         var entries = gatherer.Renderers;
         for (var e = 0; e < entries.Count; e++)

@@ -27,6 +27,7 @@ internal sealed class LitProgram : IDisposable
         ShadowLight = Program.Location("u_shadowLight");
         ShadowFadeStart = Program.Location("u_shadowFadeStart");
         ShadowDistance = Program.Location("u_shadowDistance");
+        ShadowNormalOffset = Program.Location("u_shadowNormalOffset");
         SpecColor = Program.Location("u_specColor");
         SpecExponent = Program.Location("u_specExponent");
         Program.Use();
@@ -52,6 +53,7 @@ internal sealed class LitProgram : IDisposable
     public int ShadowLight { get; }
     public int ShadowFadeStart { get; }
     public int ShadowDistance { get; }
+    public int ShadowNormalOffset { get; }
     public int SpecColor { get; }
     public int SpecExponent { get; }
 

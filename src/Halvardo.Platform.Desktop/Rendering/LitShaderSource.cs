@@ -18,6 +18,9 @@ internal static class LitShaderSource
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProjection;
         uniform mat4 u_shadowViewProjection;
+        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
+        // surface never shadows itself (acne) at any angle to the light.
+        uniform float u_shadowNormalOffset;
 
         out vec3 v_worldPosition;
         out vec3 v_normal;
@@ -30,7 +33,9 @@ internal static class LitShaderSource
             v_worldPosition = world.xyz;
             v_normal = mat3(u_normalMatrix) * a_normal;
             v_uv = a_uv;
-            v_shadowPosition = u_shadowViewProjection * world;
+            float normalLength = length(v_normal);
+            vec3 offset = normalLength > 1e-6 ? v_normal * (u_shadowNormalOffset / normalLength) : vec3(0.0);
+            v_shadowPosition = u_shadowViewProjection * vec4(world.xyz + offset, 1.0);
             gl_Position = u_viewProjection * world;
         }
         """;

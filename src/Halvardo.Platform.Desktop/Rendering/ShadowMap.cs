@@ -39,6 +39,9 @@ internal sealed class ShadowMap : IDisposable
 
     public uint DepthTexture { get; }
 
+    /// <summary>The world size of one texel of the last fit.</summary>
+    public float TexelSize { get; private set; }
+
     /// <summary>
     /// The light's view-projection (OpenGL depth) covering the casters inside the camera's first
     /// <paramref name="distance"/> units, or none when no caster is there.
@@ -58,6 +61,7 @@ internal sealed class ShadowMap : IDisposable
         var center = Vector3.Transform(focus.Center, view);
         // Whole texels keep the shadow's edges from crawling as the camera moves.
         var texel = 2f * radius / Size;
+        TexelSize = texel;
         center.X = MathF.Floor(center.X / texel) * texel;
         center.Y = MathF.Floor(center.Y / texel) * texel;
 
