@@ -28,4 +28,22 @@ public sealed record BenchFile(string Label, string ObjPath)
             files.Add(new BenchFile(Path.GetFileNameWithoutExtension(extra), Path.GetFullPath(extra)));
         return files;
     }
+
+    /// <summary>
+    /// The files the render benchmark draws: those given, else the largest model of the real-model folder
+    /// beside the checkout (when present) and the generated 100 MB terrain of about a million triangles.
+    /// </summary>
+    public static List<BenchFile> ForRendering(string generatedFolder, IReadOnlyList<string> givenFiles)
+    {
+        if (givenFiles.Count > 0) return [.. givenFiles.Select(f => new BenchFile(Path.GetFileNameWithoutExtension(f), Path.GetFullPath(f)))];
+        var files = new List<BenchFile>();
+        var real = Path.GetFullPath(Path.Join(AppContext.BaseDirectory, "../../../../../../shared/models/real"));
+        if (Directory.Exists(real))
+        {
+            var largest = Directory.EnumerateFiles(real, "*.obj", SearchOption.AllDirectories).MaxBy(f => new FileInfo(f).Length);
+            if (largest != null) files.Add(new BenchFile(Path.GetFileNameWithoutExtension(largest), largest));
+        }
+        files.Add(Gather(generatedFolder, []).Last());
+        return files;
+    }
 }

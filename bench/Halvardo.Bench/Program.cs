@@ -4,17 +4,19 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
-// Usage: Halvardo.Bench [--memory] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+// Usage: Halvardo.Bench [--memory | --render] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
 if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
 
 var memoryMode = args.FirstOrDefault() == "--memory";
-var rest = memoryMode ? args[1..] : args;
+var renderMode = args.FirstOrDefault() == "--render";
+var rest = memoryMode || renderMode ? args[1..] : args;
 var firstOption = Array.FindIndex(rest, a => a.StartsWith('-'));
 var fileArgs = firstOption < 0 ? rest : rest[..firstOption];
 string[] benchmarkArgs = firstOption < 0 ? [] : rest[firstOption..];
 
 var folder = Environment.GetEnvironmentVariable("HALVARDO_BENCH_DATA") ?? Path.Join(Path.GetTempPath(), "halvardo-bench");
+if (renderMode) return RenderBenchmark.Run(BenchFile.ForRendering(folder, fileArgs));
 var files = BenchFile.Gather(folder, fileArgs);
 if (memoryMode) return MemoryProbe.RunAll(files);
 

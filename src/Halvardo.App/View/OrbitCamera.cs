@@ -97,15 +97,20 @@ public sealed class OrbitCamera : Component
         {
             var touch = Input.GetTouch(0);
             if (touch.Phase == TouchPhase.Moved)
-            {
-                yaw += touch.DeltaPosition.X * DegreesPerPixel / density;
-                pitch = Math.Clamp(pitch - touch.DeltaPosition.Y * DegreesPerPixel / density, -MaxPitch, MaxPitch);
-            }
+                Turn(touch.DeltaPosition.X * DegreesPerPixel / density, -touch.DeltaPosition.Y * DegreesPerPixel / density);
         }
         else if (Input.TouchCount >= 2)
         {
             PinchAndPan(Input.GetTouch(0), Input.GetTouch(1));
         }
+        Apply();
+    }
+
+    /// <summary>Circles the target: positive yaw to the right, positive pitch upwards, which stops short of straight up or down.</summary>
+    public void Turn(float yawDegrees, float pitchDegrees)
+    {
+        yaw += yawDegrees;
+        pitch = Math.Clamp(pitch + pitchDegrees, -MaxPitch, MaxPitch);
         Apply();
     }
 

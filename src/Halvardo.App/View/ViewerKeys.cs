@@ -3,14 +3,23 @@ using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.View;
 
-/// <summary>The viewer's keyboard: R puts the camera back to its home view, Esc closes the window.</summary>
+/// <summary>The viewer's keyboard: arrows turn around the model, R puts the camera back to its home view, Esc closes the window.</summary>
 public sealed class ViewerKeys : Component
 {
+    private const float DegreesPerStep = 5f;
+
     public OrbitCamera? Orbit { get; set; }
 
     protected override void OnUpdate()
     {
-        if (Input.KeyWentDown(Key.R)) Orbit?.Reset();
+        if (Orbit is { } orbit)
+        {
+            if (Input.KeyTyped(Key.Left)) orbit.Turn(-DegreesPerStep, 0f);
+            if (Input.KeyTyped(Key.Right)) orbit.Turn(DegreesPerStep, 0f);
+            if (Input.KeyTyped(Key.Up)) orbit.Turn(0f, DegreesPerStep);
+            if (Input.KeyTyped(Key.Down)) orbit.Turn(0f, -DegreesPerStep);
+            if (Input.KeyWentDown(Key.R)) orbit.Reset();
+        }
         if (Input.KeyWentDown(Key.Escape)) Scene.RequestQuit();
     }
 }
