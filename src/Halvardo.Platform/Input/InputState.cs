@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Halvardo.Platform.Input;
 
@@ -9,7 +10,11 @@ namespace Halvardo.Platform.Input;
 public sealed class InputState
 {
     private readonly List<TrackedTouch> touches = [];
-    private readonly HashSet<Key> keysDown = [];
+    private readonly PressedSet<Key> keys = new();
+    private readonly HashSet<Key> keysTyped = [];
+    private readonly PressedSet<PointerButton> mouseButtons = new();
+    private readonly StringBuilder typedText = new();
+    private readonly List<string> droppedFiles = [];
 
     /// <summary>The touches of this frame, in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => [.. touches.Select(t => t.Snapshot)];
@@ -21,8 +26,31 @@ public sealed class InputState
     /// <summary>Pixels from the bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>True when the key went down during this frame.</summary>
-    public bool KeyWentDown(Key key) => keysDown.Contains(key);
+    /// <summary>Wheel movement during this frame, in notches; y is positive when the wheel turns away from the user.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>The text typed during this frame, as the keyboard layout and input method produced it.</summary>
+    public string TypedText => typedText.ToString();
+
+    /// <summary>Paths of the files dropped onto the window during this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => [.. droppedFiles];
+
+    /// <summary>The modifier keys held now.</summary>
+    public KeyModifiers Modifiers { get; private set; }
+
+    /// <summary>True when the key went down during this frame; auto-repeats do not count.</summary>
+    public bool KeyWentDown(Key key) => keys.WentDown(key);
+
+    public bool IsKeyHeld(Key key) => keys.IsHeld(key);
+
+    /// <summary>True when the key went down or repeated during this frame: what an editing key such as Backspace acts on.</summary>
+    public bool KeyTyped(Key key) => keysTyped.Contains(key);
+
+    public bool IsMouseButtonHeld(PointerButton button) => mouseButtons.IsHeld(button);
+
+    public bool MouseButtonWentDown(PointerButton button) => mouseButtons.WentDown(button);
+
+    public bool MouseButtonWentUp(PointerButton button) => mouseButtons.WentUp(button);
 
     public void TouchBegan(int fingerId, Vector2 position)
     {
@@ -45,9 +73,30 @@ public sealed class InputState
 
     public void PointerMoved(Vector2 position) => PointerPosition = position;
 
-    public void KeyPressed(Key key) => keysDown.Add(key);
+    public void KeyPressed(Key key)
+    {
+        keys.Press(key);
+        keysTyped.Add(key);
+    }
 
-    /// <summary>Called by the scene after the frame: drops finished touches and starts the next frame's movement from here.</summary>
+    /// <summary>The keyboard's auto-repeat of a held key.</summary>
+    public void KeyRepeated(Key key) => keysTyped.Add(key);
+
+    public void KeyReleased(Key key) => keys.Release(key);
+
+    public void ModifiersChanged(KeyModifiers modifiers) => Modifiers = modifiers;
+
+    public void MouseButtonPressed(PointerButton button) => mouseButtons.Press(button);
+
+    public void MouseButtonReleased(PointerButton button) => mouseButtons.Release(button);
+
+    public void Scrolled(Vector2 notches) => ScrollDelta += notches;
+
+    public void TextTyped(string text) => typedText.Append(text);
+
+    public void FileDropped(string path) => droppedFiles.Add(path);
+
+    /// <summary>Called by the scene after the frame: drops finished touches, starts the next frame's movement from here and forgets this frame's events.</summary>
     internal void EndFrame()
     {
         touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Cancelled);
@@ -57,7 +106,12 @@ public sealed class InputState
             touch.Phase = touch.PendingFinish ?? TouchPhase.Stationary;
             touch.PendingFinish = null;
         }
-        keysDown.Clear();
+        keys.EndFrame();
+        keysTyped.Clear();
+        mouseButtons.EndFrame();
+        ScrollDelta = Vector2.Zero;
+        typedText.Clear();
+        droppedFiles.Clear();
     }
 
     private void Finish(int fingerId, Vector2 position, TouchPhase phase)

@@ -59,10 +59,70 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_held_key_goes_down_once_repeats_as_typed_and_is_released()
+    {
+        Input.KeyPressed(Key.Backspace);
+        Assert.Equal((true, true, true), KeyState(Key.Backspace));
+        scene.Frame();
+
+        Assert.Equal((false, false, true), KeyState(Key.Backspace));
+        Input.KeyRepeated(Key.Backspace);
+        Assert.Equal((false, true, true), KeyState(Key.Backspace));
+        scene.Frame();
+
+        Input.KeyReleased(Key.Backspace);
+        Assert.Equal((false, false, false), KeyState(Key.Backspace));
+    }
+
+    [Fact]
+    public void A_click_inside_one_frame_is_seen_going_down_and_up_but_not_held()
+    {
+        Input.MouseButtonPressed(PointerButton.Right);
+        Input.MouseButtonReleased(PointerButton.Right);
+        Input.MouseButtonPressed(PointerButton.Left);
+        Assert.Equal((true, true, false), ButtonState(PointerButton.Right));
+        Assert.Equal((true, false, true), ButtonState(PointerButton.Left));
+        scene.Frame();
+
+        Assert.Equal((false, false, false), ButtonState(PointerButton.Right));
+        Assert.Equal((false, false, true), ButtonState(PointerButton.Left));
+        Assert.Equal((false, false, false), ButtonState(PointerButton.Middle));
+    }
+
+    [Fact]
+    public void Wheel_text_and_dropped_files_add_up_over_a_frame_and_modifiers_stay()
+    {
+        Input.Scrolled(new Vector2(0, 1));
+        Input.Scrolled(new Vector2(0.5f, 2));
+        Input.TextTyped("é");
+        Input.TextTyped("a");
+        Input.FileDropped("/tmp/one.obj");
+        Input.FileDropped("/tmp/two.obj");
+        Input.ModifiersChanged(KeyModifiers.Shift | KeyModifiers.Control);
+        var dropped = Input.DroppedFiles;
+        Assert.Equal(new Vector2(0.5f, 3), Input.ScrollDelta);
+        Assert.Equal("éa", Input.TypedText);
+        Assert.Equal(["/tmp/one.obj", "/tmp/two.obj"], dropped);
+        scene.Frame();
+
+        Assert.Equal(Vector2.Zero, Input.ScrollDelta);
+        Assert.Equal("", Input.TypedText);
+        Assert.Empty(Input.DroppedFiles);
+        Assert.Equal(2, dropped.Count);
+        Assert.Equal(KeyModifiers.Shift | KeyModifiers.Control, Input.Modifiers);
+    }
+
+    [Fact]
     public void Reports_about_fingers_that_are_not_down_are_refused()
     {
         Assert.Throws<InvalidOperationException>(() => Input.TouchMoved(3, Vector2.Zero));
         Input.TouchBegan(3, Vector2.Zero);
         Assert.Throws<InvalidOperationException>(() => Input.TouchBegan(3, Vector2.One));
     }
+
+    private (bool WentDown, bool Typed, bool Held) KeyState(Key key) =>
+        (Input.KeyWentDown(key), Input.KeyTyped(key), Input.IsKeyHeld(key));
+
+    private (bool WentDown, bool WentUp, bool Held) ButtonState(PointerButton button) =>
+        (Input.MouseButtonWentDown(button), Input.MouseButtonWentUp(button), Input.IsMouseButtonHeld(button));
 }

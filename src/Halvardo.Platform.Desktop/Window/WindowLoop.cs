@@ -1,0 +1,30 @@
+using Halvardo.Platform.Desktop.Input;
+
+namespace Halvardo.Platform.Desktop.Window;
+
+/// <summary>Runs a scene in a window: each frame pumps events, runs the frame, swaps and paces.</summary>
+public static class WindowLoop
+{
+    /// <summary>
+    /// Runs frames on the calling thread, with the window's GL context current there, until the user asks to quit
+    /// or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
+    /// </summary>
+    /// <returns>The number of frames run.</returns>
+    public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
+    {
+        using var current = window.MakeCurrent();
+        var pump = new EventPump(window, scene.Input, scene.Screen);
+        var pacer = new FramePacer(window);
+        var frames = 0;
+        while (frameLimit == null || frames < frameLimit)
+        {
+            var delta = pacer.FrameStarted();
+            if (pump.Pump()) break;
+            scene.RunFrame(delta);
+            window.SwapBuffers();
+            pacer.FrameSwapped();
+            frames++;
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Halvardo.Platform.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}
