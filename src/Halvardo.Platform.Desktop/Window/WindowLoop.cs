@@ -6,8 +6,8 @@ namespace Halvardo.Platform.Desktop.Window;
 public static class WindowLoop
 {
     /// <summary>
-    /// Runs frames on the calling thread, with the window's GL context current there, until the user asks to quit
-    /// or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
+    /// Runs frames on the calling thread, with the window's GL context current there, until the user closes the
+    /// window, the program asks to quit, or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
     /// </summary>
     /// <returns>The number of frames run.</returns>
     public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
@@ -16,7 +16,7 @@ public static class WindowLoop
         var pump = new EventPump(window, scene.Input, scene.Screen);
         var pacer = new FramePacer(window);
         var frames = 0;
-        while (frameLimit == null || frames < frameLimit)
+        while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)
         {
             var delta = pacer.FrameStarted();
             if (pump.Pump()) break;

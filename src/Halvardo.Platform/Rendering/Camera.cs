@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Rendering;
 /// A perspective camera looking along its node's forward (+z) axis. Screen points are pixels from the
 /// bottom-left of its target (the screen, or its render texture), with z the distance in front of the camera.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IGraphicsResourceHolder
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -87,5 +87,10 @@ public sealed class Camera : Component
         var origin = Node.Position;
         var far = ScreenToWorldPoint(new Vector3(screen, 1f));
         return new Ray(origin, far - origin);
+    }
+
+    public void AddResourcesTo(ICollection<object> resources)
+    {
+        if (TargetTexture != null) resources.Add(TargetTexture);
     }
 }

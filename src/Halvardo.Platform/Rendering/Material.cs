@@ -32,6 +32,18 @@ public sealed class Material
 
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
 
+    /// <summary>Every texture the material holds, under any name.</summary>
+    public IEnumerable<Texture> Textures
+    {
+        get
+        {
+            foreach (var texture in textures.Values)
+            {
+                if (texture != null) yield return texture;
+            }
+        }
+    }
+
     public bool HasValue(string name) => textures.ContainsKey(name) || colors.ContainsKey(name) || floats.ContainsKey(name);
 
     public Texture? MainTexture

@@ -13,7 +13,7 @@ public sealed class Mesh
 
     public string Name { get; set; } = "";
 
-    /// <summary>Positions; setting them drops normals, texture coordinates or tangents of another length.</summary>
+    /// <summary>Positions; setting them recomputes the bounds and drops normals, texture coordinates or tangents of another length.</summary>
     public Vector3[] Vertices
     {
         get => vertices;
@@ -23,6 +23,7 @@ public sealed class Mesh
             if (normals.Length != value.Length) normals = [];
             if (uv.Length != value.Length) uv = [];
             if (tangents.Length != value.Length) tangents = [];
+            RecalculateBounds();
             Version++;
         }
     }

@@ -59,6 +59,13 @@ public abstract class Component
         return task;
     }
 
+    /// <summary>Ends one of this component's tasks where it stands; a finished or foreign task is left alone.</summary>
+    public void StopTask(ResumableTask? task)
+    {
+        if (task is null || !tasks.Remove(task)) return;
+        task.Stop();
+    }
+
     /// <summary>Called once, when the component first is in a scene on an active node.</summary>
     protected internal virtual void OnCreated() { }
 

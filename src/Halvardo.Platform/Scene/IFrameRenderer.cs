@@ -18,5 +18,5 @@ public interface IFrameRenderer
     Texture2D ReadScreen();
 
     /// <summary>Frees the GPU objects of a node tree destroyed at the end of the frame that nothing left in the scene uses.</summary>
-    void Release(SceneNode destroyed);
+    void Release(Scene scene, SceneNode destroyed);
 }

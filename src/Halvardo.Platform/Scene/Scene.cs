@@ -41,6 +41,11 @@ public sealed class Scene
 
     public ScreenCapture ScreenCapture { get; }
 
+    /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The first enabled camera marked main on an active node, in tree order.</summary>
     public Camera? MainCamera
     {
@@ -174,7 +179,7 @@ public sealed class Scene
             }
             node.Detach();
             foreach (var member in tree) member.IsDestroyed = true;
-            Renderer?.Release(node);
+            Renderer?.Release(this, node);
         }
     }
 }

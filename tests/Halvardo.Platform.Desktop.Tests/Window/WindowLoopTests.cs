@@ -1,4 +1,5 @@
 using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using SDL;
 using Silk.NET.OpenGL;
@@ -37,6 +38,27 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
         Assert.Equal(2, WindowLoop.Run(fixture.Window, scene, frameLimit: 10));
     }
 
+    [Fact]
+    public void Stops_after_the_frame_in_which_the_program_asks_to_quit()
+    {
+        FlushEvents();
+        var scene = new Platform.Scene.Scene();
+        scene.Add(new SceneNode("quitter"));
+        scene.Roots[0].AddComponent<RequestQuitOnThirdUpdate>();
+
+        Assert.Equal(3, WindowLoop.Run(fixture.Window, scene, frameLimit: 10));
+    }
+
+    private sealed class RequestQuitOnThirdUpdate : Component
+    {
+        private int updates;
+
+        protected override void OnUpdate()
+        {
+            if (++updates == 3) Scene.RequestQuit();
+        }
+    }
+
     private static void FlushEvents()
     {
         SDL_PumpEvents();
@@ -60,20 +82,19 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
     {
         public byte[] Pixel { get; } = new byte[4];
 
-        public IReadOnlyList<SceneNode> Render(Platform.Scene.Scene scene)
+        public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn)
         {
             Array.Clear(Pixel);
             gl.ClearColor(0, 1, 0, 1);
             gl.Clear(ClearBufferMask.ColorBufferBit);
             gl.ReadPixels(1, 1, 1, 1, PixelFormat.Rgba, PixelType.UnsignedByte, Pixel.AsSpan());
-            return [];
         }
 
-        public void ReadBackCaptures()
-        {
-        }
+        public void ReadPixels(PixelRect source, Texture2D destination, int x, int y) => throw new NotSupportedException();
 
-        public void Release(SceneNode destroyed)
+        public Texture2D ReadScreen() => throw new NotSupportedException();
+
+        public void Release(Platform.Scene.Scene scene, SceneNode destroyed)
         {
         }
     }

@@ -60,7 +60,7 @@ internal sealed class FakeRenderer(List<string> journal) : IFrameRenderer
         return Screen;
     }
 
-    public void Release(SceneNode destroyed)
+    public void Release(Platform.Scene.Scene scene, SceneNode destroyed)
     {
         journal.Add("release");
         Released.Add(destroyed);

@@ -1,0 +1,79 @@
+using Halvardo.App.Commands;
+using Halvardo.App.Scenes;
+using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.View;
+
+/// <summary>Opens a window showing one local OBJ model that the user can turn, zoom and pan.</summary>
+public sealed class ViewCommand : ICommand
+{
+    public string Name => "view";
+
+    public string Summary => "open a window showing an OBJ file";
+
+    public string Usage => """
+        usage: halvardo view [FILE.obj] [options]
+
+        Opens a window and shows FILE.obj with its MTL and textures. Drop another .obj file
+        on the window to open it instead.
+
+          left drag           turn around the model       wheel            zoom
+          right/middle drag   pan                         R                back to the start view
+          Esc                 close
+
+          --right-handed        the file's coordinates are right-handed (mirrors x)
+          --scale S             scale factor (default 1)
+          --screenshot OUT.png  save the window's picture to OUT.png and exit
+          --frames N            frames to run before that picture (default 1); it also waits
+                                for the model to finish loading
+
+        With no display server, set SDL_VIDEO_DRIVER=offscreen.
+        """;
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ViewOptions options;
+        try
+        {
+            options = ViewOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"view: {e.Message}");
+            return 2;
+        }
+        if (options.ObjPath is { } path && !File.Exists(path))
+        {
+            error.WriteLine($"view: {path} does not exist.");
+            return 1;
+        }
+
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo");
+        }
+        catch (SdlException e)
+        {
+            error.WriteLine($"view: {e.Message}");
+            return 1;
+        }
+        using (window)
+        {
+            ModelLoader loader;
+            using (window.MakeCurrent())
+            {
+                var renderer = new GlRenderer(window.Gl);
+                var scene = new Scene(renderer);
+                loader = ViewerScene.Build(scene, options);
+                loader.StateChanged += state => window.Title = state.FileName.Length == 0 ? "Halvardo" : $"{state.Message} - Halvardo";
+                if (options.ObjPath is { } file) loader.Load(file);
+                WindowLoop.Run(window, scene);
+                renderer.Dispose();
+            }
+            return options.ScreenshotPath != null && loader.State.Stage == LoadStage.Failed ? 1 : 0;
+        }
+    }
+}

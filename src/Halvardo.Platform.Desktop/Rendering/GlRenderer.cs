@@ -1,0 +1,311 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Silk.NET.OpenGL;
+using Texture = Halvardo.Platform.Rendering.Texture;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene with OpenGL 3.3: every camera in turn (render-texture cameras first, then by depth), each
+/// with its shadow pass, opaque sub-meshes sorted by shader and material, then transparent ones back to front.
+/// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
+/// </summary>
+public sealed class GlRenderer : IFrameRenderer, IDisposable
+{
+        private readonly GL gl;
+    private readonly LitProgram diffuse;
+    private readonly LitProgram specular;
+    private readonly ShaderProgram shadowProgram;
+    private readonly int shadowModelViewProjection;
+    private readonly ShadowMap shadowMap;
+    private readonly GpuTextures textures;
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly SceneGatherer gatherer = new();
+    private readonly DrawList opaque = new();
+    private readonly DrawList transparent = new();
+    private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<object> stillHeld = new(ReferenceEqualityComparer.Instance);
+    private (int Width, int Height) screenSize = (1, 1);
+
+    public GlRenderer(GL gl)
+    {
+        this.gl = gl;
+        diffuse = new LitProgram(gl, specular: false);
+        specular = new LitProgram(gl, specular: true);
+        shadowProgram = new ShaderProgram(gl, "shadow", LitShaderSource.ShadowVertex, LitShaderSource.ShadowFragment);
+        shadowModelViewProjection = shadowProgram.Location("u_modelViewProjection");
+        shadowMap = new ShadowMap(gl);
+        textures = new GpuTextures(gl);
+    }
+
+    /// <summary>What the last frame drew and what the GPU holds now.</summary>
+    public RenderStatistics Statistics { get; private set; }
+
+    public void Render(Scene.Scene scene, Action<SceneNode> cameraDrawn)
+    {
+        gatherer.Gather(scene);
+        var drawCalls = 0;
+        long triangles = 0;
+        if (gatherer.Cameras.Count == 0)
+        {
+            BindScreen(scene.Screen);
+            gl.ClearColor(0f, 0f, 0f, 1f);
+            gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        }
+        foreach (var camera in gatherer.Cameras)
+        {
+            DrawCamera(scene, camera, ref drawCalls, ref triangles);
+            cameraDrawn(camera.Node);
+        }
+        BindScreen(scene.Screen);
+        opaque.Clear();
+        transparent.Clear();
+        Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
+    }
+
+    public unsafe void ReadPixels(PixelRect source, Texture2D destination, int x, int y)
+    {
+        int left = (int)source.X, bottom = (int)source.Y, width = (int)source.Width, height = (int)source.Height;
+        width = Math.Min(width, destination.Width - x);
+        height = Math.Min(height, destination.Height - y);
+        if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
+        var read = new byte[width * height * 4];
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        var pixels = destination.RawPixels.ToArray();
+        for (var row = 0; row < height; row++)
+            read.AsSpan(row * width * 4, width * 4).CopyTo(pixels.AsSpan(((y + row) * destination.Width + x) * 4));
+        destination.SetPixelData(pixels);
+    }
+
+    public unsafe Texture2D ReadScreen()
+    {
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        var (width, height) = screenSize;
+        var picture = new Texture2D(width, height);
+        var read = new byte[width * height * 4];
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        fixed (byte* p = read) gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        // The back buffer's alpha is whatever blending left there; a picture of the screen is opaque.
+        for (var i = 3; i < read.Length; i += 4) read[i] = 255;
+        picture.SetPixelData(read);
+        return picture;
+    }
+
+    public void Release(Scene.Scene scene, SceneNode destroyed)
+    {
+        releaseCandidates.Clear();
+        SceneGatherer.CollectResources(destroyed, releaseCandidates);
+        if (releaseCandidates.Count == 0) return;
+        stillHeld.Clear();
+        foreach (var root in scene.Roots) SceneGatherer.CollectResources(root, stillHeld);
+        foreach (var resource in releaseCandidates)
+        {
+            if (stillHeld.Contains(resource)) continue;
+            if (resource is Mesh mesh && meshes.Remove(mesh, out var gpuMesh))
+                gpuMesh.Dispose();
+            else
+                textures.Free(resource);
+        }
+        releaseCandidates.Clear();
+        stillHeld.Clear();
+    }
+
+    /// <summary>The GL texture for a platform texture, uploading it if needed; for the canvas drawing.</summary>
+    public uint ResolveTexture(Texture? texture) => textures.Resolve(texture);
+
+    private void BindScreen(Screen screen)
+    {
+        screenSize = (screen.Width, screen.Height);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Viewport(0, 0, (uint)screen.Width, (uint)screen.Height);
+    }
+
+    private void DrawCamera(Scene.Scene scene, Camera camera, ref int drawCalls, ref long triangles)
+    {
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var frustum = Frustum.From(view * projection);
+        var viewProjection = view * projection * ClipSpace.ZeroToOneDepthToGl;
+        var cameraPosition = camera.Node.Position;
+        BuildDrawLists(frustum, cameraPosition);
+
+        var settings = scene.RenderSettings;
+        var lights = gatherer.Lights;
+        var shadowViewProjection = Matrix4x4.Identity;
+        var shadowLight = -1;
+        if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
+            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, out shadowViewProjection))
+        {
+            DrawShadowCasters(shadowViewProjection);
+            shadowLight = lights.ShadowLight;
+        }
+
+        BindTarget(camera);
+        var clear = camera.ClearColor;
+        gl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+        gl.DepthMask(true);
+        gl.Clear(camera.ClearsColor ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.Enable(EnableCap.CullFace);
+        gl.CullFace(TriangleFace.Back);
+        // Clockwise triangles face the viewer in this left-handed world.
+        gl.FrontFace(FrontFaceDirection.CW);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
+
+        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, lights, shadowLight, shadowMap.TexelSize);
+        frameSetup.Apply(gl, diffuse);
+        frameSetup.Apply(gl, specular);
+
+        gl.Disable(EnableCap.Blend);
+        DrawList(opaque, ref drawCalls, ref triangles);
+        gl.Enable(EnableCap.Blend);
+        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.DepthMask(false);
+        DrawList(transparent, ref drawCalls, ref triangles);
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.Blend);
+        gl.BindVertexArray(0);
+    }
+
+    private void BindTarget(Camera camera)
+    {
+        if (camera.TargetTexture is { } texture)
+        {
+            var target = textures.Target(texture);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, target.Framebuffer);
+            gl.Viewport(0, 0, (uint)target.Width, (uint)target.Height);
+        }
+        else
+        {
+            BindScreen(camera.Scene.Screen);
+        }
+    }
+
+    private void BuildDrawLists(in Frustum frustum, Vector3 cameraPosition)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var entries = gatherer.Renderers;
+        for (var e = 0; e < entries.Count; e++)
+        {
+            var entry = entries[e];
+            if (!frustum.Intersects(entry.WorldBounds)) continue;
+            var mesh = entry.Renderer.Mesh!;
+            var gpuMesh = Upload(mesh);
+            var materials = entry.Renderer.Materials;
+            var subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
+            var distance = Vector3.Distance(cameraPosition, entry.WorldBounds.Center);
+            for (var s = 0; s < subMeshes; s++)
+            {
+                var material = materials[s];
+                if (material is null || gpuMesh.SubMeshCounts[s] == 0) continue;
+                var list = material.Shader.Blend == BlendMode.AlphaBlended ? transparent : opaque;
+                ref var item = ref list.Add();
+                item.Mesh = gpuMesh;
+                item.SubMesh = s;
+                item.Material = material;
+                item.Program = material.Shader.Declares(ShaderRegistry.SpecularColor) ? specular : diffuse;
+                item.World = entry.World;
+                item.NormalMatrix = entry.NormalMatrix;
+                item.Distance = distance;
+            }
+        }
+        opaque.SortOpaque();
+        transparent.SortBackToFront();
+    }
+
+    private GpuMesh Upload(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpuMesh))
+        {
+            if (gpuMesh.Version != mesh.Version) gpuMesh.Upload(mesh);
+            return gpuMesh;
+        }
+        gpuMesh = new GpuMesh(gl, mesh);
+        meshes[mesh] = gpuMesh;
+        return gpuMesh;
+    }
+
+    private void DrawShadowCasters(in Matrix4x4 lightViewProjection)
+    {
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowMap.Framebuffer);
+        gl.Viewport(0, 0, ShadowMap.Size, ShadowMap.Size);
+        gl.DepthMask(true);
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        // Both faces cast, so open or badly wound models still shadow; the offset keeps lit faces from shadowing themselves.
+        gl.Disable(EnableCap.CullFace);
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(1.5f, 2f);
+        shadowProgram.Use();
+        var entries = gatherer.Renderers;
+        for (var e = 0; e < entries.Count; e++)
+        {
+            var entry = entries[e];
+            if (!entry.CastsShadow) continue;
+            var gpuMesh = Upload(entry.Renderer.Mesh!);
+            shadowProgram.Set(shadowModelViewProjection, entry.World * lightViewProjection);
+            gpuMesh.Bind();
+            var materials = entry.Renderer.Materials;
+            var subMeshes = Math.Min(gpuMesh.SubMeshCounts.Length, materials.Length);
+            for (var s = 0; s < subMeshes; s++)
+            {
+                if (materials[s] is { } material && material.Shader.Blend == BlendMode.Opaque && gpuMesh.SubMeshCounts[s] > 0)
+                    gpuMesh.Draw(s);
+            }
+        }
+        gl.Disable(EnableCap.PolygonOffsetFill);
+    }
+
+    private void DrawList(DrawList list, ref int drawCalls, ref long triangles)
+    {
+        LitProgram? program = null;
+        Material? material = null;
+        GpuMesh? mesh = null;
+        gl.ActiveTexture(TextureUnit.Texture0);
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Program != program)
+            {
+                program = item.Program;
+                program.Program.Use();
+                material = null;
+            }
+            if (item.Material != material)
+            {
+                material = item.Material;
+                MaterialUniforms.Apply(gl, program, material, textures);
+            }
+            if (item.Mesh != mesh)
+            {
+                mesh = item.Mesh;
+                mesh.Bind();
+            }
+            program.Program.Set(program.Model, item.World);
+            program.Program.Set(program.NormalMatrix, item.NormalMatrix);
+            mesh.Draw(item.SubMesh);
+            drawCalls++;
+            triangles += mesh.SubMeshCounts[item.SubMesh] / 3;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes.Values) mesh.Dispose();
+        meshes.Clear();
+        textures.Dispose();
+        shadowMap.Dispose();
+        shadowProgram.Dispose();
+        diffuse.Dispose();
+        specular.Dispose();
+    }
+}
+
+/// <summary>Counts of one frame's drawing and of the GPU objects held.</summary>
+public readonly record struct RenderStatistics(int DrawCalls, long Triangles, int Meshes, int Textures, int RenderTargets);

@@ -1,0 +1,38 @@
+using Halvardo.Platform.Rendering;
+using Silk.NET.OpenGL;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>Sends a material's colours, highlight and texture to its program.</summary>
+internal static class MaterialUniforms
+{
+    /// <summary>The highlight of a specular material that names no shininess.</summary>
+    private const float DefaultExponent = 10f;
+
+    private static readonly Color defaultSpecularColor = new(0.5f, 0.5f, 0.5f);
+
+    public static void Apply(GL gl, LitProgram program, Material material, GpuTextures textures)
+    {
+        var shader = program.Program;
+        var color = material.Color;
+        shader.Set(program.Color, new System.Numerics.Vector4(color.R, color.G, color.B, color.A));
+        if (program.IsSpecular)
+        {
+            var spec = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
+            shader.Set(program.SpecColor, new System.Numerics.Vector4(spec.R, spec.G, spec.B, spec.A));
+            shader.Set(program.SpecExponent, Exponent(material));
+        }
+        gl.BindTexture(TextureTarget.Texture2D, textures.Resolve(material.MainTexture));
+    }
+
+    /// <summary>
+    /// The Blinn-Phong exponent. Materials hold shininess as 1 / the MTL exponent, so the exponent is its
+    /// inverse, kept within what a highlight can show.
+    /// </summary>
+    public static float Exponent(Material material)
+    {
+        if (!material.HasValue(ShaderRegistry.Shininess)) return DefaultExponent;
+        var shininess = material.GetFloat(ShaderRegistry.Shininess);
+        return shininess > 0f && float.IsFinite(shininess) ? Math.Clamp(1f / shininess, 1f, 1024f) : DefaultExponent;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// One walk over the active nodes of a scene per frame, collecting cameras, lights and mesh renderers with
+/// their world matrices, into lists reused from frame to frame.
+/// </summary>
+internal sealed class SceneGatherer
+{
+    private readonly List<Camera> cameras = [];
+    private readonly List<RendererEntry> renderers = [];
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<RendererEntry> Renderers => renderers;
+
+    public LightSetup Lights { get; } = new();
+
+    public bool HasCasters { get; private set; }
+
+    /// <summary>The world box around every opaque renderer, valid when <see cref="HasCasters"/>.</summary>
+    public Bounds CasterBounds { get; private set; }
+
+    public void Gather(Scene.Scene scene)
+    {
+        cameras.Clear();
+        renderers.Clear();
+        Lights.Clear();
+        HasCasters = false;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity);
+        SortCameras();
+    }
+
+    /// <summary>Adds what every graphics-resource holder in the tree names, active or not.</summary>
+    public static void CollectResources(SceneNode tree, ICollection<object> into)
+    {
+        foreach (var node in tree.SelfAndDescendants())
+        {
+            foreach (var component in node.Components)
+            {
+                if (component is IGraphicsResourceHolder holder) holder.AddResourcesTo(into);
+            }
+        }
+    }
+
+    private void Walk(SceneNode node, in Matrix4x4 parentWorld)
+    {
+        if (!node.ActiveSelf) return;
+        var world = node.LocalMatrix * parentWorld;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.Enabled) continue;
+            switch (component)
+            {
+                case MeshRenderer renderer:
+                    AddRenderer(renderer, world);
+                    break;
+                case Camera camera:
+                    cameras.Add(camera);
+                    break;
+                case Light light:
+                    Lights.Add(light, world.Translation, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world)));
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world);
+    }
+
+    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Materials.Length == 0) return;
+        var bounds = mesh.Bounds.Transform(world);
+        var castsShadow = false;
+        foreach (var material in renderer.Materials)
+        {
+            if (material?.Shader.Blend == BlendMode.Opaque) castsShadow = true;
+        }
+        Matrix4x4.Invert(world, out var inverse);
+        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow));
+        if (!castsShadow) return;
+        CasterBounds = HasCasters ? CasterBounds.Encapsulate(bounds) : bounds;
+        HasCasters = true;
+    }
+
+    /// <summary>Render-texture cameras first, so the screen's cameras can show their pictures; then by depth, keeping tree order.</summary>
+    private void SortCameras()
+    {
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(cameras[j], camera))
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = camera;
+        }
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        var aOnScreen = a.TargetTexture is null;
+        var bOnScreen = b.TargetTexture is null;
+        if (aOnScreen != bOnScreen) return aOnScreen;
+        return a.Depth > b.Depth;
+    }
+}
+
+/// <summary>A mesh renderer seen this frame, with where it is in the world.</summary>
+internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow);

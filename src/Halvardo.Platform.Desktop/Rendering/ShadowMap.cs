@@ -1,0 +1,95 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Silk.NET.OpenGL;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// The depth picture of the shadow-casting directional light, fitted each frame to where shadows can be
+/// seen: the casters that lie within the shadow distance of the camera.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+
+    private readonly GL gl;
+    private readonly Vector3[] corners = new Vector3[8];
+
+    public unsafe ShadowMap(GL gl)
+    {
+        this.gl = gl;
+        DepthTexture = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, DepthTexture);
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent24, Size, Size, 0, PixelFormat.DepthComponent, PixelType.UnsignedInt, null);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareMode, (int)TextureCompareMode.CompareRefToTexture);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareFunc, (int)DepthFunction.Lequal);
+        Framebuffer = gl.GenFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, Framebuffer);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, TextureTarget.Texture2D, DepthTexture, 0);
+        gl.DrawBuffer(DrawBufferMode.None);
+        gl.ReadBuffer(ReadBufferMode.None);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+    }
+
+    public uint Framebuffer { get; }
+
+    public uint DepthTexture { get; }
+
+    /// <summary>The world size of one texel of the last fit.</summary>
+    public float TexelSize { get; private set; }
+
+    /// <summary>
+    /// The light's view-projection (OpenGL depth) covering the casters inside the camera's first
+    /// <paramref name="distance"/> units, or none when no caster is there.
+    /// </summary>
+    public bool TryFit(Camera camera, float distance, Vector3 lightDirection, in Bounds casters, out Matrix4x4 viewProjection)
+    {
+        viewProjection = default;
+        var slice = SliceBounds(camera, MathF.Min(distance, camera.FarClip));
+        var focusMin = Vector3.Max(slice.Min, casters.Min);
+        var focusMax = Vector3.Min(slice.Max, casters.Max);
+        if (focusMin.X > focusMax.X || focusMin.Y > focusMax.Y || focusMin.Z > focusMax.Z) return false;
+        var focus = new Bounds(focusMin, focusMax);
+        var radius = MathF.Max(focus.Extents.Length(), 1e-3f);
+
+        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
+        var center = Vector3.Transform(focus.Center, view);
+        // Whole texels keep the shadow's edges from crawling as the camera moves.
+        var texel = 2f * radius / Size;
+        TexelSize = texel;
+        center.X = MathF.Floor(center.X / texel) * texel;
+        center.Y = MathF.Floor(center.Y / texel) * texel;
+
+        var depth = casters.Transform(view);
+        var near = depth.Min.Z - 0.01f * radius;
+        var far = MathF.Max(depth.Max.Z, center.Z + radius) + 0.01f * radius;
+        var projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(
+            center.X - radius, center.X + radius, center.Y - radius, center.Y + radius, near, far);
+        viewProjection = view * projection * ClipSpace.ZeroToOneDepthToGl;
+        return true;
+    }
+
+    private Bounds SliceBounds(Camera camera, float distance)
+    {
+        var i = 0;
+        foreach (var z in (ReadOnlySpan<float>)[camera.NearClip, distance])
+        {
+            for (var corner = 0; corner < 4; corner++)
+                corners[i++] = camera.ViewportToWorldPoint(new Vector3(corner & 1, corner >> 1, z));
+        }
+        var bounds = new Bounds(corners[0], corners[0]);
+        for (var c = 1; c < corners.Length; c++) bounds = bounds.Encapsulate(corners[c]);
+        return bounds;
+    }
+
+    public void Dispose()
+    {
+        gl.DeleteFramebuffer(Framebuffer);
+        gl.DeleteTexture(DepthTexture);
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
+
+namespace Halvardo.Platform.Desktop.Tests.Rendering;
+
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class GlRendererTests(OffscreenWindow window)
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Green = new(0, 1, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+
+    [Fact]
+    public void A_lit_cube_is_bright_on_the_side_facing_the_light_and_dim_on_the_side_away()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        h.CameraNode.LocalPosition = new Vector3(0, 0, -4);
+        var cube = h.Add("cube", TestMeshes.Cube(), Material("Diffuse", new Color(1, 1, 1)), Vector3.Zero);
+        cube.LocalEulerAngles = new Vector3(0, 45, 0);
+        // Light travelling along +x: it lights the faces turned towards -x.
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(0, 90, 0) };
+        sun.AddComponent(new Light { Color = new Color(0.8f, 0.8f, 0.8f) });
+        h.Scene.Add(sun);
+
+        var picture = h.Draw();
+
+        var lit = Pixel(picture, OffscreenWindow.Width / 2 - 30, OffscreenWindow.Height / 2);
+        var away = Pixel(picture, OffscreenWindow.Width / 2 + 30, OffscreenWindow.Height / 2);
+        var background = Pixel(picture, 5, 5);
+        ColorAssert.Near(new Color(0.2f + 0.8f * MathF.Cos(MathF.PI / 4), 0.2f + 0.8f * MathF.Cos(MathF.PI / 4), 0.2f + 0.8f * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
+        ColorAssert.Near(new Color(0.2f, 0.2f, 0.2f), away, 0.03f);
+        ColorAssert.Near(Color.Black, background);
+    }
+
+    [Fact]
+    public void A_textured_quad_shows_its_texture_the_right_way_up_and_a_missing_texture_is_white()
+    {
+        using var h = new RenderHarness(window);
+        // Bottom row red, green; top row blue, white.
+        var checker = new Texture2D(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        h.Add("textured", TestMeshes.Quad(2f), Material("Diffuse", Color.White, checker), new Vector3(-1.2f, 0, 0));
+        h.Add("tinted", TestMeshes.Quad(2f), Material("Diffuse", new Color(1, 0.5f, 0)), new Vector3(1.2f, 0, 0));
+
+        var picture = h.Draw();
+
+        Color At(float x, float y)
+        {
+            var (px, py) = h.PixelOf(new Vector3(x, y, 0));
+            return Pixel(picture, px, py);
+        }
+        ColorAssert.Near(Red, At(-1.7f, -0.5f));
+        ColorAssert.Near(Green, At(-0.7f, -0.5f));
+        ColorAssert.Near(Blue, At(-1.7f, 0.5f));
+        ColorAssert.Near(Color.White, At(-0.7f, 0.5f));
+        ColorAssert.Near(new Color(1, 0.5f, 0), At(1.2f, 0f));
+    }
+
+    [Fact]
+    public void A_transparent_quad_blends_over_an_opaque_one_whatever_the_order_of_the_nodes()
+    {
+        using var h = new RenderHarness(window);
+        h.Add("glass", TestMeshes.Quad(2f), Material("Transparent/Diffuse", new Color(0, 0, 1, 0.5f)), new Vector3(0, 0, -1));
+        h.Add("wall", TestMeshes.Quad(4f), Material("Diffuse", Red), new Vector3(0, 0, 1));
+
+        var picture = h.Draw();
+
+        ColorAssert.Near(new Color(0.5f, 0, 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+    }
+
+    [Fact]
+    public void Transparent_quads_blend_back_to_front()
+    {
+        using var h = new RenderHarness(window);
+        h.Add("near green", TestMeshes.Quad(2f), Material("Transparent/Diffuse", new Color(0, 1, 0, 0.5f)), new Vector3(0, 0, -1));
+        h.Add("far red", TestMeshes.Quad(2f), Material("Transparent/Diffuse", new Color(1, 0, 0, 0.5f)), new Vector3(0, 0, 1));
+
+        var picture = h.Draw();
+
+        // Red over black first, then green over that: (0.25, 0.5, 0). The other order would give (0.5, 0.25, 0).
+        ColorAssert.Near(new Color(0.25f, 0.5f, 0), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+    }
+
+    [Fact]
+    public void A_camera_draws_into_a_render_texture_that_a_material_then_shows_on_screen()
+    {
+        using var h = new RenderHarness(window);
+        var target = new RenderTexture(64, 64);
+        var offscreen = new SceneNode("offscreen camera") { LocalPosition = new Vector3(100, 0, -5) };
+        offscreen.AddComponent(new Camera { TargetTexture = target, ClearColor = Blue });
+        h.Scene.Add(offscreen);
+        h.Add("seen only by the offscreen camera", TestMeshes.Quad(1f), Material("Diffuse", Green), new Vector3(100, 0, 0));
+        h.Add("screen", TestMeshes.Quad(3f), Material("Diffuse", Color.White, target), Vector3.Zero);
+
+        var picture = h.Draw();
+
+        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        var (edgeX, edgeY) = h.PixelOf(new Vector3(-1.4f, 1.4f, 0));
+        ColorAssert.Near(Blue, Pixel(picture, edgeX, edgeY));
+        Assert.Equal(1, h.Renderer.Statistics.RenderTargets);
+    }
+
+    private sealed class ReadAfterRender : Component
+    {
+        public Texture2D? Picture { get; private set; }
+
+        protected override void OnPostRender()
+        {
+            var camera = GetComponent<Camera>()!;
+            Picture = new Texture2D(camera.PixelWidth, camera.PixelHeight);
+            Scene.Renderer!.ReadPixels(new PixelRect(0, 0, camera.PixelWidth, camera.PixelHeight), Picture, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void After_a_camera_has_drawn_its_hook_reads_that_camera_s_picture_though_another_camera_draws_later()
+    {
+        using var h = new RenderHarness(window);
+        var offscreen = new SceneNode("offscreen camera") { LocalPosition = new Vector3(100, 0, -5) };
+        offscreen.AddComponent(new Camera { TargetTexture = new RenderTexture(16, 8), ClearColor = Green });
+        var reader = offscreen.AddComponent(new ReadAfterRender());
+        h.Scene.Add(offscreen);
+
+        h.Draw();
+
+        Assert.NotNull(reader.Picture);
+        Assert.Equal((16, 8), (reader.Picture.Width, reader.Picture.Height));
+        Assert.All(reader.Picture.GetPixels(), p => ColorAssert.Near(Green, p));
+    }
+
+    [Fact]
+    public void A_mesh_with_more_vertices_than_16_bit_indices_reach_draws_with_32_bit_ones()
+    {
+        using var h = new RenderHarness(window);
+        h.Add("far vertices", TestMeshes.Quad(2f, firstVertex: 70_000), Material("Diffuse", Green), Vector3.Zero);
+
+        var picture = h.Draw();
+
+        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+    }
+
+    [Fact]
+    public void A_specular_surface_facing_light_and_camera_shows_a_highlight_a_diffuse_one_lacks()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.AmbientLight = Color.Black;
+        var sun = new SceneNode("sun");
+        sun.AddComponent(new Light { Color = new Color(0.5f, 0.5f, 0.5f) });
+        h.Scene.Add(sun);
+        var shiny = Material("Specular", new Color(0.5f, 0, 0));
+        shiny.SetColor(ShaderRegistry.SpecularColor, Color.White);
+        shiny.SetFloat(ShaderRegistry.Shininess, 1f / 50f);
+        h.Add("shiny", TestMeshes.Quad(1f), shiny, new Vector3(-0.8f, 0, 0));
+        h.Add("matte", TestMeshes.Quad(1f), Material("Diffuse", new Color(0.5f, 0, 0)), new Vector3(0.8f, 0, 0));
+
+        var picture = h.Draw();
+
+        var shinyPixel = Pixel(picture, h.PixelOf(new Vector3(-0.8f, 0, 0)).X, h.PixelOf(new Vector3(-0.8f, 0, 0)).Y);
+        var mattePixel = Pixel(picture, h.PixelOf(new Vector3(0.8f, 0, 0)).X, h.PixelOf(new Vector3(0.8f, 0, 0)).Y);
+        ColorAssert.Near(new Color(0.25f, 0, 0), mattePixel);
+        Assert.True(shinyPixel.G > 0.2f && shinyPixel.R > mattePixel.R, $"shiny {shinyPixel}, matte {mattePixel}");
+    }
+
+    [Fact]
+    public void A_cube_casts_a_shadow_on_the_ground_within_the_shadow_distance_only()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        h.CameraNode.LocalPosition = new Vector3(0, 6, -6);
+        h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(90, 0, 0) };
+        sun.AddComponent(new Light { Color = new Color(0.8f, 0.8f, 0.8f), CastsShadows = true });
+        h.Scene.Add(sun);
+        var ground = h.Add("ground", TestMeshes.Cube(), Material("Diffuse", Color.White), new Vector3(0, -0.05f, 0));
+        ground.LocalScale = new Vector3(8, 0.1f, 8);
+        h.Add("cube", TestMeshes.Cube(), Material("Diffuse", Color.White), new Vector3(0, 2, 0));
+        var (underX, underY) = h.PixelOf(new Vector3(0, 0, -0.2f));
+        var (besideX, besideY) = h.PixelOf(new Vector3(2.5f, 0, 0));
+
+        var shadowed = h.Draw();
+        h.Scene.RenderSettings.ShadowDistance = 0f;
+        var unshadowed = h.Draw();
+
+        ColorAssert.Near(new Color(0.2f, 0.2f, 0.2f), Pixel(shadowed, underX, underY), 0.05f);
+        ColorAssert.Near(Color.White, Pixel(shadowed, besideX, besideY), 0.03f);
+        ColorAssert.Near(Color.White, Pixel(unshadowed, underX, underY), 0.03f);
+    }
+
+    [Fact]
+    public void Destroying_a_model_frees_its_mesh_and_texture_but_keeps_what_another_node_still_uses()
+    {
+        using var h = new RenderHarness(window);
+        var shared = TestMeshes.Quad();
+        var own = TestMeshes.Quad();
+        var texture = new Texture2D(1, 1, Green);
+        var model = h.Add("model", own, Material("Diffuse", Color.White, texture), Vector3.Zero);
+        h.Add("part", shared, Material("Diffuse", Color.White), Vector3.Zero, parent: model);
+        h.Add("other", shared, Material("Diffuse", Color.White), new Vector3(1, 0, 0));
+        h.Draw();
+        Assert.Equal((2, 1), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
+
+        model.Destroy();
+        h.Draw();
+        h.Draw();
+
+        Assert.Equal((1, 0), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
+    }
+
+    [Fact]
+    public void A_changed_mesh_and_texture_are_sent_again()
+    {
+        using var h = new RenderHarness(window);
+        var texture = new Texture2D(1, 1, Red);
+        var mesh = TestMeshes.Quad(0.5f);
+        h.Add("quad", mesh, Material("Diffuse", Color.White, texture), Vector3.Zero);
+        h.Draw();
+
+        texture.SetPixelData([0, 255, 0, 255]);
+        mesh.Vertices = TestMeshes.Quad(4f).Vertices;
+        var picture = h.Draw();
+
+        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2 - 50, OffscreenWindow.Height / 2));
+    }
+
+    [Fact]
+    public void A_requested_screen_capture_is_written_as_the_frame_was_drawn()
+    {
+        using var h = new RenderHarness(window);
+        var folder = Directory.CreateTempSubdirectory("halvardo-gl-capture-").FullName;
+        try
+        {
+            h.Scene.Folders = new AppFolders(folder);
+            h.Add("quad", TestMeshes.Quad(2f), Material("Diffuse", Green), Vector3.Zero);
+            h.Scene.ScreenCapture.CaptureScreenshot("screen.png");
+
+            h.Draw();
+
+            var saved = Texture2D.Decode(File.ReadAllBytes(Path.Combine(folder, "screen.png")));
+            Assert.Equal((OffscreenWindow.Width, OffscreenWindow.Height), (saved.Width, saved.Height));
+            ColorAssert.Near(Green, Pixel(saved, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+            ColorAssert.Near(Color.Black, Pixel(saved, 2, 2));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
