@@ -53,6 +53,10 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         foreach (var batch in list.Batches)
         {
             var texture = Resolve(batch.Texture);
+            if (batch.Texture is GlyphPage page)
+                program.ScaleUvs(1f / page.Width, 1f / page.Height);
+            else
+                program.ScaleUvs(1f, 1f);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
             buffer.Draw(batch.FirstQuad, batch.QuadCount);

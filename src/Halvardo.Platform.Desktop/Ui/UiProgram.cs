@@ -7,6 +7,7 @@ internal sealed class UiProgram : IDisposable
 {
     private readonly GL gl;
     private readonly int screenSize;
+    private readonly int uvScale;
 
     public UiProgram(GL gl)
     {
@@ -25,6 +26,7 @@ internal sealed class UiProgram : IDisposable
         if (linked == 0)
             throw new InvalidOperationException($"The canvas shader did not link: {gl.GetProgramInfoLog(Handle)}");
         screenSize = gl.GetUniformLocation(Handle, "u_screenSize");
+        uvScale = gl.GetUniformLocation(Handle, "u_uvScale");
         gl.UseProgram(Handle);
         gl.Uniform1(gl.GetUniformLocation(Handle, "u_texture"), 0);
     }
@@ -37,6 +39,9 @@ internal sealed class UiProgram : IDisposable
         gl.UseProgram(Handle);
         gl.Uniform2(screenSize, (float)width, height);
     }
+
+    /// <summary>What the quads' texture coordinates are multiplied by: one over the size for a texture addressed in texels.</summary>
+    public void ScaleUvs(float x, float y) => gl.Uniform2(uvScale, x, y);
 
     public void Dispose() => gl.DeleteProgram(Handle);
 

@@ -16,6 +16,7 @@ internal static class UiShaderSource
         layout(location = 3) in vec3 a_shape;
         layout(location = 4) in vec4 a_color;
         uniform vec2 u_screenSize;
+        uniform vec2 u_uvScale;
         out vec2 v_uv;
         out vec2 v_local;
         out vec3 v_shape;
@@ -23,7 +24,7 @@ internal static class UiShaderSource
         void main()
         {
             gl_Position = vec4(a_position / u_screenSize * 2.0 - 1.0, 0.0, 1.0);
-            v_uv = a_uv;
+            v_uv = a_uv * u_uvScale;
             v_local = a_local;
             v_shape = a_shape;
             v_color = a_color;

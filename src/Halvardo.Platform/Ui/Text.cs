@@ -60,8 +60,7 @@ public sealed class Text : Graphic
             var glyph = placed.Glyph == TextLayout.Missing ? atlas.Replacement(format.PixelSize) : atlas.Glyph(placed.Glyph, format.PixelSize);
             if (glyph.Page is not { } page) continue;
             var quad = new PixelRect(MathF.Round(placed.X) + glyph.Box.Left, placed.Baseline + glyph.Box.Bottom, glyph.Box.Width, glyph.Box.Height);
-            var uv = new UvRect((float)glyph.X / page.Width, (float)glyph.Y / page.Height, (float)glyph.Box.Width / page.Width, (float)glyph.Box.Height / page.Height);
-            list.AddRect(pixelsToScreen, quad, uv, Color, 0f, page);
+            list.AddRect(pixelsToScreen, quad, new UvRect(glyph.X, glyph.Y, glyph.Box.Width, glyph.Box.Height), Color, 0f, page);
         }
     }
 }

@@ -13,6 +13,7 @@ public struct UiVertex
     /// <summary>Screen pixels from the bottom-left, y up.</summary>
     public Vector2 Position;
 
+    /// <summary>Texture coordinates, from 0 to 1 across the texture; in texels on a glyph page, which may grow while a frame is built.</summary>
     public Vector2 Uv;
 
     /// <summary>The corner's offset from the rectangle's centre.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
 using Silk.NET.OpenGL;
 using Image = Halvardo.Platform.Ui.Image;
 
@@ -94,6 +95,34 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
             }
         }
         Assert.True(dark > 200, $"only {dark} fully dark pixels: the glyphs are blurred");
+    }
+
+    [Fact]
+    public void Text_stays_right_when_a_later_label_grows_the_glyph_page_in_the_same_frame()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var area = new PixelRect(10, 150, 200, 40);
+        Picture Draw(bool withLargeLabel)
+        {
+            var font = new Font(File.ReadAllBytes(new FontLocator().Locate()), "fresh");
+            var scene = UiScene.OfSize(Width, Height);
+            var canvas = scene.AddCanvas();
+            canvas.Add<Text>(area, t => (t.Content, t.Font, t.FontSize) = ("Small label", font, 18));
+            if (withLargeLabel)
+                canvas.Add<Text>(new PixelRect(0, -400, 4000, 200), t => (t.Content, t.Font, t.FontSize) = ("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz", font, 72));
+            var picture = drawing.Overlays(scene, Color.White);
+            Assert.Equal(withLargeLabel ? GlyphAtlas.FirstPageSize * 2 : GlyphAtlas.FirstPageSize, font.Atlas.Pages[0].Width);
+            return picture;
+        }
+
+        var alone = Draw(withLargeLabel: false);
+        var withGrowth = Draw(withLargeLabel: true);
+
+        for (var y = (int)area.Y; y < area.YMax; y++)
+        {
+            for (var x = (int)area.X; x < area.XMax; x++)
+                Assert.Equal(alone.At(x, y), withGrowth.At(x, y));
+        }
     }
 
     [Fact]

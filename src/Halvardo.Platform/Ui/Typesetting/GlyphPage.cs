@@ -4,8 +4,8 @@ namespace Halvardo.Platform.Ui.Typesetting;
 
 /// <summary>
 /// One texture of a glyph atlas: a single channel of coverage, one byte a pixel, bottom row first like
-/// <see cref="Texture2D"/>. It grows by doubling; glyphs keep their pixel positions, so texture
-/// coordinates are worked out from the page's current size when drawn.
+/// <see cref="Texture2D"/>. It grows by doubling; glyphs keep their pixel positions, so quads address
+/// a page in texels and the drawing divides by the page's size at the time it draws.
 /// </summary>
 public sealed class GlyphPage : Texture
 {
