@@ -57,7 +57,7 @@ public sealed class Canvas : Component
         }
     }
 
-    internal Vector2 Pivot => Origin == CanvasOrigin.Centre ? new Vector2(0.5f) : Vector2.Zero;
+    internal Vector2 Pivot => Origin == CanvasOrigin.Center ? new Vector2(0.5f) : Vector2.Zero;
 
     /// <summary>The screen's size in canvas units; nothing while the canvas is in no scene.</summary>
     internal Vector2 Size => Node.Scene is { } scene ? new Vector2(scene.Screen.Width, scene.Screen.Height) / scaleFactor : Vector2.Zero;

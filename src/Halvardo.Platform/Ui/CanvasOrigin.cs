@@ -4,5 +4,5 @@ namespace Halvardo.Platform.Ui;
 public enum CanvasOrigin
 {
     BottomLeft,
-    Centre,
+    Center,
 }

@@ -30,7 +30,7 @@ public sealed class UiDrawList
     /// Adds a rectangle of an element's own space, placed on the screen by <paramref name="toScreen"/>. A
     /// rectangle with no area or a clear colour adds nothing; the corner radius is kept to half the shorter side.
     /// </summary>
-    public void AddRect(in Matrix4x4 toScreen, PixelRect rect, UvRect uv, Color color, float cornerRadius, Texture? texture)
+    internal void AddRect(in Matrix4x4 toScreen, PixelRect rect, UvRect uv, Color color, float cornerRadius, Texture? texture)
     {
         if (!(rect.Width > 0f && rect.Height > 0f && color.A > 0f)) return;
         if (vertices.Length < (QuadCount + 1) * 4) Array.Resize(ref vertices, vertices.Length * 2);

@@ -34,7 +34,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         Stretch(canvas.Node, "page").Node.AddComponent<Image>().Color = Page;
         var card = BuildCard(canvas.Node);
         var footer = Element(canvas.Node, "footer", new(0.5f, 0), new(0.5f, 0), new(0, 4), new(280, 14));
-        Label(footer, "A character the font lacks: \uE000", 9, Muted, HorizontalAlignment.Centre);
+        Label(footer, "A character the font lacks: \uE000", 9, Muted, HorizontalAlignment.Center);
 
         var picture = drawing.Overlays(scene, Color.Black);
         picture.SavePng(Path.Combine(AppContext.BaseDirectory, "ui-sample.png"));
@@ -67,7 +67,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         var badgeFill = badge.Node.AddComponent<Image>();
         badgeFill.Color = Rgb(0xDCFCE7);
         badgeFill.CornerRadius = 8;
-        Label(Element(badge.Node, "badge text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "NEW", 8, Rgb(0x15803D), HorizontalAlignment.Centre, VerticalAlignment.Middle);
+        Label(Element(badge.Node, "badge text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "NEW", 8, Rgb(0x15803D), HorizontalAlignment.Center, VerticalAlignment.Middle);
 
         var body = Element(card.Node, "body", new(0, 1), new(1, 1), new(16, -68), new(-32, 46), pivot: new(0, 1));
         Label(body, "Rounded panels and crisp type at any scale, with kerning in pairs like AV, To and Wa.", 11, Rgb(0x374151));
@@ -91,7 +91,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         var image = button.Node.AddComponent<Image>();
         image.Color = fill;
         image.CornerRadius = 15;
-        Label(Element(button.Node, "caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), caption, 11, text, HorizontalAlignment.Centre, VerticalAlignment.Middle);
+        Label(Element(button.Node, "caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), caption, 11, text, HorizontalAlignment.Center, VerticalAlignment.Middle);
     }
 
     private static Text Label(RectTransform rect, string content, float size, Color color,

@@ -55,7 +55,7 @@ public class CanvasGeometryTests
     public void A_quad_covers_the_elements_rectangle_on_the_screen()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Centre);
+        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
         AddImage(canvas.Node, "panel", Red, r => r.Place(new(0.5f), new(0.5f), new(0, 0), new(10, 20), new(200, 100)));
 
         var list = Build(canvas);
@@ -69,7 +69,7 @@ public class CanvasGeometryTests
     public void A_turned_and_scaled_element_has_its_corners_turned_and_scaled()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Centre);
+        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
         var photo = AddImage(canvas.Node, "photo", Red, r => r.SizeDelta = new Vector2(200, 100)).Node;
         photo.LocalEulerAngles = new Vector3(0, 0, 90);
         photo.LocalScale = new Vector3(2, 2, 0);

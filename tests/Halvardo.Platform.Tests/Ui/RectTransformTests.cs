@@ -72,7 +72,7 @@ public class RectTransformTests
     public void With_the_origin_at_the_centre_world_zero_is_the_middle_of_the_screen()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Centre);
+        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
         var photo = canvas.Node.AddElement("photo", r => r.SizeDelta = new Vector2(200, 100));
 
         Assert.Equal(new PixelRect(-100, -50, 200, 100), photo.WorldRect);

@@ -69,7 +69,7 @@ public class TextLayoutTests
 
     [Theory]
     [InlineData(HorizontalAlignment.Left, 0f)]
-    [InlineData(HorizontalAlignment.Centre, 0.5f)]
+    [InlineData(HorizontalAlignment.Center, 0.5f)]
     [InlineData(HorizontalAlignment.Right, 1f)]
     public void Each_line_is_aligned_in_the_width_without_its_trailing_spaces(HorizontalAlignment alignment, float share)
     {

@@ -3,7 +3,7 @@ namespace Halvardo.Platform.Ui.Typesetting;
 public enum HorizontalAlignment
 {
     Left,
-    Centre,
+    Center,
     Right,
 }
 

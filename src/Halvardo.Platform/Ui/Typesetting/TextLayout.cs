@@ -133,7 +133,7 @@ public sealed class TextLayout
             var x = MathF.Round(format.Horizontal switch
             {
                 HorizontalAlignment.Left => 0f,
-                HorizontalAlignment.Centre => (boxWidth - line.Width) / 2f,
+                HorizontalAlignment.Center => (boxWidth - line.Width) / 2f,
                 _ => boxWidth - line.Width,
             });
             var baseline = MathF.Round(top - metrics.Ascent - n * metrics.LineHeight);
