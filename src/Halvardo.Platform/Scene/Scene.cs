@@ -1,6 +1,7 @@
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Scene;
 
@@ -29,6 +30,11 @@ public sealed class Scene
     public Screen Screen { get; } = new();
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The order of the sorting layers that canvases are drawn and hit-tested in.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
+    public FontLibrary Fonts { get; } = new();
 
     /// <summary>The app's persistent data and shipped-files folders.</summary>
     public AppFolders Folders { get; set; } = new();

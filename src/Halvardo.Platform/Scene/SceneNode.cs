@@ -14,6 +14,7 @@ public sealed class SceneNode
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool activeSelf = true;
+    private ILocalPositionOwner? positionOwner;
 
     public SceneNode(string name = "")
     {
@@ -59,10 +60,17 @@ public sealed class SceneNode
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The position in the parent's space; a UI rectangle on the node works it out from its layout.</summary>
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set => localPosition = value;
+        get => positionOwner?.LocalPosition ?? localPosition;
+        set
+        {
+            if (positionOwner is null)
+                localPosition = value;
+            else
+                positionOwner.LocalPosition = value;
+        }
     }
 
     public Quaternion LocalRotation
@@ -79,7 +87,7 @@ public sealed class SceneNode
 
     /// <summary>Local to parent: scale, then rotation, then translation (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
     public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 
@@ -88,7 +96,7 @@ public sealed class SceneNode
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
@@ -176,10 +184,19 @@ public sealed class SceneNode
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches the component; on an active node of a scene it is created and enabled at once.</summary>
+    /// <exception cref="InvalidOperationException">The component owns the node's position, and another component already does.</exception>
     public T AddComponent<T>(T component) where T : Component
     {
+        var owner = component as ILocalPositionOwner;
+        if (owner != null && positionOwner != null)
+            throw new InvalidOperationException($"'{Name}' already has a {positionOwner.GetType().Name}, which places the node; it cannot take a {component.GetType().Name} too.");
         component.Attach(this);
         components.Add(component);
+        if (owner != null)
+        {
+            positionOwner = owner;
+            owner.LocalPosition = localPosition;
+        }
         if (Scene != null) ComponentLifecycle.Sync(component);
         return component;
     }

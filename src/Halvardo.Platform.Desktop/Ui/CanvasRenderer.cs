@@ -1,0 +1,100 @@
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using Silk.NET.OpenGL;
+using Texture = Halvardo.Platform.Rendering.Texture;
+
+namespace Halvardo.Platform.Desktop.Ui;
+
+/// <summary>
+/// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
+/// the overlay canvases after them, each set in canvas order in one buffer upload and one draw call per
+/// run of quads that share a texture. It sets every GL state it needs and leaves depth testing and the
+/// scissor off and depth writes on. A steady UI draws without allocating.
+/// </summary>
+/// <param name="resolveTexture">
+/// The GL texture of a picture or render texture that an element shows, uploaded if needed; the
+/// renderer that owns those GPU copies supplies it. Glyph pages and the plain white the canvas makes itself.
+/// </param>
+public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : IDisposable
+{
+    private readonly UiProgram program = new(gl);
+    private readonly UiQuadBuffer buffer = new(gl);
+    private readonly GlyphPageTextures glyphPages = new(gl);
+    private readonly uint white = WhiteTexture(gl);
+    private readonly List<Canvas> canvases = [];
+    private readonly UiDrawList list = new();
+
+    /// <summary>Draws the backdrop canvases, for the start of a frame, before the cameras.</summary>
+    public void DrawBackdrops(Scene.Scene scene) => Draw(scene, backdrops: true);
+
+    /// <summary>Draws the overlay canvases, over what the cameras drew.</summary>
+    public void DrawOverlays(Scene.Scene scene) => Draw(scene, backdrops: false);
+
+    public void Dispose()
+    {
+        program.Dispose();
+        buffer.Dispose();
+        glyphPages.Dispose();
+        gl.DeleteTexture(white);
+    }
+
+    private void Draw(Scene.Scene scene, bool backdrops)
+    {
+        list.Clear();
+        CanvasOrder.Collect(scene, canvases);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsBackdrop == backdrops) CanvasGeometry.Build(canvas, list);
+        }
+        if (list.QuadCount == 0) return;
+
+        SetState(scene.Screen.Width, scene.Screen.Height);
+        buffer.Upload(list.Vertices);
+        foreach (var batch in list.Batches)
+        {
+            var texture = Resolve(batch.Texture);
+            if (batch.Texture is GlyphPage page)
+                program.ScaleUvs(1f / page.Width, 1f / page.Height);
+            else
+                program.ScaleUvs(1f, 1f);
+            gl.ActiveTexture(TextureUnit.Texture0);
+            gl.BindTexture(TextureTarget.Texture2D, texture);
+            buffer.Draw(batch.FirstQuad, batch.QuadCount);
+        }
+        gl.BindVertexArray(0);
+    }
+
+    private uint Resolve(Texture? texture) => texture switch
+    {
+        null => white,
+        GlyphPage page => glyphPages.Resolve(page),
+        _ => resolveTexture(texture),
+    };
+
+    private void SetState(int width, int height)
+    {
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.Disable(EnableCap.DepthTest);
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.ScissorTest);
+        gl.Disable(EnableCap.StencilTest);
+        gl.Enable(EnableCap.Blend);
+        gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
+        gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.ColorMask(true, true, true, true);
+        gl.PolygonMode(TriangleFace.FrontAndBack, PolygonMode.Fill);
+        program.Use(width, height);
+    }
+
+    private static uint WhiteTexture(GL gl)
+    {
+        var name = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, name);
+        ReadOnlySpan<byte> pixel = [255, 255, 255, 255];
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, 1, 1, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixel);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
+        return name;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.Platform.Ui;
+
+/// <summary>
+/// The quads of a frame's UI in drawing order, in screen pixels, with neighbours that share a texture
+/// batched together. Cleared and refilled each frame; its storage is kept, so a steady UI allocates nothing.
+/// </summary>
+public sealed class UiDrawList
+{
+    private readonly List<UiBatch> batches = [];
+    private UiVertex[] vertices = new UiVertex[4 * 256];
+
+    public int QuadCount { get; private set; }
+
+    /// <summary>Four a quad: bottom-left, bottom-right, top-right, top-left of its rectangle.</summary>
+    public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, QuadCount * 4);
+
+    public ReadOnlySpan<UiBatch> Batches => CollectionsMarshal.AsSpan(batches);
+
+    public void Clear()
+    {
+        QuadCount = 0;
+        batches.Clear();
+    }
+
+    /// <summary>
+    /// Adds a rectangle of an element's own space, placed on the screen by <paramref name="toScreen"/>. A
+    /// rectangle with no area or a clear colour adds nothing; the corner radius is kept to half the shorter side.
+    /// </summary>
+    internal void AddRect(in Matrix4x4 toScreen, PixelRect rect, UvRect uv, Color color, float cornerRadius, Texture? texture)
+    {
+        if (!(rect.Width > 0f && rect.Height > 0f && color.A > 0f)) return;
+        if (vertices.Length < (QuadCount + 1) * 4) Array.Resize(ref vertices, vertices.Length * 2);
+        var half = new Vector2(rect.Width, rect.Height) / 2f;
+        var shape = new Vector3(half, Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y)));
+        var packed = Pack(color);
+        var quad = vertices.AsSpan(QuadCount * 4, 4);
+        quad[0] = Corner(toScreen, rect.X, rect.Y, uv.X, uv.Y, -half.X, -half.Y, shape, packed);
+        quad[1] = Corner(toScreen, rect.XMax, rect.Y, uv.X + uv.Width, uv.Y, half.X, -half.Y, shape, packed);
+        quad[2] = Corner(toScreen, rect.XMax, rect.YMax, uv.X + uv.Width, uv.Y + uv.Height, half.X, half.Y, shape, packed);
+        quad[3] = Corner(toScreen, rect.X, rect.YMax, uv.X, uv.Y + uv.Height, -half.X, half.Y, shape, packed);
+        if (batches.Count > 0 && ReferenceEquals(batches[^1].Texture, texture))
+            batches[^1] = batches[^1] with { QuadCount = batches[^1].QuadCount + 1 };
+        else
+            batches.Add(new UiBatch(texture, QuadCount, 1));
+        QuadCount++;
+    }
+
+    private static UiVertex Corner(in Matrix4x4 toScreen, float x, float y, float u, float v, float localX, float localY, Vector3 shape, uint color) => new()
+    {
+        Position = Vector2.Transform(new Vector2(x, y), toScreen),
+        Uv = new Vector2(u, v),
+        Local = new Vector2(localX, localY),
+        Shape = shape,
+        Color = color,
+    };
+
+    private static uint Pack(Color color) =>
+        Channel(color.R) | Channel(color.G) << 8 | Channel(color.B) << 16 | Channel(color.A) << 24;
+
+    private static uint Channel(float value) => (uint)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}

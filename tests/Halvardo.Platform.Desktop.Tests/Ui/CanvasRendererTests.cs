@@ -1,0 +1,216 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using Silk.NET.OpenGL;
+using Image = Halvardo.Platform.Ui.Image;
+
+namespace Halvardo.Platform.Desktop.Tests.Ui;
+
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class CanvasRendererTests(OffscreenWindow fixture)
+{
+    private const int Width = OffscreenWindow.Width;
+    private const int Height = OffscreenWindow.Height;
+    private static readonly (byte, byte, byte) Black = (0, 0, 0);
+    private static readonly (byte, byte, byte) White = (255, 255, 255);
+
+    [Fact]
+    public void An_image_fills_its_rectangle_from_the_bottom_left_with_its_colour_and_crisp_edges()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        scene.AddCanvas().Add<Image>(new PixelRect(20, 30, 100, 50), i => i.Color = new Color(0.2f, 0.4f, 0.8f));
+
+        var picture = drawing.Overlays(scene, Color.Black);
+
+        Assert.Equal((51, 102, 204), picture.At(70, 55));
+        Assert.Equal(0, picture.CountDifferent((51, 102, 204), new PixelRect(20, 30, 100, 50), inside: true));
+        Assert.Equal(0, picture.CountDifferent(Black, new PixelRect(20, 30, 100, 50), inside: false));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 128)]
+    [InlineData(0.25f, 64)]
+    public void A_translucent_colour_blends_over_what_is_below_by_its_alpha(float alpha, int grey)
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        scene.AddCanvas().Add<Image>(new PixelRect(0, 0, 100, 100), i => i.Color = new Color(1, 1, 1, alpha));
+
+        var (r, g, b) = drawing.Overlays(scene, Color.Black).At(50, 50);
+
+        Assert.InRange(r, grey - 1, grey + 1);
+        Assert.Equal((r, r), (g, b));
+    }
+
+    [Fact]
+    public void Rounded_corners_leave_the_corner_clear_and_smooth_the_arc()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        scene.AddCanvas().Add<Image>(new PixelRect(100, 50, 100, 100), i => i.CornerRadius = 20);
+
+        var picture = drawing.Overlays(scene, Color.Black);
+
+        Assert.Equal(Black, picture.At(100, 50));
+        Assert.Equal(Black, picture.At(199, 149));
+        Assert.Equal(White, picture.At(150, 50));
+        Assert.Equal(White, picture.At(100, 100));
+        Assert.Equal(White, picture.At(107, 57));
+        var between = 0;
+        for (var y = 50; y < 70; y++)
+        {
+            for (var x = 100; x < 120; x++)
+            {
+                if (picture.At(x, y).R is > 0 and < 255) between++;
+            }
+        }
+        Assert.InRange(between, 10, 60);
+    }
+
+    [Fact]
+    public void A_label_draws_text_pixels_in_its_rectangle_and_none_outside()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var area = new PixelRect(10, 20, 300, 60);
+        scene.AddCanvas().Add<Text>(area, t =>
+        {
+            t.Content = "Halvardo viewer: AVAWAY 0123 jgpq";
+            t.FontSize = 22;
+            t.Color = Color.Black;
+        });
+
+        var picture = drawing.Overlays(scene, Color.White);
+
+        Assert.Equal(0, picture.CountDifferent(White, area, inside: false));
+        Assert.InRange(picture.CountDifferent(White, area, inside: true), 800, 10_000);
+        var dark = 0;
+        for (var y = 20; y < 80; y++)
+        {
+            for (var x = 10; x < 310; x++)
+            {
+                if (picture.At(x, y) == Black) dark++;
+            }
+        }
+        Assert.True(dark > 200, $"only {dark} fully dark pixels: the glyphs are blurred");
+    }
+
+    [Fact]
+    public void Text_stays_right_when_a_later_label_grows_the_glyph_page_in_the_same_frame()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var area = new PixelRect(10, 150, 200, 40);
+        Picture Draw(bool withLargeLabel)
+        {
+            var font = new Font(File.ReadAllBytes(new FontLocator().Locate()), "fresh");
+            var scene = UiScene.OfSize(Width, Height);
+            var canvas = scene.AddCanvas();
+            canvas.Add<Text>(area, t => (t.Content, t.Font, t.FontSize) = ("Small label", font, 18));
+            if (withLargeLabel)
+                canvas.Add<Text>(new PixelRect(0, -400, 4000, 200), t => (t.Content, t.Font, t.FontSize) = ("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz", font, 72));
+            var picture = drawing.Overlays(scene, Color.White);
+            Assert.Equal(withLargeLabel ? GlyphAtlas.FirstPageSize * 2 : GlyphAtlas.FirstPageSize, font.Atlas.Pages[0].Width);
+            return picture;
+        }
+
+        var alone = Draw(withLargeLabel: false);
+        var withGrowth = Draw(withLargeLabel: true);
+
+        for (var y = (int)area.Y; y < area.YMax; y++)
+        {
+            for (var x = (int)area.X; x < area.XMax; x++)
+                Assert.Equal(alone.At(x, y), withGrowth.At(x, y));
+        }
+    }
+
+    [Fact]
+    public void A_texture_shows_its_bottom_row_at_the_bottom()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        byte[] pixels =
+        [
+            255, 0, 0, 255, 0, 255, 0, 255,
+            0, 0, 255, 255, 255, 255, 0, 255,
+        ];
+        scene.AddCanvas().Add<Image>(new PixelRect(0, 0, 100, 100), i => i.Texture = new Texture2D(2, 2, pixels));
+
+        var picture = drawing.Overlays(scene, Color.Black);
+
+        Assert.Equal([(255, 0, 0), (0, 255, 0), (0, 0, 255), (255, 255, 0)],
+            new[] { picture.At(10, 10), picture.At(90, 10), picture.At(10, 90), picture.At(90, 90) });
+    }
+
+    [Fact]
+    public void Backdrops_and_overlays_draw_apart_and_layers_decide_what_is_on_top()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        scene.AddCanvas(c => c.SortingLayerName = SortingLayers.Ui).Add<Image>(new PixelRect(40, 40, 40, 40), i => i.Color = new Color(0, 1, 0));
+        scene.AddCanvas(c => c.OrderInLayer = 10).Add<Image>(new PixelRect(20, 20, 40, 40), i => i.Color = new Color(0, 0, 1));
+        scene.AddCanvas(c => c.IsBackdrop = true).Add<Image>(new PixelRect(0, 0, Width, Height), i => i.Color = new Color(1, 0, 0));
+
+        drawing.Clear(Color.Black);
+        drawing.Renderer.DrawBackdrops(scene);
+        var backdrop = Picture.Read(drawing.Gl, Width, Height);
+        drawing.Renderer.DrawOverlays(scene);
+        var both = Picture.Read(drawing.Gl, Width, Height);
+
+        Assert.Equal(((255, 0, 0), (255, 0, 0)), (backdrop.At(30, 30), backdrop.At(50, 50)));
+        Assert.Equal(((255, 0, 0), (0, 0, 255), (0, 255, 0)), (both.At(10, 10), both.At(30, 30), both.At(50, 50)));
+    }
+
+    [Fact]
+    public void It_sets_the_state_it_needs_and_leaves_depth_and_scissor_tests_off()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var gl = drawing.Gl;
+        var scene = UiScene.OfSize(Width, Height);
+        scene.AddCanvas().Add<Image>(new PixelRect(0, 0, 100, 100));
+        drawing.Clear(Color.Black);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Never);
+        gl.DepthMask(false);
+        gl.Enable(EnableCap.CullFace);
+        gl.CullFace(TriangleFace.FrontAndBack);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(0, 0, 1, 1);
+        gl.Disable(EnableCap.Blend);
+        gl.ColorMask(false, false, false, false);
+        gl.Viewport(0, 0, 10, 10);
+
+        drawing.Renderer.DrawOverlays(scene);
+
+        Assert.Equal(White, Picture.Read(gl, Width, Height).At(90, 90));
+        Assert.False(gl.IsEnabled(EnableCap.DepthTest));
+        Assert.False(gl.IsEnabled(EnableCap.ScissorTest));
+        Assert.True(gl.GetBoolean(GetPName.DepthWritemask));
+        gl.DepthFunc(DepthFunction.Less);
+        gl.CullFace(TriangleFace.Back);
+        gl.Disable(EnableCap.CullFace);
+    }
+
+    [Fact]
+    public void A_steady_ui_draws_frame_after_frame_without_allocating()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var canvas = scene.AddCanvas();
+        canvas.Add<Image>(new PixelRect(10, 10, 200, 120), i => i.CornerRadius = 16);
+        canvas.Add<Image>(new PixelRect(20, 20, 40, 40), i => i.Texture = new Texture2D(4, 4, new Color(1, 0, 1)));
+        canvas.Add<Text>(new PixelRect(20, 70, 180, 50), t => t.Content = "Steady\nlabel");
+        void Frame()
+        {
+            drawing.Renderer.DrawBackdrops(scene);
+            drawing.Renderer.DrawOverlays(scene);
+        }
+        for (var i = 0; i < 3; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.Platform.Tests.Ui;
+
+public class CanvasGeometryTests
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Green = new(0, 1, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+
+    private static Image AddImage(SceneNode parent, string name, Color color, Action<RectTransform>? layout = null)
+    {
+        var rect = parent.AddElement(name, layout);
+        var image = rect.Node.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static UiDrawList Build(Canvas canvas)
+    {
+        var list = new UiDrawList();
+        CanvasGeometry.Build(canvas, list);
+        return list;
+    }
+
+    private static Vector2[] Positions(UiDrawList list, int quad) =>
+        list.Vertices.Slice(quad * 4, 4).ToArray().Select(v => v.Position).ToArray();
+
+    [Fact]
+    public void Elements_draw_in_tree_order_leaving_out_what_is_hidden_and_nested_canvases()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        var panel = AddImage(canvas.Node, "panel", Red);
+        AddImage(panel.Node, "inside panel", Blue);
+        AddImage(canvas.Node, "inactive", Color.White).Node.ActiveSelf = false;
+        AddImage(canvas.Node, "disabled", Color.White).Enabled = false;
+        AddImage(canvas.Node, "clear", Color.Clear);
+        var nested = AddImage(canvas.Node, "nested canvas", Color.White).Node;
+        nested.AddComponent<Canvas>();
+        AddImage(nested, "in nested canvas", Color.White);
+        AddImage(canvas.Node, "last", Green);
+
+        var list = Build(canvas);
+
+        Assert.Equal(
+            [0xFF0000FFu, 0xFFFF0000u, 0xFF00FF00u],
+            Enumerable.Range(0, list.QuadCount).Select(q => list.Vertices[q * 4].Color));
+    }
+
+    [Fact]
+    public void A_quad_covers_the_elements_rectangle_on_the_screen()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
+        AddImage(canvas.Node, "panel", Red, r => r.Place(new(0.5f), new(0.5f), new(0, 0), new(10, 20), new(200, 100)));
+
+        var list = Build(canvas);
+
+        Assert.Equal([new(410, 320), new(610, 320), new(610, 420), new(410, 420)], Positions(list, 0));
+        var vertex = list.Vertices[0];
+        Assert.Equal((new Vector2(-100, -50), new Vector2(0, 0)), (vertex.Local, vertex.Uv));
+    }
+
+    [Fact]
+    public void A_turned_and_scaled_element_has_its_corners_turned_and_scaled()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
+        var photo = AddImage(canvas.Node, "photo", Red, r => r.SizeDelta = new Vector2(200, 100)).Node;
+        photo.LocalEulerAngles = new Vector3(0, 0, 90);
+        photo.LocalScale = new Vector3(2, 2, 0);
+
+        var corners = Positions(Build(canvas), 0);
+
+        Vector2[] expected = [new(500, 100), new(500, 500), new(300, 500), new(300, 100)];
+        for (var i = 0; i < 4; i++) Assert.True(Vector2.Distance(expected[i], corners[i]) < 1e-3f, $"corner {i}: {corners[i]}");
+    }
+
+    [Fact]
+    public void Neighbours_sharing_a_texture_share_a_batch()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        var picture = new Texture2D(2, 2, Color.White);
+        AddImage(canvas.Node, "plain 1", Red);
+        AddImage(canvas.Node, "plain 2", Red);
+        AddImage(canvas.Node, "picture 1", Red).Texture = picture;
+        AddImage(canvas.Node, "picture 2", Red).Texture = picture;
+        AddImage(canvas.Node, "plain 3", Red);
+
+        var batches = Build(canvas).Batches.ToArray();
+
+        Assert.Equal([new UiBatch(null, 0, 2), new UiBatch(picture, 2, 2), new UiBatch(null, 4, 1)], batches);
+    }
+
+    [Theory]
+    [InlineData(12f, 12f)]
+    [InlineData(500f, 30f)]
+    [InlineData(-4f, 0f)]
+    public void The_corner_radius_is_kept_to_half_the_shorter_side(float radius, float drawn)
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        AddImage(canvas.Node, "pill", Red, r => r.SizeDelta = new Vector2(200, 60)).CornerRadius = radius;
+
+        Assert.Equal(new Vector3(100, 30, drawn), Build(canvas).Vertices[0].Shape);
+    }
+
+    [Fact]
+    public void A_raw_image_shows_its_part_of_the_texture_and_nothing_without_one()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        var shown = canvas.Node.AddElement("shown").Node.AddComponent<RawImage>();
+        shown.Texture = new Texture2D(4, 4, Color.White);
+        shown.UvRect = new UvRect(0.25f, 0.5f, 0.5f, 0.25f);
+        canvas.Node.AddElement("empty").Node.AddComponent<RawImage>();
+
+        var list = Build(canvas);
+
+        Assert.Equal(1, list.QuadCount);
+        Assert.Equal([new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.75f, 0.75f), new(0.25f, 0.75f)], list.Vertices.ToArray().Select(v => v.Uv));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(1.5f)]
+    public void Text_glyphs_lie_on_whole_pixels_inside_the_label_at_its_size_on_the_screen(float scaleFactor)
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        scene.Fonts.Locator.FontFile = SystemFont.Path;
+        var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = scaleFactor);
+        var rect = canvas.Node.AddElement("label", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10.3f, 20.6f), new(160, 60)));
+        var label = rect.Node.AddComponent<Text>();
+        label.Content = "Hamburgefonstiv quartz";
+        label.FontSize = 16;
+        label.Color = Blue;
+
+        var list = Build(canvas);
+
+        var area = rect.WorldRect;
+        Assert.True(list.QuadCount > 10, $"{list.QuadCount} quads");
+        foreach (var vertex in list.Vertices)
+        {
+            Assert.True(vertex.Position.X >= area.X - 0.5f && vertex.Position.X <= area.XMax + 0.5f
+                && vertex.Position.Y >= area.Y - 0.5f && vertex.Position.Y <= area.YMax + 0.5f, $"{vertex.Position} outside {area}");
+            Assert.Equal(MathF.Round(vertex.Position.X), vertex.Position.X, 3);
+            Assert.Equal(MathF.Round(vertex.Position.Y), vertex.Position.Y, 3);
+            Assert.Equal(0xFFFF0000u, vertex.Color);
+        }
+        var h = list.Vertices.Slice(0, 4).ToArray();
+        Assert.Equal(MathF.Round(16 * scaleFactor * 0.73f), h[2].Position.Y - h[0].Position.Y, 1.01f);
+        Assert.All(list.Batches.ToArray(), b => Assert.IsType<Platform.Ui.Typesetting.GlyphPage>(b.Texture));
+    }
+
+    [Fact]
+    public void A_steady_canvas_builds_without_allocating()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        scene.Fonts.Locator.FontFile = SystemFont.Path;
+        var canvas = scene.AddCanvas();
+        var panel = AddImage(canvas.Node, "panel", Red, r => r.SizeDelta = new Vector2(300, 200));
+        panel.CornerRadius = 12;
+        var label = panel.Node.AddElement("label").Node.AddComponent<Text>();
+        label.Content = "Steady text\nover two lines \u2603";
+        var list = new UiDrawList();
+        var canvases = new List<Canvas>();
+        void Frame()
+        {
+            list.Clear();
+            CanvasOrder.Collect(scene, canvases);
+            foreach (var c in canvases) CanvasGeometry.Build(c, list);
+        }
+        // The second frame is the first to compare layouts, which makes the runtime's shared equality comparers once.
+        Frame();
+        Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.QuadCount > 20);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.Platform.Tests.Ui;
+
+internal static class UiFixtures
+{
+    public static Platform.Scene.Scene SceneOfSize(int width, int height)
+    {
+        var scene = new Platform.Scene.Scene();
+        scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
+        return scene;
+    }
+
+    /// <summary>A canvas on a root node of the scene.</summary>
+    public static Canvas AddCanvas(this Platform.Scene.Scene scene, string name = "canvas", Action<Canvas>? setup = null)
+    {
+        var node = new SceneNode(name);
+        var canvas = node.AddComponent<Canvas>();
+        setup?.Invoke(canvas);
+        scene.Add(node);
+        return canvas;
+    }
+
+    /// <summary>A child node of <paramref name="parent"/> with a UI rectangle, set up after it is in its place.</summary>
+    public static RectTransform AddElement(this SceneNode parent, string name, Action<RectTransform>? setup = null)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent);
+        var rect = node.AddComponent<RectTransform>();
+        setup?.Invoke(rect);
+        return rect;
+    }
+
+    public static void Resize(this Platform.Scene.Scene scene, int width, int height) =>
+        scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
+
+    public static void Place(this RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = anchoredPosition;
+        rect.SizeDelta = sizeDelta;
+    }
+}
