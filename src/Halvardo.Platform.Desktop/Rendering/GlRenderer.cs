@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Silk.NET.OpenGL;
@@ -7,8 +8,9 @@ using Texture = Halvardo.Platform.Rendering.Texture;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene with OpenGL 3.3: every camera in turn (render-texture cameras first, then by depth), each
-/// with its shadow pass, opaque sub-meshes sorted by shader and material, then transparent ones back to front.
+/// Draws a scene with OpenGL 3.3: the render-texture cameras, then on the screen the backdrop canvases, the
+/// screen's cameras by depth and the overlay canvases. Each camera draws its shadow pass, opaque sub-meshes
+/// sorted by shader and material, then transparent ones back to front.
 /// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
@@ -20,6 +22,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly int shadowModelViewProjection;
     private readonly ShadowMap shadowMap;
     private readonly GpuTextures textures;
+    private readonly CanvasRenderer canvases;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly SceneGatherer gatherer = new();
     private readonly DrawList opaque = new();
@@ -37,6 +40,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         shadowModelViewProjection = shadowProgram.Location("u_modelViewProjection");
         shadowMap = new ShadowMap(gl);
         textures = new GpuTextures(gl);
+        canvases = new CanvasRenderer(gl, ResolveTexture);
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
@@ -47,18 +51,20 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gatherer.Gather(scene);
         var drawCalls = 0;
         long triangles = 0;
-        if (gatherer.Cameras.Count == 0)
-        {
-            BindScreen(scene.Screen);
-            gl.ClearColor(0f, 0f, 0f, 1f);
-            gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
-        }
+        var screenStarted = false;
         foreach (var camera in gatherer.Cameras)
         {
+            if (camera.TargetTexture is null && !screenStarted)
+            {
+                StartScreen(scene);
+                screenStarted = true;
+            }
             DrawCamera(scene, camera, ref drawCalls, ref triangles);
             cameraDrawn(camera.Node);
         }
+        if (!screenStarted) StartScreen(scene);
         BindScreen(scene.Screen);
+        canvases.DrawOverlays(scene);
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
@@ -114,6 +120,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
     /// <summary>The GL texture for a platform texture, uploading it if needed; for the canvas drawing.</summary>
     public uint ResolveTexture(Texture? texture) => textures.Resolve(texture);
+
+    /// <summary>Clears the screen and draws the backdrop canvases, which screen cameras that clear only depth draw over.</summary>
+    private void StartScreen(Scene.Scene scene)
+    {
+        BindScreen(scene.Screen);
+        gl.ClearColor(0f, 0f, 0f, 1f);
+        gl.DepthMask(true);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        canvases.DrawBackdrops(scene);
+    }
 
     private void BindScreen(Screen screen)
     {
@@ -299,6 +315,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         foreach (var mesh in meshes.Values) mesh.Dispose();
         meshes.Clear();
+        canvases.Dispose();
         textures.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();
