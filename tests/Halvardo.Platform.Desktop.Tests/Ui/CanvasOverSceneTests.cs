@@ -1,6 +1,5 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Tests.Rendering;
-using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
@@ -8,27 +7,32 @@ using Image = Halvardo.Platform.Ui.Image;
 
 namespace Halvardo.Platform.Desktop.Tests.Ui;
 
-/// <summary>The canvas drawn between frames of the GL renderer, with the renderer's own texture uploads.</summary>
+/// <summary>Canvases drawn by the GL renderer around its cameras: backdrops behind the model, overlays over it.</summary>
 [Collection(OffscreenWindowCollection.Name)]
 public sealed class CanvasOverSceneTests(OffscreenWindow window)
 {
-    [Fact]
-    public void An_overlay_with_the_renderers_textures_draws_over_the_model_and_the_next_frame_of_the_model_is_unchanged()
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Green = new(0, 1, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_backdrop_shows_behind_the_model_unless_the_camera_clears_colour_and_an_overlay_shows_over_it(bool cameraClearsColor)
     {
         using var h = new RenderHarness(window);
-        using var canvasRenderer = new CanvasRenderer(window.Gl, h.Renderer.ResolveTexture);
-        h.Add("cube", TestMeshes.Cube(), Material("Diffuse", new Color(1, 0, 0)), Vector3.Zero);
-        var canvas = h.Scene.AddCanvas();
-        canvas.Add<Image>(new PixelRect(0, 0, 60, 60), i => i.Texture = new Texture2D(2, 2, new Color(0, 0, 1)));
+        h.Camera.ClearsColor = cameraClearsColor;
+        h.Camera.ClearColor = Color.Black;
+        h.Add("cube", TestMeshes.Cube(), Material("Diffuse", Red), Vector3.Zero);
+        h.Scene.AddCanvas(c => c.IsBackdrop = true)
+            .Add<Image>(new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height), i => i.Color = Blue);
+        h.Scene.AddCanvas().Add<Image>(new PixelRect(0, 0, 40, 40), i => i.Texture = new Texture2D(2, 2, Green));
         var (cubeX, cubeY) = h.PixelOf(Vector3.Zero);
 
-        var alone = h.Draw();
-        canvasRenderer.DrawOverlays(h.Scene);
-        var withOverlay = h.Renderer.ReadScreen();
-        var again = h.Draw();
+        var picture = h.Draw();
 
-        ColorAssert.Near(new Color(0, 0, 1), Pixel(withOverlay, 30, 30));
-        ColorAssert.Near(new Color(1, 0, 0), Pixel(withOverlay, cubeX, cubeY));
-        Assert.Equal(alone.GetPixels(), again.GetPixels());
+        ColorAssert.Near(Green, Pixel(picture, 20, 20));
+        ColorAssert.Near(Red, Pixel(picture, cubeX, cubeY));
+        ColorAssert.Near(cameraClearsColor ? Color.Black : Blue, Pixel(picture, OffscreenWindow.Width - 10, OffscreenWindow.Height - 10));
     }
 }
