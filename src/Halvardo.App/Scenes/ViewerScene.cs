@@ -2,6 +2,8 @@ using System.Numerics;
 using Halvardo.App.View;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.App.Scenes;
 
@@ -30,6 +32,33 @@ public static class ViewerScene
         if (options.ScreenshotPath is { } path)
             models.AddComponent(new ScreenshotWhenReady { Path = path, Frames = options.Frames, Loader = loader });
         scene.Add(models);
+        scene.Add(StatusCanvas(loader));
         return loader;
+    }
+
+    private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
+    private static readonly Color Muted = new(0.62f, 0.65f, 0.7f);
+    private static readonly Color Accent = new(0.25f, 0.55f, 1f);
+
+    private static SceneNode StatusCanvas(ModelLoader loader)
+    {
+        var node = new SceneNode("Status");
+        node.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
+        node.AddComponent(new CanvasDensity());
+
+        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(460f, 20f), pivot: Vector2.One);
+        UiElements.Label(hint, "Drag to turn · wheel to zoom · right-drag to pan · R resets · Esc closes", 12f, Muted, HorizontalAlignment.Right);
+
+        var panel = UiElements.Element(node, "Status Panel", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(-32f, 40f), pivot: new Vector2(0.5f, 0f));
+        var background = UiElements.Panel(panel, Color.Clear, 12f);
+        var text = UiElements.Label(UiElements.Fill(panel.Node, "Message", 14f), "", 14f, Ink);
+        text.Wrap = false;
+        var track = UiElements.Element(panel.Node, "Progress", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 5f), new Vector2(-28f, 3f), pivot: new Vector2(0.5f, 0f));
+        UiElements.Panel(track, new Color(1f, 1f, 1f, 0.12f), 1.5f);
+        var bar = UiElements.Element(track.Node, "Bar", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, 0f), pivot: Vector2.Zero);
+        UiElements.Panel(bar, Accent, 1.5f);
+
+        node.AddComponent(new StatusPanel { Loader = loader, Background = background, Message = text, Track = track, Bar = bar });
+        return node;
     }
 }

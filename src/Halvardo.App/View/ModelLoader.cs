@@ -14,9 +14,13 @@ namespace Halvardo.App.View;
 /// by the importer's background import, and the model replaces the one shown under this node. An .obj file
 /// dropped on the window is opened the same way.
 /// </summary>
-public sealed class ModelLoader : Component
+public sealed partial class ModelLoader : Component
 {
+    /// <summary>How the background import reports a failure in the log.</summary>
+    private const string ImportFailurePrefix = "Background import failed: ";
+
     private SceneNode? model;
+    private string? importFailure;
     private ResumableTask? loading;
     private ResumableTask? importing;
 
@@ -39,6 +43,21 @@ public sealed class ModelLoader : Component
         StopTask(importing);
         loading = StartTask(LoadTask(Path.GetFullPath(path)));
     }
+
+    protected override void OnCreated() => PlatformLog.LineWritten += WatchForImportFailure;
+
+    protected override void OnDestroyed() => PlatformLog.LineWritten -= WatchForImportFailure;
+
+    /// <summary>The background import logs its failure, on whichever thread it happened; the load task reads it after.</summary>
+    private void WatchForImportFailure(string line)
+    {
+        if (!line.StartsWith(ImportFailurePrefix, StringComparison.Ordinal)) return;
+        var reason = line[ImportFailurePrefix.Length..].Split('\n')[0].Trim();
+        Volatile.Write(ref importFailure, ParameterNote().Replace(reason, ""));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@" \(Parameter '[^']*'\)$")]
+    private static partial System.Text.RegularExpressions.Regex ParameterNote();
 
     protected override void OnUpdate()
     {
@@ -71,13 +90,15 @@ public sealed class ModelLoader : Component
         var files = reading.Result;
         SceneNode? imported = null;
         var finished = false;
+        Volatile.Write(ref importFailure, null);
         importing = StartTask(ObjImporter.ImportInBackground(files.ObjText, files.MtlText, files.Textures,
             Quaternion.Identity, new Vector3(Scale), Vector3.Zero, root => { imported = root; finished = true; },
             nodePerGroup: false, subMeshPerGroup: false, usesRightHandedCoordinates: RightHanded));
         yield return importing;
         if (!finished || imported is null)
         {
-            Fail(name, $"{name} has no faces to show, or its geometry could not be read; the log says more.");
+            var reason = Volatile.Read(ref importFailure);
+            Fail(name, reason is null ? $"{name} has no faces to show." : $"{name} could not be imported: {reason}");
             yield break;
         }
 

@@ -9,8 +9,15 @@ public static class PlatformLog
     private static readonly AsyncLocal<LogCapture?> currentCapture = new();
     private static readonly Lock consoleLock = new();
 
+    /// <summary>
+    /// Raised for every line, on the thread that wrote it, so a view of the log (or a component waiting for
+    /// a failure report) can follow along; handlers must be quick and thread-safe.
+    /// </summary>
+    public static event Action<string>? LineWritten;
+
     public static void Write(string line)
     {
+        LineWritten?.Invoke(line);
         if (currentCapture.Value is { } capture)
         {
             capture.Add(line);
