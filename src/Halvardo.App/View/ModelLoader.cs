@@ -107,7 +107,7 @@ public sealed partial class ModelLoader : Component
         imported.SetParent(Node);
         Orbit?.Frame(TightBounds(imported));
         var totals = ModelStatistics.GetTotals(imported);
-        Report(new LoadState(LoadStage.Shown, name, $"{name}: {totals.Vertices:N0} vertices, {totals.Triangles:N0} triangles"));
+        Report(new LoadState(LoadStage.Shown, name, $"{name}: {Count(totals.Vertices, "vertex", "vertices")}, {Count(totals.Triangles, "triangle", "triangles")}"));
     }
 
     /// <summary>The box around the model's meshes alone (the demo's measure also takes in the origin).</summary>
@@ -120,6 +120,8 @@ public sealed partial class ModelLoader : Component
         }
         return box ?? new Bounds(Vector3.Zero, Vector3.Zero);
     }
+
+    private static string Count(int count, string one, string many) => $"{count:N0} {(count == 1 ? one : many)}";
 
     private void Fail(string name, string message)
     {

@@ -1,0 +1,74 @@
+using Halvardo.App.Commands;
+using Halvardo.App.Inspect;
+using Halvardo.App.View;
+using Halvardo.Platform.Rendering;
+using static SDL.SDL3;
+
+namespace Halvardo.App.Tests.View;
+
+/// <summary>The view command in a real window on SDL's offscreen driver, drawn by Mesa.</summary>
+public sealed class ViewCommandTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public ViewCommandTests()
+    {
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private static (int Code, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = new CommandLine([new InspectCommand(), new ViewCommand()]).Run(args, output, error);
+        return (code, error.ToString());
+    }
+
+    [Fact]
+    public void The_screenshot_shows_the_framed_model_over_the_background_and_its_status_line()
+    {
+        folder.Write("cube.mtl", ViewerFixtures.CubeMtl);
+        var obj = folder.Write("cube.obj", ViewerFixtures.CubeObj);
+        var shot = Path.Join(folder.Path, "shot.png");
+
+        var (code, error) = Run("view", obj, "--screenshot", shot, "--frames", "3");
+
+        Assert.True(code == 0, error);
+        var picture = Texture2D.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 800), (picture.Width, picture.Height));
+        var pixels = picture.GetPixels();
+        var middle = pixels[400 * 1280 + 640];
+        Assert.True(middle.R > 0.5f && middle.G < 0.2f && middle.B < 0.2f, $"the red cube fills the middle: {middle}");
+        var corner = pixels[400 * 1280 + 5];
+        Assert.True(corner.R < 0.25f && Math.Abs(corner.R - corner.G) < 0.05f, $"background at the left edge: {corner}");
+        var statusLine = pixels[36 * 1280 + 640];
+        Assert.NotEqual(corner, statusLine);
+    }
+
+    [Fact]
+    public void A_file_that_does_not_import_still_gives_its_picture_and_exits_with_failure()
+    {
+        var obj = folder.Write("broken.obj", "v 0 0 0\nf 1 2 3/1/1/1\n");
+        var shot = Path.Join(folder.Path, "shot.png");
+
+        var (code, _) = Run("view", obj, "--screenshot", shot);
+
+        Assert.Equal(1, code);
+        Assert.True(File.Exists(shot));
+    }
+
+    [Theory]
+    [InlineData(new[] { "view", "--frames", "3" }, "view: --frames counts the frames before --screenshot; give both.")]
+    [InlineData(new[] { "view", "--scale", "-2" }, "view: --scale takes a positive number; got '-2'.")]
+    [InlineData(new[] { "view", "a.obj", "b.obj" }, "view: only one OBJ file may be given; 'b.obj' is a second.")]
+    [InlineData(new[] { "view", "--wobble" }, "view: unknown option --wobble.")]
+    public void Arguments_that_make_no_sense_are_refused_before_a_window_opens(string[] args, string message)
+    {
+        var (code, error) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal(message, error.Trim());
+    }
+}

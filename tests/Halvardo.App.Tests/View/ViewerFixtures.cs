@@ -1,0 +1,55 @@
+using Halvardo.App.Scenes;
+using Halvardo.App.View;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.App.Tests.View;
+
+internal static class ViewerFixtures
+{
+    /// <summary>A red cube two units wide, centred at (10, 0, 0), with its material library.</summary>
+    public const string CubeObj = """
+        mtllib cube.mtl
+        o Cube
+        v 9 -1 -1
+        v 11 -1 -1
+        v 11 1 -1
+        v 9 1 -1
+        v 9 -1 1
+        v 11 -1 1
+        v 11 1 1
+        v 9 1 1
+        usemtl red
+        f 1 4 3 2
+        f 5 6 7 8
+        f 1 5 8 4
+        f 2 3 7 6
+        f 4 8 7 3
+        f 1 2 6 5
+
+        """;
+
+    public const string CubeMtl = """
+        newmtl red
+        Kd 1 0 0
+
+        """;
+
+    public static (Platform.Scene.Scene Scene, ModelLoader Loader) Headless(int width = 800, int height = 600)
+    {
+        var scene = new Platform.Scene.Scene();
+        scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
+        var loader = ViewerScene.Build(scene, new ViewOptions());
+        return (scene, loader);
+    }
+
+    /// <summary>Runs frames until the load settles; the parse runs on a worker thread, so this waits for it.</summary>
+    public static void RunUntilSettled(this Platform.Scene.Scene scene, ModelLoader loader)
+    {
+        for (var frame = 0; frame < 2000 && (loader.State.IsBusy || frame < 2); frame++)
+        {
+            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            Thread.Sleep(1);
+        }
+        Assert.False(loader.State.IsBusy, $"still {loader.State}");
+    }
+}
