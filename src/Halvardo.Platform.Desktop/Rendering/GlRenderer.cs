@@ -21,6 +21,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly ShaderProgram shadowProgram;
     private readonly int shadowModelViewProjection;
     private readonly ShadowMap shadowMap;
+    private readonly ShadowCasterRecord shadowCasters = new();
     private readonly GpuTextures textures;
     private readonly CanvasRenderer canvases;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -102,6 +103,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     public void Release(Scene.Scene scene, SceneNode destroyed)
     {
         releaseCandidates.Clear();
+        shadowCasters.Clear();
         SceneGatherer.CollectResources(destroyed, releaseCandidates);
         if (releaseCandidates.Count == 0) return;
         stillHeld.Clear();
@@ -154,7 +156,11 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
             shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, out shadowViewProjection))
         {
-            DrawShadowCasters(shadowViewProjection);
+            if (!shadowCasters.Matches(shadowViewProjection, gatherer.Renderers))
+            {
+                DrawShadowCasters(shadowViewProjection);
+                shadowCasters.Remember(shadowViewProjection, gatherer.Renderers);
+            }
             shadowLight = lights.ShadowLight;
         }
 

@@ -17,25 +17,19 @@ internal static class LitShaderSource
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProjection;
-        uniform mat4 u_shadowViewProjection;
-        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
-        // surface never shadows itself (acne) at any angle to the light.
-        uniform float u_shadowNormalOffset;
 
         out vec3 v_worldPosition;
         out vec3 v_normal;
         out vec2 v_uv;
-        out vec4 v_shadowPosition;
 
+        // Mesa's software renderer shades vertices on one thread and fragments on all of them, so work that
+        // can wait for the fragment shader (the shadow lookup position) does.
         void main()
         {
             vec4 world = u_model * vec4(a_position, 1.0);
             v_worldPosition = world.xyz;
             v_normal = mat3(u_normalMatrix) * a_normal;
             v_uv = a_uv;
-            float normalLength = length(v_normal);
-            vec3 offset = normalLength > 1e-6 ? v_normal * (u_shadowNormalOffset / normalLength) : vec3(0.0);
-            v_shadowPosition = u_shadowViewProjection * vec4(world.xyz + offset, 1.0);
             gl_Position = u_viewProjection * world;
         }
         """;
@@ -48,7 +42,6 @@ internal static class LitShaderSource
         in vec3 v_worldPosition;
         in vec3 v_normal;
         in vec2 v_uv;
-        in vec4 v_shadowPosition;
 
         uniform sampler2D u_mainTex;
         uniform vec4 u_color;
@@ -60,6 +53,10 @@ internal static class LitShaderSource
         uniform vec3 u_lightColor[MAX_LIGHTS];
         uniform float u_lightRange[MAX_LIGHTS];
         uniform int u_shadowLight;
+        uniform mat4 u_shadowViewProjection;
+        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
+        // surface never shadows itself (acne) at any angle to the light.
+        uniform float u_shadowNormalOffset;
         uniform sampler2DShadow u_shadowMap;
         uniform float u_shadowFadeStart;
         uniform float u_shadowDistance;
@@ -70,9 +67,10 @@ internal static class LitShaderSource
 
         out vec4 fragColor;
 
-        float shadowFactor()
+        float shadowFactor(vec3 n)
         {
-            vec3 p = v_shadowPosition.xyz / v_shadowPosition.w * 0.5 + 0.5;
+            vec4 shadowPosition = u_shadowViewProjection * vec4(v_worldPosition + n * u_shadowNormalOffset, 1.0);
+            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
             vec2 texel = 1.0 / vec2(textureSize(u_shadowMap, 0));
             // Four bilinear comparisons cover a 4x4 texel area: soft edges at little cost.
@@ -111,7 +109,7 @@ internal static class LitShaderSource
                     float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
                     attenuation = falloff * falloff;
                 }
-                if (i == u_shadowLight) attenuation *= shadowFactor();
+                if (i == u_shadowLight) attenuation *= shadowFactor(n);
                 float facing = hasNormal ? max(dot(n, toLight), 0.0) : 1.0;
                 diffuse += u_lightColor[i] * facing * attenuation;
         #ifdef SPECULAR
