@@ -53,8 +53,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var drawCalls = 0;
         long triangles = 0;
         var screenStarted = false;
-        foreach (var camera in gatherer.Cameras)
+        var cameras = gatherer.Cameras;
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             if (camera.TargetTexture is null && !screenStarted)
             {
                 StartScreen(scene);

@@ -249,3 +249,35 @@ public sealed class GlRendererTests(OffscreenWindow window)
         }
     }
 }
+
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class GlRendererAllocationTests(OffscreenWindow window)
+{
+    [Fact]
+    public void A_steady_frame_with_shadows_transparency_and_two_cameras_allocates_nothing()
+    {
+        using var h = new RenderHarness(window);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(50, 30, 0) };
+        sun.AddComponent(new Light { CastsShadows = true });
+        h.Scene.Add(sun);
+        var lamp = new SceneNode("lamp") { LocalPosition = new Vector3(0, 2, -2) };
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Range = 6 });
+        h.Scene.Add(lamp);
+        h.Add("cube", TestMeshes.Cube(), Material("Specular", new Color(1, 0, 0), new Texture2D(2, 2, Color.White)), Vector3.Zero);
+        h.Add("glass", TestMeshes.Quad(), Material("Transparent/Diffuse", new Color(0, 0, 1, 0.5f)), new Vector3(0, 0, -1));
+        var second = new SceneNode("second camera") { LocalPosition = new Vector3(3, 0, -5) };
+        second.AddComponent(new Camera { TargetTexture = new RenderTexture(32, 32) });
+        h.Scene.Add(second);
+        Action<SceneNode> noHook = _ => { };
+        for (var i = 0; i < 3; i++) h.Renderer.Render(h.Scene, noHook);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            h.CameraNode.RotateAround(Vector3.Zero, Vector3.UnitY, 5f);
+            h.Renderer.Render(h.Scene, noHook);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
