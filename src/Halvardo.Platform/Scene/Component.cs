@@ -44,6 +44,9 @@ public abstract class Component
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Whether the scene runs this component's update before the updates of all the others in the frame.</summary>
+    internal virtual bool UpdatesFirst => false;
+
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
     /// <summary>Starts a resumable task owned by this component and runs its first step at once.</summary>

@@ -7,7 +7,8 @@ namespace Halvardo.Platform.Scene;
 /// Copies a node tree. Each component is made anew with its parameterless constructor, so its private
 /// state starts fresh, and then takes the template's settings: its public writable fields and properties.
 /// A setting that refers to a node or component of the copied tree refers to its counterpart in the copy,
-/// also inside arrays and lists; every other reference (meshes, materials, textures, outside nodes) is shared.
+/// also inside arrays and lists; every other reference (meshes, materials, textures, outside nodes) is shared,
+/// except a setting that makes its own copy (<see cref="IDuplicatedOnCopy"/>).
 /// </summary>
 internal static class NodeCopier
 {
@@ -43,18 +44,22 @@ internal static class NodeCopier
         return copy;
     }
 
+    /// <summary>Copies the settings, those made anew for the copy (listener lists) last, so no listener of the copy hears it being set up.</summary>
     private static void CopySettings(Component source, Component target, Dictionary<object, object> counterparts)
     {
         var type = source.GetType();
+        var settings = new List<(object? Value, Action<object?> Set)>();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (!field.IsInitOnly) field.SetValue(target, Counterpart(field.GetValue(source), counterparts));
+            if (!field.IsInitOnly) settings.Add((field.GetValue(source), value => field.SetValue(target, value)));
         }
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.GetIndexParameters().Length == 0 && property.GetSetMethod() != null && property.GetGetMethod() != null)
-                property.SetValue(target, Counterpart(property.GetValue(source), counterparts));
+                settings.Add((property.GetValue(source), value => property.SetValue(target, value)));
         }
+        foreach (var (value, set) in settings.OrderBy(s => s.Value is IDuplicatedOnCopy))
+            set(Counterpart(value, counterparts));
     }
 
     private static object? Counterpart(object? value, Dictionary<object, object> counterparts)
@@ -63,6 +68,8 @@ internal static class NodeCopier
         {
             case null:
                 return null;
+            case IDuplicatedOnCopy setting:
+                return setting.Duplicate(item => counterparts.GetValueOrDefault(item, item));
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++)

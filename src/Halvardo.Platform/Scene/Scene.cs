@@ -103,7 +103,7 @@ public sealed class Scene
                 CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
             StartPending();
             colliderPointer.Dispatch(this);
-            CallStarted(nameof(Component.OnUpdate), c => c.OnUpdate());
+            Update();
             Tasks.ResumeFrameWaits();
             CallStarted(nameof(Component.OnLateUpdate), c => c.OnLateUpdate());
             if (Renderer != null)
@@ -143,6 +143,17 @@ public sealed class Scene
             component.HasStarted = true;
             ComponentLifecycle.Call(component, nameof(Component.OnFirstFrame), c => c.OnFirstFrame());
         }
+    }
+
+    /// <summary>
+    /// Updates the components that go first (the UI event system), then the others, so that every other update
+    /// of the frame sees what the UI made of this frame's input.
+    /// </summary>
+    private void Update()
+    {
+        var live = LiveComponents();
+        CallStarted(live.FindAll(c => c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
+        CallStarted(live.FindAll(c => !c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
     }
 
     private void CallStarted(string hook, Action<Component> action) => CallStarted(LiveComponents(), hook, action);

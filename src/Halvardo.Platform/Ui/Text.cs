@@ -6,7 +6,8 @@ namespace Halvardo.Platform.Ui;
 
 /// <summary>
 /// A text label set in its rectangle. The font size is in canvas units; the glyphs are rasterised at the
-/// size they have on the screen and placed on whole pixels, so they are sharp at any canvas scale.
+/// size they have on the screen and placed on whole pixels, so they are sharp at any canvas scale. A label is no
+/// hit target unless <see cref="Graphic.RaycastTarget"/> is set: the pointer reaches the element it lies on.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -16,6 +17,7 @@ public sealed class Text : Graphic
     public Text()
     {
         Color = new Color(0.11f, 0.12f, 0.14f);
+        RaycastTarget = false;
     }
 
     public string Content { get; set; } = "";

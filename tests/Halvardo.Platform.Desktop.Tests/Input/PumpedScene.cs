@@ -21,6 +21,8 @@ internal sealed unsafe class PumpedScene
         pump = new EventPump(window, scene.Input, scene.Screen);
     }
 
+    public Platform.Scene.Scene Scene => scene;
+
     public InputState Input => scene.Input;
 
     public Screen Screen => scene.Screen;

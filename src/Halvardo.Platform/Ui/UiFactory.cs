@@ -1,0 +1,105 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui.Typesetting;
+
+namespace Halvardo.Platform.Ui;
+
+/// <summary>
+/// Builds the standard controls as trees of images and labels in the look of <see cref="UiTheme"/>. Each is a new
+/// child of the parent, centred in it at its standard size; the caller places it through its
+/// <see cref="Selectable.RectTransform"/>.
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A rounded accent button, 160 by 40, with its caption centred on it.</summary>
+    public static Button Button(SceneNode parent, string caption)
+    {
+        var node = Element(parent, "Button", new Vector2(160f, 40f)).Node;
+        var face = node.AddComponent(new Image { CornerRadius = UiTheme.CornerRadius, Color = UiTheme.Accent });
+        var button = node.AddComponent(new Button { TargetGraphic = face, Colors = UiTheme.AccentColors });
+        Label(Fill(node, "Caption", 8f).Node, caption, UiTheme.TextOnAccent, HorizontalAlignment.Center);
+        return button;
+    }
+
+    /// <summary>A checkbox with its label on the right, 200 by 28; the box shows the state, a filled tick that it is on.</summary>
+    public static Toggle Toggle(SceneNode parent, string label)
+    {
+        var node = Element(parent, "Toggle", new Vector2(200f, 28f)).Node;
+        node.AddComponent(new Image { Color = Color.Clear });
+        var box = Element(node, "Box", new Vector2(24f), anchor: new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f)).Node;
+        var face = box.AddComponent(new Image { CornerRadius = 6f, Color = UiTheme.Control });
+        var tick = Fill(box, "Checkmark", 3f).Node;
+        var checkmark = tick.AddComponent(new Image { CornerRadius = 4f, Color = UiTheme.Accent });
+        Stroke(tick, new Vector2(-4.5f, 0.5f), new Vector2(-1.5f, -2.5f));
+        Stroke(tick, new Vector2(-1.5f, -2.5f), new Vector2(4.5f, 3.5f));
+        var text = Fill(node, "Label", 0f);
+        text.OffsetMin = new Vector2(34f, 0f);
+        Label(text.Node, label, UiTheme.Text, HorizontalAlignment.Left);
+        return node.AddComponent(new Toggle { TargetGraphic = face, Colors = UiTheme.ControlColors, Checkmark = checkmark });
+    }
+
+    /// <summary>A slider, 200 by 24: a thin groove, an accent fill up to the value and a round handle on it.</summary>
+    public static Slider Slider(SceneNode parent, float minValue, float maxValue, float value)
+    {
+        const float handle = 20f;
+        const float groove = 6f;
+        var node = Element(parent, "Slider", new Vector2(200f, 24f)).Node;
+        node.AddComponent(new Image { Color = Color.Clear });
+        var track = Element(node, "Track", new Vector2(0f, groove), anchor: new Vector2(0f, 0.5f), anchorMax: new Vector2(1f, 0.5f)).Node;
+        track.AddComponent(new Image { CornerRadius = groove / 2f, Color = UiTheme.Track });
+        // The handle's centre runs between points half a handle in from the ends, so the handle stays inside the slider.
+        var area = Fill(node, "Slide Area", 0f);
+        area.SizeDelta = new Vector2(-handle, 0f);
+        var fill = Element(area.Node, "Fill", Vector2.Zero, anchor: new Vector2(0f, 0.5f));
+        fill.OffsetMin = new Vector2(-handle / 2f, -groove / 2f);
+        fill.OffsetMax = new Vector2(0f, groove / 2f);
+        fill.Node.AddComponent(new Image { CornerRadius = groove / 2f, Color = UiTheme.Accent });
+        var knob = Element(area.Node, "Handle", new Vector2(handle), anchor: new Vector2(0f, 0.5f));
+        var face = knob.Node.AddComponent(new Image { CornerRadius = handle / 2f, Color = UiTheme.Accent });
+        Element(knob.Node, "Dot", new Vector2(8f)).Node.AddComponent(new Image { CornerRadius = 4f, Color = UiTheme.TextOnAccent });
+        var slider = node.AddComponent(new Slider { TargetGraphic = face, Colors = UiTheme.AccentColors, FillRect = fill, HandleRect = knob });
+        slider.MinValue = minValue;
+        slider.MaxValue = maxValue;
+        slider.Value = value;
+        return slider;
+    }
+
+    private static RectTransform Element(SceneNode parent, string name, Vector2 size, Vector2? anchor = null, Vector2? anchorMax = null, Vector2? pivot = null)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent);
+        var rect = node.AddComponent(new RectTransform());
+        rect.AnchorMin = anchor ?? new Vector2(0.5f);
+        rect.AnchorMax = anchorMax ?? rect.AnchorMin;
+        rect.Pivot = pivot ?? new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>A child that fills its parent less a margin on every side.</summary>
+    private static RectTransform Fill(SceneNode parent, string name, float margin) =>
+        Element(parent, name, new Vector2(-2f * margin), anchor: Vector2.Zero, anchorMax: Vector2.One);
+
+    private static void Label(SceneNode node, string content, Color color, HorizontalAlignment alignment) =>
+        node.AddComponent(new Text
+        {
+            Content = content,
+            FontSize = UiTheme.FontSize,
+            Color = color,
+            HorizontalAlignment = alignment,
+            VerticalAlignment = VerticalAlignment.Middle,
+        });
+
+    /// <summary>One stroke of the tick: a white pill from one point to another of the parent's space, round at both ends.</summary>
+    private static void Stroke(SceneNode parent, Vector2 from, Vector2 to)
+    {
+        const float width = 2.4f;
+        var along = to - from;
+        var stroke = Element(parent, "Stroke", new Vector2(along.Length() + width, width));
+        stroke.AnchoredPosition = (from + to) / 2f;
+        stroke.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
+        stroke.Node.AddComponent(new Image { CornerRadius = width / 2f, Color = UiTheme.TextOnAccent });
+    }
+}
