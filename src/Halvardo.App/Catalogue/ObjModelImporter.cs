@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Halvardo.App.Manipulation;
+using Halvardo.Import;
+using Halvardo.Platform.Net;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Quillmark.Events;
+
+namespace Halvardo.App.Catalogue;
+
+/// <summary>
+/// The model loader: downloads a model's OBJ text, its MTL library and every texture the library names,
+/// imports them in the background, gives a model without a library a default look, and places the model
+/// under the anchor node. One model is shown at a time.
+/// </summary>
+public sealed class ObjModelImporter : Component
+{
+    private const float ErrorSeconds = 5f;
+    private const string ImportedObjName = "Imported OBJ file";
+
+    private readonly float importScale = 0.0015f;
+    private readonly Vector3 importTranslation = Vector3.Zero;
+    private readonly Vector3 importRotation = Vector3.Zero;
+    private readonly bool nodePerGroup = false;
+    private readonly bool subMeshPerGroup = false;
+    private readonly bool usesRightHanded = true;
+
+    private SceneNode? importedObject;
+    private bool isProcessing;
+    private int newestLoad;
+
+    /// <summary>The anchor under which a loaded model is placed.</summary>
+    public SceneNode? KlantenModels { get; set; }
+
+    /// <summary>The catalogue menu panel, hidden when a load starts.</summary>
+    public SceneNode? MenuPanel { get; set; }
+
+    /// <summary>Main texture of every material of a model that has no material library.</summary>
+    public Texture2D? defaultTexture { get; set; }
+
+    /// <summary>Colours given in turn to the materials of a model that has no material library.</summary>
+    public Color[] demoColors { get; set; } = [];
+
+    /// <summary>Active while a load runs.</summary>
+    public SceneNode? LoadingProcess { get; set; }
+
+    /// <summary>Shown for five seconds after a failed text download.</summary>
+    public SceneNode? ErrorPanel { get; set; }
+
+    /// <summary>The error panel's line saying which file failed and why.</summary>
+    public Text? ErrorMessage { get; set; }
+
+    /// <summary>Shows the name of the loaded model.</summary>
+    public Text? OBJName { get; set; }
+
+    /// <summary>How far the running load has come, 0 to 1, and what it is doing, for the loading indicator.</summary>
+    public LoadProgress Progress { get; } = new();
+
+    public bool IsProcessing => isProcessing;
+
+    /// <summary>The model root on show, or none.</summary>
+    public SceneNode? ImportedObject => importedObject is { IsDestroyed: false } ? importedObject : null;
+
+    /// <summary>Deletes the model on show and, unless a load is running, starts loading the model at the OBJ address.</summary>
+    public void LoadModel(string url)
+    {
+        DeleteImportedObject();
+        if (isProcessing) return;
+        if (MenuPanel != null) MenuPanel.ActiveSelf = false;
+        StartTask(DownloadAndImportFile(url, EulerAngles.ToQuaternion(importRotation), new Vector3(importScale), importTranslation,
+            nodePerGroup, subMeshPerGroup, usesRightHanded));
+    }
+
+    /// <summary>Announces the deletion (so the manipulation resets while the model is still there), then destroys the model.</summary>
+    public void DeleteImportedObject()
+    {
+        EventDispatcher.Dispatch(ControlEvents.MODEL_DELETED);
+        if (importedObject != null)
+        {
+            importedObject.Destroy();
+            importedObject = null;
+        }
+    }
+
+    public IEnumerator DownloadAndImportFile(string url, Quaternion rotate, Vector3 scale, Vector3 translate,
+        bool nodePerGroup, bool subMeshPerGrp, bool usesRightHanded)
+    {
+        var load = ++newestLoad;
+        string? objText = null, mtlText = null;
+        Dictionary<string, Texture2D>? textures = null;
+        isProcessing = true;
+        SetActive(LoadingProcess, true);
+        Progress.Start();
+
+        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry));
+        yield return StartTask(DownloadFile(MtlAddress(url), text => mtlText = text, LoadStep.Materials));
+        if (!string.IsNullOrEmpty(mtlText))
+        {
+            var folder = FolderAddress(url);
+            var specs = ObjImporter.ImportMaterialSpecs(mtlText);
+            var named = specs.Count(s => s.ContainsKey("mainTexName"));
+            var done = 0;
+            foreach (var spec in specs)
+            {
+                if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+                Progress.Textures(done++, named, name);
+                Texture2D? texture = null;
+                yield return StartTask(DownloadTexture(folder + name, t => texture = t));
+                if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
+            }
+        }
+        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.GeometryAgain));
+
+        SceneNode? root = null;
+        if (!string.IsNullOrEmpty(objText))
+        {
+            Progress.Importing();
+            yield return StartTask(ObjImporter.ImportInBackground(objText, mtlText, textures, rotate, scale, translate,
+                result => root = result, nodePerGroup, subMeshPerGrp, usesRightHanded));
+            if (root != null)
+            {
+                if (string.IsNullOrEmpty(mtlText))
+                {
+                    SetDftTextureInAllMaterials(root, defaultTexture);
+                    SetDftColorInAllMaterials(root);
+                }
+                if (root.Name == ImportedObjName)
+                {
+                    var pieces = url.Split(['/', '.']);
+                    if (pieces.Length >= 2) root.Name = pieces[^2];
+                }
+            }
+        }
+
+        if (load != newestLoad)
+        {
+            // A later load started while this one ran (possible after a failed download cleared the busy flag):
+            // only the newest may place its model, so one model at most hangs under the anchor.
+            root?.Destroy();
+            yield break;
+        }
+        importedObject = root;
+        transfromImportedObject();
+        isProcessing = false;
+        SetActive(LoadingProcess, false);
+        Progress.Finish();
+        if (root != null && OBJName != null) OBJName.Content = root.Name.Replace('_', ' ');
+    }
+
+    public IEnumerator DownloadFile(string url, Action<string?> result) => DownloadFile(url, result, LoadStep.Geometry);
+
+    public IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
+    {
+        var download = new ImageDownload(url);
+        yield return download;
+        result(download.Texture);
+    }
+
+    public IEnumerator ErrorFeedback()
+    {
+        SetActive(ErrorPanel, true);
+        yield return Wait.Seconds(ErrorSeconds);
+        SetActive(ErrorPanel, false);
+    }
+
+    public void SetDftTextureInAllMaterials(SceneNode? go, Texture2D? texture)
+    {
+        if (go is null) return;
+        foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>())
+        {
+            foreach (var material in renderer.Materials) material.MainTexture = texture;
+        }
+    }
+
+    /// <summary>Gives the materials the demo colours in turn; with no demo colours they keep their own.</summary>
+    public void SetDftColorInAllMaterials(SceneNode? go)
+    {
+        if (go is null || demoColors.Length == 0) return;
+        var k = 0;
+        foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>())
+        {
+            foreach (var material in renderer.Materials) material.Color = demoColors[k++ % demoColors.Length];
+        }
+    }
+
+    private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step)
+    {
+        var download = new TextDownload(url);
+        Progress.Download(step, url, download);
+        yield return download;
+        if (download.Error is { } error)
+        {
+            if (OBJName != null) OBJName.Content = "";
+            if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
+            StartTask(ErrorFeedback());
+            isProcessing = false;
+            SetActive(LoadingProcess, false);
+        }
+        result(download.Text);
+    }
+
+    private void transfromImportedObject()
+    {
+        if (importedObject is null) return;
+        importedObject.SetParent(KlantenModels);
+        importedObject.LocalPosition = Vector3.Zero;
+        importedObject.LocalEulerAngles = new Vector3(0f, 210f, 0f);
+        importedObject.LocalScale = Vector3.One;
+        importedObject.AddComponent(new BoxCollider()).Size = new Vector3(20f, 20f, 20f);
+        importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
+    }
+
+    /// <summary>The OBJ address without its last four characters, followed by ".mtl".</summary>
+    private static string MtlAddress(string url) => (url.Length >= 4 ? url[..^4] : "") + ".mtl";
+
+    /// <summary>The OBJ address up to and including its last "/", or all of it when it has none.</summary>
+    private static string FolderAddress(string url) => url.LastIndexOf('/') is var slash and >= 0 ? url[..(slash + 1)] : url;
+
+    private static string FileName(string url) => url.LastIndexOf('/') is var slash and >= 0 ? url[(slash + 1)..] : url;
+
+    private static void SetActive(SceneNode? node, bool active)
+    {
+        if (node != null) node.ActiveSelf = active;
+    }
+}
