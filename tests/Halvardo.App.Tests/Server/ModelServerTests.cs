@@ -1,5 +1,6 @@
 using System.Net;
 using Halvardo.App.Server;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 
 namespace Halvardo.App.Tests.Server;
@@ -37,9 +38,15 @@ public sealed class ModelServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_base_address_is_the_folder_on_loopback()
+    public async Task The_folder_is_served_at_a_base_address_on_loopback_until_the_server_stops()
     {
+        Serve("HalvardoModels.txt", "Chair\n");
         Assert.Matches(@"^http://127\.0\.0\.1:\d+/$", server.BaseAddress);
+        Assert.Equal("Chair\n", await client.GetStringAsync(server.BaseAddress + "HalvardoModels.txt"));
+
+        await server.StopAsync();
+
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => client.GetStringAsync(server.BaseAddress + "HalvardoModels.txt"));
     }
 
     [Theory]
@@ -116,6 +123,29 @@ public sealed class ModelServerTests : IAsyncLifetime
         Assert.Equal(obj.Text, objAgain.Text);
         Assert.NotNull(obj.Text);
         Assert.All([wood, fabric], image => Assert.NotNull(image.Texture));
+    }
+
+    [Fact]
+    public async Task Ordinary_requests_write_nothing_to_the_log()
+    {
+        Serve("chair.obj", "o Chair\n");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Note(string line)
+        {
+            if (line.StartsWith("Model server:", StringComparison.Ordinal)) lines.Enqueue(line);
+        }
+        PlatformLog.LineWritten += Note;
+        try
+        {
+            using var found = await client.GetAsync(server.BaseAddress + "chair.obj");
+            using var missing = await client.GetAsync(server.BaseAddress + "missing.obj");
+            Assert.Equal((HttpStatusCode.OK, HttpStatusCode.NotFound), (found.StatusCode, missing.StatusCode));
+        }
+        finally
+        {
+            PlatformLog.LineWritten -= Note;
+        }
+        Assert.Empty(lines);
     }
 
     [Theory]
