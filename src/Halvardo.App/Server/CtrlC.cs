@@ -1,24 +1,19 @@
 namespace Halvardo.App.Server;
 
-/// <summary>Waits for the user to press Ctrl+C, which then ends the wait instead of the process.</summary>
-internal static class CtrlC
+/// <summary>Catches Ctrl+C from its making until disposed: a press then ends the wait for it instead of the process.</summary>
+internal sealed class CtrlC : IDisposable
 {
-    public static async Task WaitAsync()
+    private readonly TaskCompletionSource pressed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public CtrlC() => Console.CancelKeyPress += Catch;
+
+    public Task Pressed => pressed.Task;
+
+    private void Catch(object? sender, ConsoleCancelEventArgs e)
     {
-        var pressed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        void Stop(object? sender, ConsoleCancelEventArgs e)
-        {
-            e.Cancel = true;
-            pressed.TrySetResult();
-        }
-        Console.CancelKeyPress += Stop;
-        try
-        {
-            await pressed.Task;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= Stop;
-        }
+        e.Cancel = true;
+        pressed.TrySetResult();
     }
+
+    public void Dispose() => Console.CancelKeyPress -= Catch;
 }

@@ -46,7 +46,9 @@ public sealed class ModelServer : IAsyncDisposable
         var root = Path.GetFullPath(folder);
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"There is no folder {root}");
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root });
+        // The empty builder reads no settings files and no environment variables, so nothing outside the
+        // program changes where the server listens or what it serves.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.Logging.SetMinimumLevel(LogLevel.Error).AddProvider(new PlatformLogProvider());

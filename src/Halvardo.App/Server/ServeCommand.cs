@@ -47,9 +47,11 @@ public sealed class ServeCommand : ICommand
         }
         await using (server)
         {
+            // Caught before the address shows, so a script that stops the server as soon as it sees it stops it cleanly.
+            using var ctrlC = new CtrlC();
             output.WriteLine(server.BaseAddress);
             error.WriteLine("serve: press Ctrl+C to stop.");
-            await CtrlC.WaitAsync();
+            await ctrlC.Pressed;
         }
         return 0;
     }

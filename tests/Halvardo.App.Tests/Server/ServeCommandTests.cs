@@ -69,31 +69,74 @@ public sealed class ServeCommandTests : IDisposable
         Assert.Equal($"serve: Failed to bind to address http://127.0.0.1:{port}: address already in use.\n", result.Error);
     }
 
-    [Theory]
-    [InlineData(SigInt, 0)]
-    [InlineData(SigTerm, 128 + SigTerm)]
-    public async Task In_its_own_process_serve_prints_the_address_serves_the_folder_and_ends_on_Ctrl_C_or_SIGTERM(int signal, int exitCode)
+    [Fact]
+    public async Task In_its_own_process_serve_serves_the_folder_at_the_address_it_prints_until_SIGTERM()
     {
         folder.Write("HalvardoModels.txt", "Chair\n");
-        var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, "halvardo"), ["serve", folder.Path])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var program = Process.Start(start)!;
-        try
-        {
-            var address = await program.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-            Assert.Equal("Chair\n", await client.GetStringAsync(address + "HalvardoModels.txt"));
+        await using var program = await ServingProgram.StartAsync(folder.Path);
 
-            Assert.Equal(0, Kill(program.Id, signal));
-            await program.WaitForExitAsync().WaitAsync(Patience);
+        var served = await client.GetStringAsync(program.Address + "HalvardoModels.txt");
+        var exitCode = await program.StopAsync(SigTerm);
 
-            Assert.Equal(exitCode, program.ExitCode);
+        Assert.Equal("Chair\n", served);
+        Assert.Equal(128 + SigTerm, exitCode);
+    }
+
+    [Fact]
+    public async Task Ctrl_C_stops_serve_cleanly_from_the_moment_the_address_shows()
+    {
+        await using var program = await ServingProgram.StartAsync(folder.Path);
+
+        Assert.Equal(0, await program.StopAsync(SigInt));
+    }
+
+    /// <summary>The program running "serve" in its own process, stopped by a signal as a terminal or a service manager would.</summary>
+    private sealed class ServingProgram : IAsyncDisposable
+    {
+        private readonly Process process;
+
+        private ServingProgram(Process process, string address)
+        {
+            this.process = process;
+            Address = address;
         }
-        finally
+
+        public string Address { get; }
+
+        public static async Task<ServingProgram> StartAsync(string folder)
         {
-            if (!program.HasExited) program.Kill();
+            var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, "halvardo"), ["serve", folder])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            var process = Process.Start(start)!;
+            try
+            {
+                var address = await process.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+                return new ServingProgram(process, address!);
+            }
+            catch
+            {
+                process.Kill();
+                process.Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>Sends the signal and gives the exit code.</summary>
+        public async Task<int> StopAsync(int signal)
+        {
+            Assert.Equal(0, Kill(process.Id, signal));
+            await process.WaitForExitAsync().WaitAsync(Patience);
+            return process.ExitCode;
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+            return ValueTask.CompletedTask;
         }
     }
 
