@@ -1,4 +1,4 @@
-using System.Net.Http.Headers;
+using System.Net;
 
 namespace Halvardo.Platform.Net;
 
@@ -29,10 +29,13 @@ internal static class Fetcher
 
     private static async Task<byte[]> FetchHttpAsync(Uri address, DownloadSettings settings, Progress progress, CancellationToken cancel)
     {
+        var cached = settings.Cache?.Find(address.AbsoluteUri);
+        using var request = new HttpRequestMessage(HttpMethod.Get, address);
+        cached?.AddConditions(request.Headers);
         HttpResponseMessage response;
         try
         {
-            response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+            response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
         }
         catch (HttpRequestException e)
         {
@@ -40,10 +43,14 @@ internal static class Fetcher
         }
         using (response)
         {
+            if (cached is not null && response.StatusCode == HttpStatusCode.NotModified)
+                return await ReadAllAsync(new MemoryStream(cached.Body, writable: false), cached.Body.Length, settings, progress, cancel);
             if (!response.IsSuccessStatusCode)
                 throw new DownloadFailedException(StatusLine(response));
             using var body = await response.Content.ReadAsStreamAsync(cancel);
-            return await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
+            var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
+            settings.Cache?.Keep(address.AbsoluteUri, response, bytes);
+            return bytes;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -15,11 +16,15 @@ namespace Halvardo.Platform.Tests.Net;
 /// </summary>
 public sealed class LoopbackServer : IAsyncLifetime
 {
+    private readonly ConcurrentQueue<(string Path, int Status)> answers = new();
     private WebApplication? app;
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("halvardo-served-").FullName;
 
     public string BaseAddress { get; private set; } = "";
+
+    /// <summary>The status of every answer to a request for the path, in order.</summary>
+    public int[] StatusesOf(string path) => [.. answers.Where(a => a.Path == path).Select(a => a.Status)];
 
     public async Task InitializeAsync()
     {
@@ -27,6 +32,16 @@ public sealed class LoopbackServer : IAsyncLifetime
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         app = builder.Build();
+        app.Use((context, next) =>
+        {
+            // Recorded as the answer starts, so before the client can have seen it.
+            context.Response.OnStarting(() =>
+            {
+                answers.Enqueue((context.Request.Path.Value ?? "", context.Response.StatusCode));
+                return Task.CompletedTask;
+            });
+            return next(context);
+        });
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(Folder),
