@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Halvardo.App.Manipulation;
 using Halvardo.Import;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
@@ -107,7 +108,8 @@ public sealed class ObjModelImporter : Component
                 if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Progress.Textures(done++, named, name);
                 Texture2D? texture = null;
-                yield return StartTask(DownloadTexture(folder + name, t => texture = t));
+                if (TextureAddress(folder, name) is { } address)
+                    yield return StartTask(DownloadTexture(address, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
@@ -210,6 +212,32 @@ public sealed class ObjModelImporter : Component
         importedObject.LocalScale = Vector3.One;
         importedObject.AddComponent(new BoxCollider()).Size = new Vector3(20f, 20f, 20f);
         importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
+    }
+
+    /// <summary>
+    /// The texture's address beside the model; none, and a log line, for a name that would leave the model's
+    /// folder on a file base or the server on an http one. Such a texture counts as one that did not download.
+    /// </summary>
+    private static string? TextureAddress(string folder, string name)
+    {
+        try
+        {
+            return ModelAddress.Join(folder, name);
+        }
+        catch (UnsafeAddressException e)
+        {
+            PlatformLog.Write($"Texture '{name}' is not downloaded: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reports a model that cannot be loaded from its address as a failed download.</summary>
+    public void FailLoad(string url, string error)
+    {
+        DeleteImportedObject();
+        if (OBJName != null) OBJName.Content = "";
+        if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
+        StartTask(ErrorFeedback());
     }
 
     /// <summary>The OBJ address without its last four characters, followed by ".mtl".</summary>

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Halvardo.App.Catalogue;
+using Halvardo.App.Server;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Tests.Catalogue;
+
+/// <summary>A model folder served by the real model server, and a headless scene with the loader and its scene references.</summary>
+internal sealed class LoaderScene : IAsyncDisposable
+{
+    public const string ChairObj = "o Chair\nv 0 0 0\nv 0 1 0\nv 1 0 0\nv 1 1 0\nvt 0 0\nvt 0 1\nvt 1 0\nusemtl wood\nf 1/1 2/2 3/3\nusemtl cloth\nf 2/2 4/2 3/3\n";
+    public const string ChairMtl = "newmtl wood\nKd 1 1 1\nmap_Kd wood.png\nnewmtl cloth\nKd 0.5 0.5 0.5\nmap_Kd cloth.png\n";
+
+    private readonly TempFolder folder;
+
+    private LoaderScene(TempFolder folder, ModelServer server)
+    {
+        this.folder = folder;
+        Server = server;
+        Scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
+        Anchor = new SceneNode("KlantenModels");
+        Scene.Add(Anchor);
+        MenuPanel = new SceneNode("MenuPanel");
+        LoadingProcess = new SceneNode("LoadingProcess") { ActiveSelf = false };
+        ErrorPanel = new SceneNode("ErrorPanel") { ActiveSelf = false };
+        var labels = new SceneNode("Labels");
+        OBJName = new SceneNode("OBJName").AddComponent(new Text());
+        OBJName.Node.SetParent(labels);
+        ErrorMessage = new SceneNode("ErrorMessage").AddComponent(new Text());
+        ErrorMessage.Node.SetParent(labels);
+        var catalogue = new SceneNode("Catalogue");
+        Loader = catalogue.AddComponent(new ObjModelImporter
+        {
+            KlantenModels = Anchor,
+            MenuPanel = MenuPanel,
+            LoadingProcess = LoadingProcess,
+            ErrorPanel = ErrorPanel,
+            OBJName = OBJName,
+            ErrorMessage = ErrorMessage,
+            defaultTexture = DefaultTexture,
+            demoColors = [new Color(1, 0, 0), new Color(0, 0, 1)],
+        });
+        foreach (var node in (SceneNode[])[MenuPanel, LoadingProcess, ErrorPanel, labels, catalogue]) Scene.Add(node);
+        Scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+    }
+
+    public static async Task<LoaderScene> StartAsync()
+    {
+        var folder = new TempFolder();
+        return new LoaderScene(folder, await ModelServer.StartAsync(folder.Path));
+    }
+
+    public ModelServer Server { get; }
+    public Platform.Scene.Scene Scene { get; } = new();
+    public SceneNode Anchor { get; }
+    public SceneNode MenuPanel { get; }
+    public SceneNode LoadingProcess { get; }
+    public SceneNode ErrorPanel { get; }
+    public Text OBJName { get; }
+    public Text ErrorMessage { get; }
+    public ObjModelImporter Loader { get; }
+    public Texture2D DefaultTexture { get; } = new(1, 1, Color.White) { Name = "default" };
+
+    /// <summary>Writes a file of the served folder, under models/NAME/ unless the path says otherwise.</summary>
+    public void Serve(string path, string text) => Serve(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void Serve(string path, byte[] bytes)
+    {
+        var full = Path.Join(folder.Path, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    public string Address(string path) => Server.BaseAddress + path;
+
+    public static byte[] Png(Color color) => ImageEncoding.EncodePng(new Texture2D(2, 2, color));
+
+    public void Frame(double seconds = 1 / 60.0) => Scene.RunFrame(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Runs frames until the loader is idle; downloads and the parse run on other threads.</summary>
+    public void RunUntilIdle()
+    {
+        var started = DateTime.UtcNow;
+        do
+        {
+            Frame();
+            Thread.Sleep(2);
+        }
+        while (Loader.Progress.IsRunning && DateTime.UtcNow - started < TimeSpan.FromSeconds(30));
+        Assert.False(Loader.Progress.IsRunning, "the load did not end");
+        Frame();
+    }
+
+    public IReadOnlyList<string> RequestPaths() => [.. Server.Requests.Select(r => r.Path)];
+
+    public SceneNode? Placed => Anchor.Children.SingleOrDefault(c => !c.IsDestroyed);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        folder.Dispose();
+    }
+}
