@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly PressedSet<PointerButton> mouseButtons = new();
     private readonly StringBuilder typedText = new();
     private readonly List<string> droppedFiles = [];
+    private readonly Queue<Action<InputState>> scripted = new();
 
     /// <summary>The touches of this frame, in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => [.. touches.Select(t => t.Snapshot)];
@@ -51,6 +52,19 @@ public sealed class InputState
     public bool MouseButtonWentDown(PointerButton button) => mouseButtons.WentDown(button);
 
     public bool MouseButtonWentUp(PointerButton button) => mouseButtons.WentUp(button);
+
+    /// <summary>
+    /// Queues input for the start of the next frame, as if the backend had reported it then: how a script
+    /// inside the frame loop (a scripted run, a test) presses a button without a real pointer.
+    /// </summary>
+    public void Queue(Action<InputState> report) => scripted.Enqueue(report);
+
+    /// <summary>Called by the scene as a frame begins: the queued input joins what the backend reported.</summary>
+    internal void ApplyQueued()
+    {
+        var count = scripted.Count;
+        for (var i = 0; i < count; i++) scripted.Dequeue()(this);
+    }
 
     public void TouchBegan(int fingerId, Vector2 position)
     {

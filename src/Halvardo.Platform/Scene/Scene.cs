@@ -98,6 +98,7 @@ public sealed class Scene
         inFrame = true;
         try
         {
+            Input.ApplyQueued();
             var fixedSteps = Time.BeginFrame(delta);
             for (var i = 0; i < fixedSteps; i++)
                 CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());

@@ -126,3 +126,31 @@ public class InputStateTests
     private (bool WentDown, bool WentUp, bool Held) ButtonState(PointerButton button) =>
         (Input.MouseButtonWentDown(button), Input.MouseButtonWentUp(button), Input.IsMouseButtonHeld(button));
 }
+
+public class QueuedInputTests
+{
+    [Fact]
+    public void Input_queued_during_a_frame_arrives_at_the_start_of_the_next_one_with_its_phases()
+    {
+        var scene = new Platform.Scene.Scene();
+        var seen = new List<string>();
+        var node = new Platform.Scene.SceneNode();
+        node.AddComponent(new PhaseProbe(seen));
+        scene.Add(node);
+
+        scene.Input.Queue(i => i.TouchBegan(0, new System.Numerics.Vector2(5, 5)));
+        Assert.Equal(0, scene.Input.TouchCount);
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        scene.Input.Queue(i => i.TouchEnded(0, new System.Numerics.Vector2(5, 5)));
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+
+        Assert.Equal(["Began", "Ended", "none"], seen);
+    }
+
+    private sealed class PhaseProbe(List<string> seen) : Platform.Scene.Component
+    {
+        protected override void OnUpdate() =>
+            seen.Add(Input.TouchCount == 0 ? "none" : Input.GetTouch(0).Phase.ToString());
+    }
+}
