@@ -9,8 +9,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene with OpenGL 3.3: the render-texture cameras, then on the screen the backdrop canvases, the
-/// screen's cameras by depth and the overlay canvases. Each camera draws its shadow pass, opaque sub-meshes
-/// sorted by shader and material, then transparent ones back to front.
+/// screen's cameras by depth, the overlay canvases and the immediate-mode GUI's quads. Each camera draws its
+/// shadow pass, opaque sub-meshes sorted by shader and material, then transparent ones back to front.
 /// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
@@ -66,6 +66,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (!screenStarted) StartScreen(scene);
         BindScreen(scene.Screen);
         canvases.DrawOverlays(scene);
+        canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
