@@ -25,6 +25,7 @@ public sealed class ImmediateGui
     private readonly GuiToggle toggle;
     private readonly GuiSlider slider;
     private readonly GuiTextField textField;
+    private bool inPass;
 
     internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts)
     {
@@ -53,6 +54,7 @@ public sealed class ImmediateGui
 
     public void Label(PixelRect position, string text, GuiStyle style)
     {
+        RequirePass();
         painter.Background(position, style.Normal);
         painter.Text(position, text, style);
     }
@@ -60,30 +62,56 @@ public sealed class ImmediateGui
     /// <summary>A panel that covers the scene behind it, with a title when the text is not empty.</summary>
     public void Box(PixelRect position, string text = "")
     {
+        RequirePass();
         interaction.Cover(position);
         painter.Background(position, Skin.Box.Normal);
         painter.Text(position, text, Skin.Box);
     }
 
     /// <summary>True in the frame a press that started on the button ends over it.</summary>
-    public bool Button(PixelRect position, string text) => button.Draw(position, text, Skin.Button);
+    public bool Button(PixelRect position, string text)
+    {
+        RequirePass();
+        return button.Draw(position, text, Skin.Button);
+    }
 
     /// <summary>The text as the user edited it in this frame.</summary>
-    public string TextField(PixelRect position, string text) => textField.Draw(position, text, Skin.TextField);
+    public string TextField(PixelRect position, string text)
+    {
+        RequirePass();
+        return textField.Draw(position, text, Skin.TextField);
+    }
 
     /// <summary>The value as the user dragged it, from <paramref name="leftValue"/> at the left end to <paramref name="rightValue"/> at the right.</summary>
-    public float HorizontalSlider(PixelRect position, float value, float leftValue, float rightValue) =>
-        slider.Draw(position, value, leftValue, rightValue, Skin.HorizontalSlider, Skin.HorizontalSliderThumb);
+    public float HorizontalSlider(PixelRect position, float value, float leftValue, float rightValue)
+    {
+        RequirePass();
+        return slider.Draw(position, value, leftValue, rightValue, Skin.HorizontalSlider, Skin.HorizontalSliderThumb);
+    }
 
     /// <summary>The state after this frame: flipped by a click on the toggle.</summary>
-    public bool Toggle(PixelRect position, bool value, string text) =>
-        toggle.Draw(position, value, text, Skin.Toggle, Skin.HorizontalSliderThumb);
+    public bool Toggle(PixelRect position, bool value, string text)
+    {
+        RequirePass();
+        return toggle.Draw(position, value, text, Skin.Toggle, Skin.HorizontalSliderThumb);
+    }
 
     internal void Begin()
     {
+        inPass = true;
         interaction.Begin(GuiPointer.Read(input, screen.Height));
         painter.Begin(screen.Height);
     }
 
-    internal void End() => interaction.End();
+    internal void End()
+    {
+        inPass = false;
+        interaction.End();
+    }
+
+    /// <exception cref="InvalidOperationException">A control is drawn outside the pass, where nothing would show it or answer it.</exception>
+    private void RequirePass()
+    {
+        if (!inPass) throw new InvalidOperationException("GUI controls are drawn only in OnGui, during the scene's GUI pass.");
+    }
 }

@@ -132,4 +132,12 @@ public class GuiControlTests
         h.Release(20, 20);
         Assert.False(h.Gui.IsPointerOverGui);
     }
+
+    [Fact]
+    public void A_control_drawn_outside_the_gui_pass_is_refused()
+    {
+        var h = new GuiHarness(_ => { });
+
+        Assert.Throws<InvalidOperationException>(() => h.Gui.Button(ButtonRect, "Late"));
+    }
 }
