@@ -9,8 +9,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene with OpenGL 3.3: the render-texture cameras, then on the screen the backdrop canvases, the
-/// screen's cameras by depth and the overlay canvases. Each camera draws its shadow pass, opaque sub-meshes
-/// sorted by shader and material, then transparent ones back to front.
+/// screen's cameras by depth, the overlay canvases and the immediate-mode GUI's quads. Each camera draws its
+/// shadow pass, opaque sub-meshes sorted by shader and material, transparent ones back to front, then 3D texts.
 /// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
@@ -24,6 +24,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly ShadowCasterRecord shadowCasters = new();
     private readonly GpuTextures textures;
     private readonly CanvasRenderer canvases;
+    private readonly WorldTextRenderer worldText;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly SceneGatherer gatherer = new();
     private readonly DrawList opaque = new();
@@ -42,6 +43,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         shadowMap = new ShadowMap(gl);
         textures = new GpuTextures(gl);
         canvases = new CanvasRenderer(gl, ResolveTexture);
+        worldText = new WorldTextRenderer(gl);
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
@@ -68,6 +70,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (!screenStarted) StartScreen(scene);
         BindScreen(scene.Screen);
         canvases.DrawOverlays(scene);
+        canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
@@ -192,6 +195,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         DrawList(transparent, ref drawCalls, ref triangles);
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
+        drawCalls += worldText.Draw(camera, gatherer.Texts, viewProjection);
         gl.BindVertexArray(0);
     }
 
@@ -324,6 +328,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         foreach (var mesh in meshes.Values) mesh.Dispose();
         meshes.Clear();
         canvases.Dispose();
+        worldText.Dispose();
         textures.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();

@@ -5,17 +5,20 @@ using Halvardo.Platform.Scene;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// One walk over the active nodes of a scene per frame, collecting cameras, lights and mesh renderers with
-/// their world matrices, into lists reused from frame to frame.
+/// One walk over the active nodes of a scene per frame, collecting cameras, lights, mesh renderers with
+/// their world matrices and 3D texts, into lists reused from frame to frame.
 /// </summary>
 internal sealed class SceneGatherer
 {
     private readonly List<Camera> cameras = [];
     private readonly List<RendererEntry> renderers = [];
+    private readonly List<TextMesh3D> texts = [];
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<RendererEntry> Renderers => renderers;
+
+    public IReadOnlyList<TextMesh3D> Texts => texts;
 
     public LightSetup Lights { get; } = new();
 
@@ -28,6 +31,7 @@ internal sealed class SceneGatherer
     {
         cameras.Clear();
         renderers.Clear();
+        texts.Clear();
         Lights.Clear();
         HasCasters = false;
         var roots = scene.Roots;
@@ -63,6 +67,9 @@ internal sealed class SceneGatherer
                     break;
                 case Camera camera:
                     cameras.Add(camera);
+                    break;
+                case TextMesh3D text:
+                    texts.Add(text);
                     break;
                 case Light light:
                     Lights.Add(light, world.Translation, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world)));

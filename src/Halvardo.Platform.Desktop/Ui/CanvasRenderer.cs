@@ -46,11 +46,17 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         {
             if (canvas.IsBackdrop == backdrops) CanvasGeometry.Build(canvas, list);
         }
-        if (list.QuadCount == 0) return;
+        Draw(list, scene.Screen.Width, scene.Screen.Height);
+    }
 
-        SetState(scene.Screen.Width, scene.Screen.Height);
-        buffer.Upload(list.Vertices);
-        foreach (var batch in list.Batches)
+    /// <summary>Draws a list of quads in screen pixels on a target of the given size: the immediate-mode GUI's, for one.</summary>
+    public void Draw(UiDrawList quads, int width, int height)
+    {
+        if (quads.QuadCount == 0) return;
+
+        SetState(width, height);
+        buffer.Upload(quads.Vertices);
+        foreach (var batch in quads.Batches)
         {
             var texture = Resolve(batch.Texture);
             if (batch.Texture is GlyphPage page)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 
 namespace Halvardo.Platform.Scene;
@@ -86,6 +87,12 @@ public abstract class Component
 
     /// <summary>Called after every component had its update and the waiting tasks were resumed.</summary>
     protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>
+    /// Called once a frame, after the late updates, in the immediate-mode GUI pass: draw controls with
+    /// <paramref name="gui"/> and act on what they answer.
+    /// </summary>
+    protected internal virtual void OnGui(ImmediateGui gui) { }
 
     /// <summary>Called after a camera on this component's node has rendered.</summary>
     protected internal virtual void OnPostRender() { }

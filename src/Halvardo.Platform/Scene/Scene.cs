@@ -1,4 +1,5 @@
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
@@ -21,6 +22,7 @@ public sealed class Scene
         Renderer = renderer;
         Tasks = new TaskScheduler(Time);
         ScreenCapture = new ScreenCapture(() => Folders);
+        Gui = new ImmediateGui(Input, Screen, Time, Fonts);
     }
 
     public FrameTime Time { get; } = new();
@@ -35,6 +37,9 @@ public sealed class Scene
     public SortingLayers SortingLayers { get; } = new();
 
     public FontLibrary Fonts { get; } = new();
+
+    /// <summary>The immediate-mode GUI whose pass runs after the late updates and draws last in the frame.</summary>
+    public ImmediateGui Gui { get; }
 
     /// <summary>The app's persistent data and shipped-files folders.</summary>
     public AppFolders Folders { get; set; } = new();
@@ -107,6 +112,7 @@ public sealed class Scene
             Update();
             Tasks.ResumeFrameWaits();
             CallStarted(nameof(Component.OnLateUpdate), c => c.OnLateUpdate());
+            RunGuiPass();
             if (Renderer != null)
             {
                 Renderer.Render(this, camera => CallStarted(camera.Components.ToList(), nameof(Component.OnPostRender), c => c.OnPostRender()));
@@ -155,6 +161,14 @@ public sealed class Scene
         var live = LiveComponents();
         CallStarted(live.FindAll(c => c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
         CallStarted(live.FindAll(c => !c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
+    }
+
+    /// <summary>Runs the GUI's pass before the renderer draws, so the renderer can draw its quads last.</summary>
+    private void RunGuiPass()
+    {
+        Gui.Begin();
+        CallStarted(nameof(Component.OnGui), c => c.OnGui(Gui));
+        Gui.End();
     }
 
     private void CallStarted(string hook, Action<Component> action) => CallStarted(LiveComponents(), hook, action);
