@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Ui;
 /// and the edits a text field makes to them. Indices count UTF-16 units, and the caret moves over and deletes
 /// whole user-perceived characters (an emoji, a letter with its accents), so it never splits one.
 /// </summary>
-public sealed class EditableText
+internal sealed class EditableText
 {
     public string Content { get; private set; } = "";
 

@@ -65,8 +65,6 @@ public sealed class InputField : Component
     /// <inheritdoc cref="EditableText.Anchor"/>
     public int SelectionAnchor => editing.Anchor;
 
-    public string SelectedText => editing.SelectedText;
-
     /// <summary>Raised with the new content after each change to it.</summary>
     public event Action<string>? ValueChanged;
 
@@ -122,7 +120,7 @@ public sealed class InputField : Component
         var extend = (input.Modifiers & KeyModifiers.Shift) != 0;
         if ((input.Modifiers & KeyModifiers.Control) != 0)
         {
-            if (input.KeyTyped(Key.A)) Select(0, Content.Length);
+            if (input.KeyTyped(Key.A)) Move(editing.SelectAll);
             if (input.KeyTyped(Key.C)) Copy();
             if (input.KeyTyped(Key.X) && Copy()) Edit(() => editing.Insert(""));
             if (input.KeyTyped(Key.V)) Edit(() => editing.Insert(Scene.Clipboard.GetText()));

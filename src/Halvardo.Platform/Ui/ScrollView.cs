@@ -32,6 +32,7 @@ public sealed class ScrollView : Component
 
     private float position;
     private float draggedThisFrame;
+    private bool dragging;
 
     public RectTransform? Viewport { get; set; }
 
@@ -59,12 +60,10 @@ public sealed class ScrollView : Component
     /// <summary>The content's speed in canvas units a second, positive while it moves up.</summary>
     public float Velocity { get; private set; }
 
-    public bool IsDragging { get; private set; }
-
     /// <summary>A finger or the mouse takes hold of the content, which stops it coasting.</summary>
     public void BeginDrag()
     {
-        IsDragging = true;
+        dragging = true;
         Velocity = 0f;
         draggedThisFrame = 0f;
     }
@@ -78,7 +77,7 @@ public sealed class ScrollView : Component
     }
 
     /// <summary>The content is let go and coasts on at the speed it was dragged at.</summary>
-    public void EndDrag() => IsDragging = false;
+    public void EndDrag() => dragging = false;
 
     /// <summary>Turns of the wheel, positive away from the user, which scrolls towards the top.</summary>
     public void Scroll(float notches)
@@ -90,7 +89,7 @@ public sealed class ScrollView : Component
     protected internal override void OnLateUpdate()
     {
         var seconds = Time.DeltaTime;
-        if (IsDragging)
+        if (dragging)
         {
             if (seconds > 0f) Velocity += (draggedThisFrame / seconds - Velocity) * MathF.Min(1f, seconds * SpeedResponse);
             draggedThisFrame = 0f;
