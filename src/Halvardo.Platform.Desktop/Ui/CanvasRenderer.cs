@@ -1,3 +1,4 @@
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using Silk.NET.OpenGL;
@@ -8,8 +9,8 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// <summary>
 /// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
 /// the overlay canvases after them, each set in canvas order in one buffer upload and one draw call per
-/// run of quads that share a texture. It sets every GL state it needs and leaves depth testing and the
-/// scissor off and depth writes on. A steady UI draws without allocating.
+/// run of quads that share a texture and a clip rectangle, which becomes the scissor. It sets every GL state
+/// it needs and leaves depth testing and the scissor off and depth writes on. A steady UI draws without allocating.
 /// </summary>
 /// <param name="resolveTexture">
 /// The GL texture of a picture or render texture that an element shows, uploaded if needed; the
@@ -65,9 +66,25 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
                 program.ScaleUvs(1f, 1f);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
+            Scissor(batch.Clip);
             buffer.Draw(batch.FirstQuad, batch.QuadCount);
         }
+        gl.Disable(EnableCap.ScissorTest);
         gl.BindVertexArray(0);
+    }
+
+    /// <summary>Keeps drawing to the pixels whose centres lie in the clip rectangle, or lets it go everywhere.</summary>
+    private void Scissor(PixelRect? clip)
+    {
+        if (clip is not { } rect)
+        {
+            gl.Disable(EnableCap.ScissorTest);
+            return;
+        }
+        var x = (int)MathF.Round(rect.X);
+        var y = (int)MathF.Round(rect.Y);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(x, y, (uint)Math.Max(0, (int)MathF.Round(rect.XMax) - x), (uint)Math.Max(0, (int)MathF.Round(rect.YMax) - y));
     }
 
     private uint Resolve(Texture? texture) => texture switch

@@ -1,4 +1,5 @@
 using Halvardo.Platform.Desktop.Input;
+using Halvardo.Platform.Desktop.Services;
 
 namespace Halvardo.Platform.Desktop.Window;
 
@@ -8,12 +9,14 @@ public static class WindowLoop
     /// <summary>
     /// Runs frames on the calling thread, with the window's GL context current there, until the user closes the
     /// window, the program asks to quit, or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
+    /// The scene's clipboard becomes the system's.
     /// </summary>
     /// <returns>The number of frames run.</returns>
     public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
     {
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen);
+        scene.Clipboard = new SdlClipboard();
         var pacer = new FramePacer(window);
         var frames = 0;
         while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)

@@ -2,6 +2,7 @@ using Halvardo.Platform.Files;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Scene;
@@ -45,6 +46,9 @@ public sealed class Scene
     public AppFolders Folders { get; set; } = new();
 
     public ScreenCapture ScreenCapture { get; }
+
+    /// <summary>Where copied text goes; the program's own until a backend puts the system's in its place.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -6,7 +6,7 @@ namespace Halvardo.Platform.Ui;
 /// <summary>
 /// Turns a canvas's elements into quads: walks its node tree in order, parents before children and
 /// earlier children before later ones, so later elements draw over earlier ones. A canvas further down
-/// the tree is left out; it draws in its own turn.
+/// the tree is left out; it draws in its own turn. A <see cref="RectClip"/> clips the quads of its node's descendants.
 /// </summary>
 public static class CanvasGeometry
 {
@@ -30,7 +30,10 @@ public static class CanvasGeometry
                 if (components[i] is Graphic { Enabled: true } graphic) graphic.Draw(list, rect, toScreen);
             }
         }
+        var clip = node.GetComponent<RectClip>() is { Enabled: true } clipper ? clipper : null;
+        if (clip != null) list.PushClip(clip.ScreenRect(toScreen));
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toScreen, list, isRoot: false);
+        if (clip != null) list.PopClip();
     }
 }

@@ -93,23 +93,7 @@ public sealed class RectTransform : Component, ILocalPositionOwner
     }
 
     /// <summary>The bounds of the rectangle's corners in world space: the canvas's space, one unit a screen pixel.</summary>
-    public PixelRect WorldRect
-    {
-        get
-        {
-            var rect = Rect;
-            var toWorld = Node.LocalToWorld;
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(rect.X, rect.Y), new(rect.XMax, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax)])
-            {
-                var world = Vector2.Transform(corner, toWorld);
-                min = Vector2.Min(min, world);
-                max = Vector2.Max(max, world);
-            }
-            return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        }
-    }
+    public PixelRect WorldRect => Rect.Bounds(Node.LocalToWorld);
 
     Vector3 ILocalPositionOwner.LocalPosition
     {

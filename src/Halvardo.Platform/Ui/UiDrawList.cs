@@ -5,12 +5,13 @@ using Halvardo.Platform.Rendering;
 namespace Halvardo.Platform.Ui;
 
 /// <summary>
-/// The quads of a frame's UI in drawing order, in screen pixels, with neighbours that share a texture
-/// batched together. Cleared and refilled each frame; its storage is kept, so a steady UI allocates nothing.
+/// The quads of a frame's UI in drawing order, in screen pixels, with neighbours that share a texture and a
+/// clip rectangle batched together. Cleared and refilled each frame; its storage is kept, so a steady UI allocates nothing.
 /// </summary>
 public sealed class UiDrawList
 {
     private readonly List<UiBatch> batches = [];
+    private readonly List<PixelRect> clips = [];
     private UiVertex[] vertices = new UiVertex[4 * 256];
 
     public int QuadCount { get; private set; }
@@ -24,7 +25,13 @@ public sealed class UiDrawList
     {
         QuadCount = 0;
         batches.Clear();
+        clips.Clear();
     }
+
+    /// <summary>Shows the quads added until the matching <see cref="PopClip"/> only inside the rectangle, and inside the clips already pushed.</summary>
+    internal void PushClip(PixelRect screenRect) => clips.Add(clips.Count == 0 ? screenRect : clips[^1].Intersect(screenRect));
+
+    internal void PopClip() => clips.RemoveAt(clips.Count - 1);
 
     /// <summary>
     /// Adds a rectangle of an element's own space, placed on the screen by <paramref name="toScreen"/>. A
@@ -42,10 +49,11 @@ public sealed class UiDrawList
         quad[1] = Corner(toScreen, rect.XMax, rect.Y, uv.X + uv.Width, uv.Y, half.X, -half.Y, shape, packed);
         quad[2] = Corner(toScreen, rect.XMax, rect.YMax, uv.X + uv.Width, uv.Y + uv.Height, half.X, half.Y, shape, packed);
         quad[3] = Corner(toScreen, rect.X, rect.YMax, uv.X, uv.Y + uv.Height, -half.X, half.Y, shape, packed);
-        if (batches.Count > 0 && ReferenceEquals(batches[^1].Texture, texture))
+        PixelRect? clip = clips.Count == 0 ? null : clips[^1];
+        if (batches.Count > 0 && ReferenceEquals(batches[^1].Texture, texture) && batches[^1].Clip == clip)
             batches[^1] = batches[^1] with { QuadCount = batches[^1].QuadCount + 1 };
         else
-            batches.Add(new UiBatch(texture, QuadCount, 1));
+            batches.Add(new UiBatch(texture, QuadCount, 1, clip));
         QuadCount++;
     }
 

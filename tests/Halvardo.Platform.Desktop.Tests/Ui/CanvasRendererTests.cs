@@ -163,6 +163,24 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
     }
 
     [Fact]
+    public void A_scroll_views_content_draws_only_inside_its_viewport()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var viewport = new PixelRect(60, 40, 200, 100);
+        var panel = scene.AddCanvas().Add<Image>(viewport, i => i.Color = Color.Clear);
+        var view = ControlBuilder.ScrollView(panel.Node, "list");
+        view.ScrollbarHandle!.Node.Parent!.ActiveSelf = false;
+        for (var i = 0; i < 3; i++) view.Content!.Node.Add<Image>(new PixelRect(0, 0, 0, 80), i => i.Color = new Color(1, 0, 0));
+        view.ScrollPosition = 50;
+
+        var picture = drawing.Overlays(scene, Color.Black);
+
+        Assert.Equal(0, picture.CountDifferent(Black, viewport, inside: false));
+        Assert.Equal(0, picture.CountDifferent((255, 0, 0), viewport, inside: true));
+    }
+
+    [Fact]
     public void It_sets_the_state_it_needs_and_leaves_depth_and_scissor_tests_off()
     {
         using var drawing = new CanvasDrawing(fixture);

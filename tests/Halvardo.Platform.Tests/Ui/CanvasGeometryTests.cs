@@ -159,6 +159,67 @@ public class CanvasGeometryTests
     }
 
     [Fact]
+    public void A_clip_holds_its_descendants_to_its_screen_rectangle_and_nested_clips_intersect()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = 2);
+        var outer = AddImage(canvas.Node, "outer", Red, r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10, 10), new(100, 100)));
+        outer.Node.AddComponent<RectClip>();
+        AddImage(outer.Node, "in outer", Green);
+        var inner = outer.Node.AddElement("inner", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(50, 60), new(100, 100)));
+        inner.Node.AddComponent<RectClip>();
+        AddImage(inner.Node, "in both", Blue);
+        AddImage(outer.Node, "in outer again", Green);
+        AddImage(canvas.Node, "after", Red);
+
+        var batches = Build(canvas).Batches.ToArray();
+
+        var outerClip = new PixelRect(20, 20, 200, 200);
+        Assert.Equal(
+            [new UiBatch(null, 0, 1), new UiBatch(null, 1, 1, outerClip), new UiBatch(null, 2, 1, new PixelRect(120, 140, 100, 80)),
+                new UiBatch(null, 3, 1, outerClip), new UiBatch(null, 4, 1)],
+            batches);
+    }
+
+    [Fact]
+    public void A_disabled_clip_clips_nothing_and_clips_that_miss_each_other_leave_nothing_to_draw()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        var outer = canvas.Node.AddElement("outer", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(0, 0), new(100, 100)));
+        var disabled = outer.Node.AddComponent<RectClip>();
+        var inner = outer.Node.AddElement("inner", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300, 300), new(50, 50)));
+        inner.Node.AddComponent<RectClip>();
+        AddImage(inner.Node, "inside", Red);
+        disabled.Enabled = false;
+        var alone = Build(canvas).Batches[0].Clip;
+        disabled.Enabled = true;
+
+        var missed = Build(canvas).Batches[0].Clip;
+
+        Assert.Equal(new PixelRect(300, 300, 50, 50), alone);
+        Assert.Equal(0f, missed!.Value.Width * missed.Value.Height);
+    }
+
+    [Theory]
+    [InlineData(500f, 400f, true)]
+    [InlineData(420.5f, 310f, true)]
+    [InlineData(419f, 400f, false)]
+    [InlineData(500f, 511f, false)]
+    [InlineData(621f, 400f, false)]
+    public void A_clip_answers_hit_tests_by_its_rectangle_on_the_screen(float x, float y, bool inside)
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas(setup: c => (c.Origin, c.ScaleFactor) = (CanvasOrigin.Center, 2));
+        var panel = canvas.Node.AddElement("panel", r => r.Place(new(0.5f), new(0.5f), Vector2.Zero, new(10, 5), new(100, 100)));
+        var clip = panel.Node.AddComponent<RectClip>();
+
+        Assert.Equal(inside, clip.Contains(new Vector2(x, y)));
+        clip.Enabled = false;
+        Assert.True(clip.Contains(new Vector2(x, y)));
+    }
+
+    [Fact]
     public void A_steady_canvas_builds_without_allocating()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
