@@ -16,7 +16,7 @@ namespace Halvardo.Platform.Ui;
 /// <see cref="SelectionHighlight"/> are placed in the label's rectangle and shown while focused.
 /// <see cref="ControlBuilder.InputField"/> builds the whole tree.
 /// </remarks>
-public sealed class InputField : Component
+public sealed class InputField : Component, IPointerPressHandler, IDragHandler, ISelectHandler, IDeselectHandler
 {
     /// <summary>How long the caret shows, and then how long it hides, in seconds.</summary>
     public const double BlinkPhase = 0.5;
@@ -238,4 +238,13 @@ public sealed class InputField : Component
         rect.AnchoredPosition = new Vector2(x, stops.Bottom);
         rect.SizeDelta = new Vector2(width, stops.Top - stops.Bottom);
     }
+
+    void IPointerPressHandler.OnPointerPressed(PointerEventData data) =>
+        PressAt(data.Position, extend: Input.Modifiers.HasFlag(Halvardo.Platform.Input.KeyModifiers.Shift));
+
+    void IDragHandler.OnDrag(PointerEventData data) => DragTo(data.Position);
+
+    void ISelectHandler.OnSelected() => Focus();
+
+    void IDeselectHandler.OnDeselected() => Blur();
 }

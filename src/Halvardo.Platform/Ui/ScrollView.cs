@@ -16,7 +16,7 @@ namespace Halvardo.Platform.Ui;
 /// measures. A scrollbar handle, when set, is stretched over the part of its parent that matches the part
 /// of the content in view, and is hidden while all of the content fits.
 /// </remarks>
-public sealed class ScrollView : Component
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Canvas units one notch of the wheel scrolls.</summary>
     public const float WheelStep = 48f;
@@ -143,4 +143,12 @@ public sealed class ScrollView : Component
         var scale = new Vector2(toScreen.M21, toScreen.M22).Length();
         return scale > 0f ? scale : 1f;
     }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData data) => BeginDrag();
+
+    void IDragHandler.OnDrag(PointerEventData data) => Drag(data.Delta);
+
+    void IEndDragHandler.OnEndDrag(PointerEventData data) => EndDrag();
+
+    void IScrollHandler.OnScroll(PointerEventData data) => Scroll(data.ScrollDelta.Y);
 }

@@ -1,0 +1,37 @@
+using Halvardo.App.Catalogue;
+using Halvardo.App.Manipulation;
+using Halvardo.Platform.Input;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>
+/// The main scene's keyboard: arrows step through the catalogue, R resets, M mirrors, Tab switches the mode,
+/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the focus.
+/// </summary>
+public sealed class MainShortcuts : Component
+{
+    public required SwitchingOBJ Stepper { get; init; }
+    public required TransformObjectManager Manager { get; init; }
+    public required AutoFlip Mirror { get; init; }
+    public required ModeSwitcher Modes { get; init; }
+    public required SceneNode MenuPanel { get; init; }
+    public required SceneNode Help { get; init; }
+
+    protected override void OnUpdate()
+    {
+        if (Scene.FindComponent<UiEventSystem>()?.CurrentSelected?.GetComponent<InputField>() != null) return;
+        if (Input.KeyWentDown(Key.F1) || Input.TypedText.Contains('?')) Help.ActiveSelf = !Help.ActiveSelf;
+        if (Input.KeyWentDown(Key.Escape))
+        {
+            if (Help.ActiveSelf) Help.ActiveSelf = false;
+            else MenuPanel.ActiveSelf = !MenuPanel.ActiveSelf;
+        }
+        if (Input.KeyWentDown(Key.Right)) Stepper.IncreaseCheck();
+        if (Input.KeyWentDown(Key.Left)) Stepper.DecreaseCheck();
+        if (Input.KeyWentDown(Key.R)) Manager.ResetTransrom();
+        if (Input.KeyWentDown(Key.M)) Mirror.ToggleFlip();
+        if (Input.KeyWentDown(Key.Tab)) Modes.OnSwitchMoveMode();
+    }
+}

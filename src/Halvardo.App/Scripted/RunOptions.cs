@@ -1,0 +1,63 @@
+using System.Globalization;
+using Halvardo.App.Commands;
+
+namespace Halvardo.App.Scripted;
+
+/// <summary>The options of a run of the main program, including the scripted ones that drive it for checks.</summary>
+public sealed record RunOptions
+{
+    /// <summary>The model server's base address; none starts the embedded server on the sample catalogue.</summary>
+    public string? ServerAddress { get; init; }
+
+    /// <summary>Text to type into the access-word field.</summary>
+    public string? Type { get; init; }
+
+    /// <summary>The caption of the menu button to press once the menus are built.</summary>
+    public string? Pick { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Status { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status;
+
+    /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => ++i < args.Count ? args[i] : throw new UsageException($"{arg} needs a value.");
+            options = arg switch
+            {
+                "--server" => options with { ServerAddress = ServerBase(Value()) },
+                "--type" => options with { Type = Value() },
+                "--pick" => options with { Pick = Value() },
+                "--frames" => options with { Frames = ParseFrames(Value()) },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--status" => options with { Status = true },
+                "--data-dir" => options with { DataDirectory = Value() },
+                _ => throw new UsageException($"unknown option {arg}."),
+            };
+        }
+        return options;
+    }
+
+    /// <summary>An absolute http, https or file address; the catalogue's names are appended to it, so it ends in "/".</summary>
+    private static string ServerBase(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+            throw new UsageException($"--server takes an http, https or file address; got '{text}'.");
+        return text.EndsWith('/') ? text : text + "/";
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+            ? frames
+            : throw new UsageException($"--frames takes a whole number of at least 1; got '{text}'.");
+}
