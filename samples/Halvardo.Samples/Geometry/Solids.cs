@@ -23,6 +23,9 @@ public static class Solids
     /// </summary>
     public static Shape Lathe(int segments, params Vector2[][] runs) => SweptSurface.Lathe(Run.Chain(runs), segments);
 
+    /// <summary>A surface of revolution about +y from one smooth run of (radius, height) points; see <see cref="Lathe"/>.</summary>
+    public static Shape Revolve(int segments, Vector2[] profile) => SweptSurface.Lathe([Run.Through(profile)], segments);
+
     /// <summary>A ring about +y through the origin, or an arc of one starting at +x and turning towards −z.</summary>
     public static Shape Torus(float majorRadius, float minorRadius, int majorSegments, int minorSegments, float sweepDegrees = 360)
     {

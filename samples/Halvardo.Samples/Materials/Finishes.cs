@@ -7,13 +7,16 @@ public static class Finishes
 {
     private const int Size = 256;
 
+    // Cloth repeats every few centimetres, so a small tile holds enough threads.
+    private const int ClothSize = 128;
+
     public static readonly SampleTexture OakGrain = new("oak.png", () => Wood.Paint(Size, Rgb.Hex("#d6b07a"), Rgb.Hex("#8e6334"), 18, 11));
     public static readonly SampleTexture WalnutGrain = new("walnut.png", () => Wood.Paint(Size, Rgb.Hex("#93613f"), Rgb.Hex("#3b2314"), 20, 12));
     public static readonly SampleTexture AshGrain = new("ash.png", () => Wood.Paint(Size, Rgb.Hex("#ecdab6"), Rgb.Hex("#b8976a"), 16, 13));
-    public static readonly SampleTexture GreyWeave = new("fabric_grey.png", () => Fabric.Paint(Size, Rgb.Hex("#8a8f96"), Rgb.Hex("#747a82"), 48, 2, 21));
-    public static readonly SampleTexture MustardWeave = new("fabric_mustard.png", () => Fabric.Paint(Size, Rgb.Hex("#d19a2e"), Rgb.Hex("#b78427"), 48, 1, 22));
-    public static readonly SampleTexture TealWeave = new("fabric_teal.png", () => Fabric.Paint(Size, Rgb.Hex("#2f7479"), Rgb.Hex("#27626a"), 48, 2, 23));
-    public static readonly SampleTexture LinenWeave = new("linen.png", () => Fabric.Paint(Size, Rgb.Hex("#f2e8d2"), Rgb.Hex("#e4d8bd"), 64, 1, 24));
+    public static readonly SampleTexture GreyWeave = new("fabric_grey.png", () => Fabric.Paint(ClothSize, Rgb.Hex("#8a8f96"), Rgb.Hex("#747a82"), 24, 2, 21));
+    public static readonly SampleTexture MustardWeave = new("fabric_mustard.png", () => Fabric.Paint(ClothSize, Rgb.Hex("#d19a2e"), Rgb.Hex("#b78427"), 24, 1, 22));
+    public static readonly SampleTexture TealWeave = new("fabric_teal.png", () => Fabric.Paint(ClothSize, Rgb.Hex("#2f7479"), Rgb.Hex("#27626a"), 24, 2, 23));
+    public static readonly SampleTexture LinenWeave = new("linen.png", () => Fabric.Paint(ClothSize, Rgb.Hex("#f2e8d2"), Rgb.Hex("#e4d8bd"), 32, 1, 24));
     public static readonly SampleTexture SteelBrush = new("brushed_steel.png", () => BrushedMetal.Paint(Size, Rgb.Hex("#b9bcc0"), 31));
     public static readonly SampleTexture FrostedRibs = new("frosted_glass.png", () => FrostedGlass.Paint(Size, Rgb.Hex("#fff6e6"), 8, 41));
     public static readonly SampleTexture WhiteMarble = new("marble.png", () => Textures.Marble.Paint(Size, Rgb.Hex("#eeece8"), Rgb.Hex("#6f6f73"), 51));
@@ -45,5 +48,5 @@ public static class Finishes
     private static SampleMaterial Wooden(string name, SampleTexture grain) =>
         new(name, Rgb.Grey(1)) { Specular = Rgb.Grey(0.12f), Exponent = 30, Texture = grain, TileSize = 600 };
 
-    private static SampleMaterial Cloth(string name, SampleTexture weave) => new(name, Rgb.Grey(1)) { Texture = weave, TileSize = 120 };
+    private static SampleMaterial Cloth(string name, SampleTexture weave) => new(name, Rgb.Grey(1)) { Texture = weave, TileSize = 60 };
 }

@@ -3,8 +3,9 @@ using Halvardo.Samples.Textures;
 namespace Halvardo.Samples.Materials;
 
 /// <summary>
-/// One material of a sample model as its MTL library declares it. Shapes carry texture coordinates in
-/// millimetres of surface; <see cref="TileSize"/> says how many millimetres one repeat of the texture covers.
+/// One material of a sample model as its MTL library declares it. Shapes carry texture coordinates as
+/// distances over their surface; <see cref="TileSize"/> says how far one repeat of the texture reaches, in the
+/// model's units (millimetres for the catalogue's furniture).
 /// </summary>
 public sealed record SampleMaterial(string Name, Rgb Diffuse)
 {

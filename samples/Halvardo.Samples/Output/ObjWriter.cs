@@ -12,7 +12,7 @@ namespace Halvardo.Samples.Output;
 /// </summary>
 public sealed class ObjWriter
 {
-    private const int NormalDecimals = 4;
+    private const int NormalDecimals = 3;
     private const int UvDecimals = 4;
 
     private readonly StringBuilder text = new();
