@@ -1,0 +1,48 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Samples.Tests;
+
+public class ImportTests
+{
+    [Theory]
+    [MemberData(nameof(ServedModel.Paths), MemberType = typeof(ServedModel))]
+    public void EveryModelImportsWithItsViewersScaleToAnObjectOfRoomSize(string objPath)
+    {
+        var model = ServedModel.Load(objPath);
+
+        var root = model.Import(model.ViewerScale);
+
+        Assert.NotNull(root);
+        var renderers = Renderers(root);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(r.Mesh!.TriangleIndexCount > 0, $"{r.Node.Name} has no triangles"));
+        var size = Bounds(renderers).Size;
+        Assert.InRange(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), 0.3f, 3f);
+        Assert.True(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) > 0.01f, $"{objPath} is flat: {size}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ServedModel.Paths), MemberType = typeof(ServedModel))]
+    public void EveryMaterialTheObjUsesIsDeclaredInItsLibraryAndEveryTextureIsAttached(string objPath)
+    {
+        var model = ServedModel.Load(objPath);
+        if (model.MtlText is null) return;
+
+        var materials = Renderers(model.Import(1)!).SelectMany(r => r.Materials).ToArray();
+
+        var declared = Halvardo.Import.ObjImporter.ImportMaterialSpecs(model.MtlText);
+        Assert.All(materials, m => Assert.Contains(declared, spec => (string)spec["name"] == m.Name));
+        foreach (var material in materials)
+        {
+            var spec = declared.First(s => (string)s["name"] == material.Name);
+            if (spec.ContainsKey("mainTexName")) Assert.IsType<Texture2D>(material.MainTexture);
+        }
+    }
+
+    internal static MeshRenderer[] Renderers(SceneNode root) => [.. root.GetComponentsInChildren<MeshRenderer>()];
+
+    internal static Bounds Bounds(IEnumerable<MeshRenderer> renderers) =>
+        renderers.Select(r => r.WorldBounds!.Value).Aggregate((a, b) => a.Encapsulate(b));
+}
