@@ -15,7 +15,9 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--server", "ftp://example.com/")]
     [InlineData("frobnicate")]
     [InlineData("inspect")]
     [InlineData("inspect", "a.obj", "b.obj")]

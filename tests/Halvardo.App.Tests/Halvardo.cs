@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Halvardo.App.Commands;
-using Halvardo.App.Inspect;
 
 namespace Halvardo.App.Tests;
 
@@ -18,7 +17,7 @@ public static class Halvardo
     {
         var output = new StringWriter { NewLine = "\n" };
         var error = new StringWriter { NewLine = "\n" };
-        var exit = new CommandLine([new InspectCommand()]).Run(args, output, error);
+        var exit = ProgramCommands.CommandLine().Run(args, output, error);
         return new Result(exit, output.ToString(), error.ToString());
     }
 }

@@ -109,7 +109,7 @@ public sealed class ScriptedRun : Component
         if (Catalogue.PasswordText is not { } field) return;
         if (stageFrames == 1)
         {
-            Tap(field.RectTransform);
+            Tap(field.GetComponent<RectTransform>());
             return;
         }
         if (stageFrames == 3)

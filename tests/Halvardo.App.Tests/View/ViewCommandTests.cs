@@ -22,7 +22,7 @@ public sealed class ViewCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = new CommandLine([new InspectCommand(), new ViewCommand()]).Run(args, output, error);
+        var code = ProgramCommands.CommandLine().Run(args, output, error);
         return (code, error.ToString());
     }
 

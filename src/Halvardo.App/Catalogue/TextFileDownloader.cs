@@ -1,0 +1,150 @@
+using System.Collections;
+using Halvardo.Platform.Net;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Catalogue;
+
+/// <summary>
+/// The catalogue: fetches "HalvardoModels.txt" from the model server, reads it into the models and specials
+/// lists with the word typed into the access-word field, and builds one menu button per name. Every change
+/// in the length of the typed text fetches it again, so the menus follow what is typed.
+/// </summary>
+public sealed class TextFileDownloader : Component
+{
+    private const float ErrorSeconds = 5f;
+
+    private bool OBJListInProccess;
+    private int passwordTextLength;
+    private string[] modelLists = [];
+    private string? textFromFile;
+    private ObjModelImporter? objModelImporter;
+    private SwitchingOBJ? switchingOBJ;
+
+    public string[] ModelsList { get; set; } = [];
+    public string[] SpecialsList { get; set; } = [];
+
+    /// <summary>The field into which the user types the access word.</summary>
+    public InputField? PasswordText { get; set; }
+
+    /// <summary>Shown while the access-word field is empty.</summary>
+    public SceneNode? PasswordReminder { get; set; }
+
+    /// <summary>The menu button copied once per name; the first text label in it carries the caption.</summary>
+    public SceneNode? buttonTemplate { get; set; }
+
+    public RectTransform? ModelsContent { get; set; }
+    public RectTransform? SpecialsContent { get; set; }
+
+    /// <summary>Shown for five seconds after a failed fetch.</summary>
+    public SceneNode? ErrorPanel { get; set; }
+
+    /// <summary>The error panel's line saying what failed.</summary>
+    public Text? ErrorMessage { get; set; }
+
+    /// <summary>Whether the last model picked from a menu came from the specials list.</summary>
+    public bool isSpecialActive { get; set; }
+
+    /// <summary>The model server's base address, ending in "/".</summary>
+    public string modelsURL { get; set; } = "";
+
+    /// <summary>Whether a fetch is under way.</summary>
+    public bool IsFetching => OBJListInProccess;
+
+    protected override void OnFirstFrame()
+    {
+        isSpecialActive = false;
+        OBJListInProccess = false;
+        objModelImporter = GetComponent<ObjModelImporter>();
+        switchingOBJ = GetComponent<SwitchingOBJ>();
+        CreateOBJLists();
+    }
+
+    protected override void OnFixedStep()
+    {
+        var length = PasswordText?.Content.Length ?? 0;
+        if (length == passwordTextLength) return;
+        passwordTextLength = length;
+        if (PasswordReminder != null) PasswordReminder.ActiveSelf = length == 0;
+        CreateOBJLists();
+    }
+
+    /// <summary>Empties both menus and, unless a fetch is under way, fetches the catalogue and builds them again.</summary>
+    public void CreateOBJLists()
+    {
+        deleteAllChildren();
+        if (!OBJListInProccess) StartTask(Check());
+    }
+
+    public IEnumerator Check()
+    {
+        OBJListInProccess = true;
+        var address = modelsURL + CatalogueFile.FileName;
+        var download = new TextDownload(address);
+        yield return download;
+        if (download.Error is { } error)
+        {
+            if (ErrorMessage != null) ErrorMessage.Content = $"Could not download the catalogue {CatalogueFile.FileName}: {error}";
+            StartTask(ErrorFeedback());
+        }
+        else
+        {
+            SetActive(ErrorPanel, false);
+            textFromFile = download.Text;
+        }
+        if (textFromFile != null)
+        {
+            modelLists = CatalogueFile.Entries(textFromFile);
+            (ModelsList, SpecialsList) = CatalogueFile.Read(modelLists, PasswordText?.Content ?? "");
+        }
+        GenerateMenu(ModelsList, ModelsContent, "models");
+        GenerateMenu(SpecialsList, SpecialsContent, "specials");
+        OBJListInProccess = false;
+    }
+
+    public IEnumerator ErrorFeedback()
+    {
+        deleteAllChildren();
+        SetActive(ErrorPanel, true);
+        yield return Wait.Seconds(ErrorSeconds);
+        SetActive(ErrorPanel, false);
+    }
+
+    public void GenerateMenu(string[] modelLists, RectTransform? parentPanel, string folderName)
+    {
+        if (buttonTemplate is null || parentPanel is null) return;
+        for (var i = 0; i < modelLists.Length; i++)
+        {
+            var name = modelLists[i];
+            var button = buttonTemplate.CopyInto(parentPanel.Node);
+            button.LocalScale = System.Numerics.Vector3.One;
+            button.ActiveSelf = true;
+            if (button.GetComponentInChildren<Text>() is { } caption) caption.Content = name.Replace('_', ' ');
+            var objUrl = modelsURL + folderName + "/" + name + "/" + name + ".obj";
+            var index = i;
+            button.GetComponent<Button>()?.OnClick.AddListener(() => ButtonClicked(objUrl, folderName, index));
+        }
+    }
+
+    public void ButtonClicked(string objURL, string folderName, int currentIndex)
+    {
+        objModelImporter?.LoadModel(objURL);
+        if (folderName == "models") isSpecialActive = false;
+        else if (folderName == "specials") isSpecialActive = true;
+        if (switchingOBJ != null) switchingOBJ.currentIndex = currentIndex;
+    }
+
+    public void deleteAllChildren()
+    {
+        foreach (var content in (ReadOnlySpan<RectTransform?>)[ModelsContent, SpecialsContent])
+        {
+            if (content is null) continue;
+            foreach (var child in content.Node.Children.ToList()) child.Destroy();
+        }
+    }
+
+    private static void SetActive(SceneNode? node, bool active)
+    {
+        if (node != null) node.ActiveSelf = active;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Halvardo.App.Catalogue;
+using Halvardo.App.Manipulation;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>The nodes of the main scene that other code looks at: tests, the scripted run.</summary>
+public sealed record MainSceneParts(
+    TextFileDownloader Catalogue, ObjModelImporter Loader, SwitchingOBJ Stepper, SceneNode Anchor,
+    SceneNode MenuPanel, SceneNode ErrorPanel, SceneNode LoadingProcess, SceneNode Help);
+
+/// <summary>
+/// The viewer's main scene: the camera and light, the anchor the models hang under, the catalogue with its
+/// two menus and access-word field, the loading indicator, the error panel, the model's name, the toolbar
+/// (previous, move/turn, mirror, reset, next, help) and the keyboard shortcuts.
+/// </summary>
+public static class MainScene
+{
+    private static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
+
+    public static MainSceneParts Build(Scene scene, string modelsUrl)
+    {
+        var camera = new SceneNode("Main Camera");
+        camera.AddComponent(new Camera { IsMain = true, ClearColor = Backdrop, NearClip = 0.05f, FarClip = 200f });
+        scene.Add(camera);
+        var light = new SceneNode("Light") { LocalEulerAngles = new Vector3(45f, -30f, 0f) };
+        light.AddComponent(new Light { Intensity = 0.85f, CastsShadows = true });
+        scene.Add(light);
+        scene.RenderSettings.ShadowDistance = 20f;
+        // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
+        var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
+        scene.Add(anchor);
+
+        var ui = new SceneNode("UI");
+        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
+        ui.AddComponent(new CanvasScaler());
+        ui.AddComponent(new GraphicHitTester());
+        ui.AddComponent(new UiEventSystem());
+
+        var menuPanel = MainSceneUi.MenuPanel(ui, out var modelsContent, out var specialsContent, out var passwordField, out var reminder, out var closeMenu);
+        var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
+        var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
+        var objName = Label(Element(ui, "OBJName", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 36f), new Vector2(0.5f, 1f)),
+            "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
+        objName.Wrap = false;
+        var template = MainSceneUi.ButtonTemplate(ui);
+        MainSceneUi.Toolbar(ui, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
+        var menuButton = MainSceneUi.MenuButton(ui);
+        var help = MainSceneUi.Help(ui);
+
+        var catalogueNode = new SceneNode("Catalogue");
+        var loader = catalogueNode.AddComponent(new ObjModelImporter
+        {
+            KlantenModels = anchor,
+            MenuPanel = menuPanel,
+            LoadingProcess = loading,
+            ErrorPanel = errorPanel,
+            ErrorMessage = errorMessage,
+            OBJName = objName,
+            defaultTexture = DefaultLook.Texture(),
+            demoColors = DefaultLook.Colors,
+        });
+        var catalogue = catalogueNode.AddComponent(new TextFileDownloader
+        {
+            PasswordText = passwordField,
+            PasswordReminder = reminder,
+            buttonTemplate = template,
+            ModelsContent = modelsContent,
+            SpecialsContent = specialsContent,
+            ErrorPanel = errorPanel,
+            ErrorMessage = errorMessage,
+            modelsURL = modelsUrl,
+        });
+        var stepper = catalogueNode.AddComponent(new SwitchingOBJ());
+        scene.Add(catalogueNode);
+
+        var controls = new SceneNode("Controls");
+        var manager = controls.AddComponent(new TransformObjectManager { MenuPanel = menuPanel });
+        var modes = controls.AddComponent(new ModeSwitcher { MoveButton = moveButton.Node, RotateButton = rotateButton.Node });
+        var flip = controls.AddComponent(new AutoFlip { _flipButton = mirrorIcon });
+        controls.AddComponent(new TouchInputController { ShortTapBounds = new Vector2(0.02f, 0.3f), LongTapBounds = new Vector2(0.8f, 3f) });
+        controls.AddComponent(new MainShortcuts { Stepper = stepper, Manager = manager, Mirror = flip, Modes = modes, MenuPanel = menuPanel, Help = help });
+        loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
+
+        previous.OnClick.AddListener(stepper.DecreaseCheck);
+        next.OnClick.AddListener(stepper.IncreaseCheck);
+        moveButton.OnClick.AddListener(modes.OnSwitchMoveMode);
+        rotateButton.OnClick.AddListener(modes.OnSwitchMoveMode);
+        mirror.OnClick.AddListener(flip.ToggleFlip);
+        reset.OnClick.AddListener(manager.ResetTransrom);
+        helpButton.OnClick.AddListener(() => help.ActiveSelf = !help.ActiveSelf);
+        menuButton.OnClick.AddListener(() => menuPanel.ActiveSelf = !menuPanel.ActiveSelf);
+        closeMenu.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
+
+        scene.Add(ui);
+        scene.Add(controls);
+        CanvasEventManager.Scene = scene;
+        return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>The element trees of the main scene's UI, laid out in canvas units for a 1280 by 800 screen and anchored so they fit any other.</summary>
+internal static class MainSceneUi
+{
+    public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color Ink = new(0.12f, 0.16f, 0.23f);
+    public static readonly Color Muted = new(0.39f, 0.45f, 0.55f);
+    public static readonly Color Danger = new(0.76f, 0.15f, 0.17f, 0.96f);
+    public static readonly Color Shade = new(0.06f, 0.09f, 0.16f, 0.08f);
+
+    /// <summary>The catalogue card: a title, a close button, the two scrolling menus side by side, and the access-word field with its hint.</summary>
+    public static SceneNode MenuPanel(SceneNode canvas, out RectTransform models, out RectTransform specials,
+        out InputField password, out SceneNode reminder, out Button close)
+    {
+        var panel = Element(canvas, "MenuPanel", Vector2.Zero, Vector2.One, new Vector2(0f, 10f), Vector2.Zero);
+        panel.OffsetMin = new Vector2(40f, 110f);
+        panel.OffsetMax = new Vector2(-40f, -76f);
+        var shadow = Fill(panel.Node, "Shadow", -4f);
+        Panel(shadow, Shade, 22f);
+        Panel(Fill(panel.Node, "Card"), Card, 18f);
+
+        Label(Element(panel.Node, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, -18f), new Vector2(-120f, 32f), Vector2.UnitY),
+            "Choose a model", 22f, Ink);
+        close = UiFactory.Button(panel.Node, "✕");
+        Place(close.RectTransform!, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(40f, 40f), Vector2.One);
+
+        var columns = Element(panel.Node, "Columns", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        columns.OffsetMin = new Vector2(24f, 76f);
+        columns.OffsetMax = new Vector2(-24f, -64f);
+        models = Column(columns.Node, "Models", Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-8f, 0f));
+        specials = Column(columns.Node, "Specials", new Vector2(0.5f, 0f), Vector2.One, new Vector2(8f, 0f), Vector2.Zero);
+
+        // The access word is a secret: its characters show as dots and never reach the clipboard.
+        password = ControlBuilder.InputField(panel.Node, "PasswordText", "Access word");
+        password.IsPassword = true;
+        Place(password.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(24f, 20f), new Vector2(260f, 40f), Vector2.Zero);
+        var hint = Element(panel.Node, "PasswordReminder", Vector2.Zero, new Vector2(1f, 0f), new Vector2(300f, 20f), new Vector2(-324f, 40f), Vector2.Zero);
+        Label(hint, "Have an access word? Type it to see your own models.", 14f, Muted);
+        reminder = hint.Node;
+        return panel.Node;
+    }
+
+    /// <summary>A caption over a scroll view whose content receives the menu's buttons.</summary>
+    private static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var column = Element(parent, caption + " Column", anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        column.OffsetMin = offsetMin;
+        column.OffsetMax = offsetMax;
+        Label(Element(column.Node, "Caption", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 28f), Vector2.UnitY), caption, 15f, Muted);
+        var well = Element(column.Node, "Well", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        well.OffsetMax = new Vector2(0f, -34f);
+        Panel(well, new Color(0.95f, 0.96f, 0.97f), 12f);
+        var list = Fill(well.Node, "List", 6f);
+        var view = ControlBuilder.ScrollView(list.Node, caption + " Menu");
+        var layout = view.Content!.GetComponent<VerticalLayoutGroup>()!;
+        layout.Spacing = 6f;
+        return view.Content!;
+    }
+
+    /// <summary>A menu row: a light rounded button with its caption on the left; inactive, since only its copies are shown.</summary>
+    public static SceneNode ButtonTemplate(SceneNode canvas)
+    {
+        var button = UiFactory.Button(canvas, "Model");
+        button.Colors = UiTheme.ControlColors;
+        button.TargetGraphic!.Color = UiTheme.Control;
+        var rect = button.RectTransform!;
+        rect.SizeDelta = new Vector2(200f, 44f);
+        var caption = button.Node.GetComponentInChildren<Text>()!;
+        caption.Color = Ink;
+        caption.HorizontalAlignment = HorizontalAlignment.Left;
+        caption.FontSize = 16f;
+        caption.RectTransform!.OffsetMin = new Vector2(14f, 0f);
+        button.Node.Name = "Menu Button";
+        button.Node.ActiveSelf = false;
+        return button.Node;
+    }
+
+    public static (SceneNode Node, RectTransform Fill, Text Activity) LoadingIndicator(SceneNode canvas)
+    {
+        var pill = Element(canvas, "LoadingProcess", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(380f, 52f), new Vector2(0.5f, 1f));
+        Panel(pill, Card, 14f);
+        var activity = Label(Element(pill.Node, "Activity", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -8f), new Vector2(-32f, 22f), new Vector2(0.5f, 1f)),
+            "Loading…", 14f, Ink, HorizontalAlignment.Center);
+        activity.Wrap = false;
+        var track = Element(pill.Node, "Track", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 10f), new Vector2(-32f, 6f), new Vector2(0.5f, 0f));
+        Panel(track, UiTheme.Track, 3f);
+        var fill = Element(track.Node, "Fill", Vector2.Zero, new Vector2(0.02f, 1f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Panel(fill, UiTheme.Accent, 3f);
+        pill.Node.ActiveSelf = false;
+        return (pill.Node, fill, activity);
+    }
+
+    public static (SceneNode Node, Text Message) ErrorPanel(SceneNode canvas)
+    {
+        var panel = Element(canvas, "ErrorPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
+        Panel(panel, Danger, 14f);
+        var message = Label(Fill(panel.Node, "Message", 14f), "Something went wrong.", 15f, Color.White, HorizontalAlignment.Center);
+        panel.Node.ActiveSelf = false;
+        return (panel.Node, message);
+    }
+
+    /// <summary>The bottom toolbar: previous, the two mode buttons (one shown at a time), mirror with its icon, reset, next, help.</summary>
+    public static void Toolbar(SceneNode canvas, out Button previous, out Button move, out Button rotate, out Button mirror,
+        out SceneNode mirrorIcon, out Button reset, out Button next, out Button help)
+    {
+        var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(676f, 64f), new Vector2(0.5f, 0f));
+        Panel(Fill(bar.Node, "Shadow", -3f), Shade, 22f);
+        Panel(bar, Card, 20f);
+        var x = 12f;
+        Button Add(string name, string caption, float width, bool accent = false)
+        {
+            var button = UiFactory.Button(bar.Node, caption);
+            button.Node.Name = name;
+            if (!accent)
+            {
+                button.Colors = UiTheme.ControlColors;
+                button.TargetGraphic!.Color = UiTheme.Control;
+                button.Node.GetComponentInChildren<Text>()!.Color = Ink;
+            }
+            Place(button.RectTransform!, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 44f), new Vector2(0f, 0.5f));
+            x += width + 8f;
+            return button;
+        }
+        previous = Add("Previous", "◀  Previous", 130f);
+        var modeX = x;
+        move = Add("MoveButton", "Move", 110f, accent: true);
+        x = modeX;
+        rotate = Add("RotateButton", "Turn", 110f, accent: true);
+        rotate.Node.ActiveSelf = false;
+        mirror = Add("Mirror", "", 120f);
+        var caption = mirror.Node.GetComponentInChildren<Text>()!;
+        caption.Content = "Mirror";
+        caption.HorizontalAlignment = HorizontalAlignment.Right;
+        caption.RectTransform!.OffsetMax = caption.RectTransform.OffsetMax with { X = -16f };
+        var icon = Element(mirror.Node, "Mirror Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(22f, 22f));
+        Label(icon, "◀", 18f, UiTheme.Accent, HorizontalAlignment.Center);
+        mirrorIcon = icon.Node;
+        reset = Add("Reset", "Reset", 90f);
+        next = Add("Next", "Next  ▶", 110f);
+        help = Add("Help", "?", 44f);
+    }
+
+    public static Button MenuButton(SceneNode canvas)
+    {
+        var button = UiFactory.Button(canvas, "☰  Catalogue");
+        button.Node.Name = "Show Menu";
+        Place(button.RectTransform!, new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(160f, 44f), new Vector2(0f, 1f));
+        return button;
+    }
+
+    /// <summary>The help card listing the mouse, touch and keyboard controls; hidden until F1, "?" or the help button.</summary>
+    public static SceneNode Help(SceneNode canvas)
+    {
+        var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
+        Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
+        Panel(card, Card, 18f);
+        Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -20f), new Vector2(-48f, 30f), Vector2.UnitY), "Controls", 22f, Ink);
+        (string Keys, string What)[] rows =
+        [
+            ("Drag", "turn around the model (or move it, in move mode)"),
+            ("Wheel / pinch", "make the model bigger or smaller"),
+            ("Right drag", "two fingers: pinch by moving in and out"),
+            ("← →", "previous and next model"),
+            ("Tab", "switch between turning and moving"),
+            ("M", "mirror the model"),
+            ("R", "reset the model and the view"),
+            ("Esc", "show or hide the catalogue"),
+            ("F1 or ?", "show or hide this help"),
+        ];
+        var y = -70f;
+        foreach (var (keys, what) in rows)
+        {
+            Label(Element(card.Node, keys, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(140f, 30f), Vector2.UnitY), keys, 15f, UiTheme.Accent);
+            Label(Element(card.Node, what, new Vector2(0f, 1f), Vector2.One, new Vector2(170f, y), new Vector2(-194f, 30f), Vector2.UnitY), what, 15f, Ink);
+            y -= 38f;
+        }
+        card.Node.ActiveSelf = false;
+        return card.Node;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Halvardo.App.Commands;
+using Halvardo.App.Scenes;
+using Halvardo.App.Server;
+using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Scripted;
+
+/// <summary>The program a user starts: the main scene in a window, over the embedded server's sample catalogue unless told another server.</summary>
+public sealed class RunCommand : ICommand
+{
+    public string Name => "run";
+
+    public string Summary => "open the viewer with its catalogue (the default)";
+
+    public string Usage => """
+        usage: halvardo [run] [options]
+
+        Opens the viewer. Without --server it serves the sample catalogue itself on 127.0.0.1.
+
+          --server URL          the model server's base address (http, https or file)
+          --data-dir DIR        the folder for the program's own files
+
+        Scripted runs, for checks and tests:
+          --type WORD           type WORD into the access-word field
+          --pick NAME           press the menu button NAME once the menus are built
+          --frames N            end after N frames
+          --screenshot OUT.png  save the window's picture as the run ends
+          --status              print one JSON line about the run at exit
+
+        With --pick the run ends a few frames after the model is placed (or after --frames N, or
+        after 60 s). Exit code 0 when the run did what was asked, 1 otherwise.
+        """;
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        RunOptions options;
+        try
+        {
+            options = RunOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"halvardo: {e.Message}");
+            return 2;
+        }
+        var folders = new AppFolders(options.DataDirectory);
+        ModelServer? server = null;
+        try
+        {
+            var baseAddress = options.ServerAddress;
+            if (baseAddress is null)
+            {
+                var catalogue = Path.Combine(folders.ShippedFilesPath, "catalogue");
+                server = ModelServer.StartAsync(catalogue).GetAwaiter().GetResult();
+                baseAddress = server.BaseAddress;
+            }
+            return RunWindow(options, folders, baseAddress, server, output, error);
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or SdlException)
+        {
+            error.WriteLine($"halvardo: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(RunOptions options, AppFolders folders, string baseAddress, ModelServer? server, TextWriter output, TextWriter error)
+    {
+        using var window = new DesktopWindow("Halvardo");
+        using var current = window.MakeCurrent();
+        using var renderer = new GlRenderer(window.Gl);
+        var scene = new Scene(renderer) { Folders = folders };
+        var parts = MainScene.Build(scene, baseAddress);
+        ScriptedRun? script = null;
+        if (options.IsScripted)
+        {
+            script = new ScriptedRun { Options = options, Catalogue = parts.Catalogue, Loader = parts.Loader };
+            parts.Catalogue.Node.AddComponent(script);
+        }
+        WindowLoop.Run(window, scene);
+        if (options.Status && script != null) output.WriteLine(StatusLine(script, parts, server));
+        return script is null || script.Succeeded ? 0 : 1;
+    }
+
+    private static string StatusLine(ScriptedRun script, MainSceneParts parts, ModelServer? server)
+    {
+        var times = script.FrameMilliseconds.Order().ToArray();
+        double At(double fraction) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(fraction * times.Length))];
+        return JsonSerializer.Serialize(new
+        {
+            models = parts.Catalogue.ModelsList.Select(n => n.Replace('_', ' ')),
+            specials = parts.Catalogue.SpecialsList.Select(n => n.Replace('_', ' ')),
+            model = script.ModelName,
+            anchorChildren = parts.Anchor.Children.Count(c => !c.IsDestroyed),
+            triangles = script.Triangles,
+            requests = server?.Requests.Select(r => r.Path) ?? [],
+            frameMs = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) },
+        });
+    }
+}
