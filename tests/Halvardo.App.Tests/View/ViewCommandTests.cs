@@ -7,6 +7,7 @@ using static SDL.SDL3;
 namespace Halvardo.App.Tests.View;
 
 /// <summary>The view command in a real window on SDL's offscreen driver, drawn by Mesa.</summary>
+[Collection(Manipulation.ProcessWideState.Name)]
 public sealed class ViewCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();

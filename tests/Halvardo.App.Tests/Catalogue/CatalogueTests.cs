@@ -1,0 +1,156 @@
+using System.Numerics;
+using Halvardo.App.Scenes;
+using Halvardo.App.Server;
+using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Tests.Catalogue;
+
+/// <summary>The catalogue, its menus and the stepper in the real main scene, headless, over the model server.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class CatalogueTests : IAsyncLifetime
+{
+    private const string Tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
+
+    private readonly TempFolder folder = new();
+    private ModelServer server = null!;
+    private readonly Platform.Scene.Scene scene = new();
+    private MainSceneParts parts = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await ModelServer.StartAsync(folder.Path);
+        scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
+    }
+
+    public async Task DisposeAsync()
+    {
+        foreach (var root in scene.Roots.ToList()) root.Destroy();
+        scene.RunFrame(TimeSpan.Zero);
+        await server.DisposeAsync();
+        folder.Dispose();
+    }
+
+    private void Serve(string path, string text)
+    {
+        var full = Path.Join(folder.Path, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    private void ServeModel(string list, string name) => Serve($"{list}/{name}/{name}.obj", $"o {name}\n" + Tri);
+
+    private void Start()
+    {
+        parts = MainScene.Build(scene, server.BaseAddress);
+        RunUntil(() => !parts.Catalogue.IsFetching && scene.Time.FrameCount > 3);
+    }
+
+    private void Frame(double seconds = 1 / 60.0) => scene.RunFrame(TimeSpan.FromSeconds(seconds));
+
+    private void RunUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 3000 && !done(); i++)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the scene did not get there");
+        Frame();
+    }
+
+    private void RunUntilLoaded() => RunUntil(() => !parts.Loader.Progress.IsRunning);
+
+    private static string[] Captions(RectTransform content) =>
+        [.. content.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponentInChildren<Text>()!.Content)];
+
+    private void Press(SceneNode button)
+    {
+        var area = button.GetComponent<RectTransform>()!.WorldRect;
+        var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+        scene.Input.Queue(i => i.TouchBegan(0, centre));
+        Frame();
+        scene.Input.Queue(i => i.TouchEnded(0, centre));
+        Frame();
+    }
+
+    private IReadOnlyList<string> Requests() => [.. server.Requests.Select(r => r.Path)];
+
+    [Fact]
+    public void The_menus_hold_one_button_per_name_with_spaces_for_underscores_and_the_word_shows_its_entries()
+    {
+        Serve("HalvardoModels.txt", "// ours\nChair\n\nTable_Big\nHidden,oak\n#\nLamp\nVault,oak\n");
+        Start();
+
+        Assert.Equal(["Chair", "Table Big"], Captions(parts.Catalogue.ModelsContent!));
+        Assert.Equal(["Lamp"], Captions(parts.Catalogue.SpecialsContent!));
+        Assert.True(parts.Catalogue.PasswordReminder!.ActiveSelf);
+
+        parts.Catalogue.PasswordText!.Focus();
+        scene.Input.TextTyped("OAK");
+        RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 3);
+
+        Assert.Equal(["Chair", "Table Big", "Hidden"], Captions(parts.Catalogue.ModelsContent!));
+        Assert.Equal(["Lamp", "Vault"], Captions(parts.Catalogue.SpecialsContent!));
+        Assert.False(parts.Catalogue.PasswordReminder.ActiveSelf);
+        Assert.Equal(2, Requests().Count(r => r == "/HalvardoModels.txt"));
+    }
+
+    [Fact]
+    public void A_press_on_a_specials_button_loads_from_the_specials_folder_and_the_stepper_goes_on_from_there()
+    {
+        Serve("HalvardoModels.txt", "Chair\n#\nLamp\nShade\nBulb\n");
+        foreach (var name in (string[])["Lamp", "Shade", "Bulb"]) ServeModel("specials", name);
+        Start();
+
+        Press(parts.Catalogue.SpecialsContent!.Node.Children[2]);
+        RunUntilLoaded();
+        Assert.Equal("Bulb", parts.Loader.ImportedObject!.Name);
+        Assert.True(parts.Catalogue.isSpecialActive);
+        Assert.Equal(2, parts.Stepper.currentIndex);
+        Assert.False(parts.MenuPanel.ActiveSelf);
+
+        parts.Stepper.IncreaseCheck();
+        RunUntilLoaded();
+        Assert.Equal(("Lamp", 0), (parts.Loader.ImportedObject!.Name, parts.Stepper.currentIndex));
+
+        parts.Stepper.DecreaseCheck();
+        RunUntilLoaded();
+        Assert.Equal(("Bulb", 2), (parts.Loader.ImportedObject!.Name, parts.Stepper.currentIndex));
+        Assert.Contains("/specials/Bulb/Bulb.obj", Requests());
+        Assert.Single(parts.Anchor.Children, c => !c.IsDestroyed);
+    }
+
+    [Fact]
+    public void Stepping_an_empty_list_does_nothing_and_an_index_beyond_a_shorter_list_comes_back_inside()
+    {
+        Serve("HalvardoModels.txt", "Chair\nStool\n");
+        ServeModel("models", "Chair");
+        ServeModel("models", "Stool");
+        Start();
+
+        parts.Catalogue.isSpecialActive = true;
+        parts.Stepper.IncreaseCheck();
+        Assert.False(parts.Loader.IsProcessing);
+
+        parts.Catalogue.isSpecialActive = false;
+        parts.Stepper.currentIndex = 7;
+        parts.Stepper.DecreaseCheck();
+        RunUntilLoaded();
+        Assert.Equal(("Chair", 0), (parts.Loader.ImportedObject!.Name, parts.Stepper.currentIndex));
+    }
+
+    [Fact]
+    public void A_catalogue_that_fails_shows_the_error_for_five_seconds_with_what_failed()
+    {
+        Start();
+
+        Assert.True(parts.ErrorPanel.ActiveSelf);
+        Assert.StartsWith("Could not download the catalogue HalvardoModels.txt: ", parts.ErrorPanel.GetComponentInChildren<Text>()!.Content);
+        Assert.Empty(Captions(parts.Catalogue.ModelsContent!));
+        for (var i = 0; i < 18; i++) Frame(0.3);
+        Assert.False(parts.ErrorPanel.ActiveSelf);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Rendering;
+using static SDL.SDL3;
+
+namespace Halvardo.App.Tests.Scripted;
+
+/// <summary>The program as a user starts it, over its own sample catalogue, in a window on SDL's offscreen driver.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class ScriptedRunTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public ScriptedRunTests()
+    {
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Picking_a_sample_model_places_it_after_the_requests_in_order_and_the_picture_shows_it()
+    {
+        var empty = Path.Join(folder.Path, "empty.png");
+        var picked = Path.Join(folder.Path, "picked.png");
+        var data = Path.Join(folder.Path, "data");
+        var before = Halvardo.Run("--data-dir", data, "--frames", "5", "--screenshot", empty);
+
+        var run = Halvardo.Run("--data-dir", data, "--pick", "Table Big", "--screenshot", picked, "--status");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal(0, before.ExitCode);
+        var status = run.Json;
+        Assert.Contains("Table Big", status.GetProperty("models").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(1, status.GetProperty("anchorChildren").GetInt32());
+        Assert.True(status.GetProperty("triangles").GetInt32() > 100);
+        var requests = status.GetProperty("requests").EnumerateArray().Select(e => e.GetString()!).ToList();
+        Assert.Equal("/HalvardoModels.txt", requests[0]);
+        Assert.Equal("/models/Table_Big/Table_Big.obj", requests[1]);
+        Assert.Equal("/models/Table_Big/Table_Big.mtl", requests[2]);
+        Assert.Equal("/models/Table_Big/Table_Big.obj", requests[^1]);
+        Assert.True(status.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
+        Assert.True(Changed(empty, picked) > 2000, "the picture of the placed model differs from the empty scene's");
+    }
+
+    [Fact]
+    public void A_pick_that_names_no_menu_button_gives_up_and_says_so()
+    {
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pick", "Nothing Like It", "--frames", "40", "--status");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("model").ValueKind);
+    }
+
+    /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
+    private static int Changed(string first, string second)
+    {
+        var a = Texture2D.Decode(File.ReadAllBytes(first)).GetPixels();
+        var b = Texture2D.Decode(File.ReadAllBytes(second)).GetPixels();
+        var changed = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (MathF.Abs(a[i].R - b[i].R) + MathF.Abs(a[i].G - b[i].G) + MathF.Abs(a[i].B - b[i].B) > 0.15f) changed++;
+        }
+        return changed;
+    }
+}
