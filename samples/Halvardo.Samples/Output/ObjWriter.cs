@@ -50,6 +50,7 @@ public sealed class ObjWriter
         foreach (var (material, polygons) in faces)
         {
             Line("usemtl " + material);
+            // Exporters write smoothing groups, which the viewer skips; the samples keep them so it goes on doing so.
             Line("s off");
             foreach (var polygon in polygons) Line("f " + string.Join(' ', polygon.Select(CornerText)));
         }
