@@ -33,11 +33,11 @@ public class ImportTests
         var materials = Renderers(model.Import(1)!).SelectMany(r => r.Materials).ToArray();
 
         var declared = Halvardo.Import.ObjImporter.ImportMaterialSpecs(model.MtlText);
-        Assert.All(materials, m => Assert.Contains(declared, spec => (string)spec["name"] == m.Name));
+        Assert.All(materials, m => Assert.Contains(declared, d => (string)d["name"] == m.Name));
         foreach (var material in materials)
         {
-            var spec = declared.First(s => (string)s["name"] == material.Name);
-            if (spec.ContainsKey("mainTexName")) Assert.IsType<Texture2D>(material.MainTexture);
+            var declaration = declared.First(d => (string)d["name"] == material.Name);
+            if (declaration.ContainsKey("mainTexName")) Assert.IsType<Texture2D>(material.MainTexture);
         }
     }
 

@@ -22,9 +22,9 @@ public sealed record ServedModel(string ObjPath, string ObjText, string? MtlText
         var mtlPath = objPath[..^4] + ".mtl";
         var mtlText = Generated.Find(mtlPath) is null ? null : Generated.Text(mtlPath);
         Dictionary<string, Texture2D>? textures = null;
-        foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
+        foreach (var material in ObjImporter.ImportMaterialSpecs(mtlText))
         {
-            if (spec.GetValueOrDefault("mainTexName") is not string name) continue;
+            if (material.GetValueOrDefault("mainTexName") is not string name) continue;
             var file = Generated.Find(objPath[..(objPath.LastIndexOf('/') + 1)] + name)
                 ?? throw new FileNotFoundException($"{mtlPath} names the texture {name}, which is not beside it.");
             (textures ??= [])[name] = Texture2D.Decode(file.Content, name);

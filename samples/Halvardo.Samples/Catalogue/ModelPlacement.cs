@@ -1,6 +1,7 @@
 using System.Text;
 using Halvardo.Samples.Models;
 using Halvardo.Samples.Output;
+using Halvardo.Samples.Textures;
 
 namespace Halvardo.Samples.Catalogue;
 
@@ -20,7 +21,7 @@ public sealed record ModelPlacement(string Folder, string BaseName, SampleModel 
         yield return new GeneratedFile(ObjPath, Encoding.UTF8.GetBytes(ObjWriter.Write(Model, library)));
         if (library is null) yield break;
         yield return new GeneratedFile(MtlPath, Encoding.UTF8.GetBytes(MtlWriter.Write(Model)));
-        foreach (var texture in Model.Materials.Select(m => m.Texture).OfType<Textures.SampleTexture>().Distinct())
+        foreach (var texture in Model.Materials.Select(m => m.Texture).OfType<SampleTexture>().Distinct())
             yield return new GeneratedFile($"{Folder}/{texture.FileName}", texture.Paint().EncodePng());
     }
 }

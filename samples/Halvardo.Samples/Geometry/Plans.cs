@@ -5,10 +5,8 @@ namespace Halvardo.Samples.Geometry;
 /// <summary>Closed outlines in the plan view, counter-clockwise, their last point repeating the first.</summary>
 public static class Plans
 {
-    public static Vector2[] Ellipse(float radiusX, float radiusY, int segments) =>
-        [.. Enumerable.Range(0, segments + 1).Select(i => Point(radiusX, radiusY, 2 * MathF.PI * (i % segments) / segments))];
-
-    public static Vector2[] Circle(float radius, int segments) => Ellipse(radius, radius, segments);
+    public static Vector2[] Circle(float radius, int segments) =>
+        [.. Enumerable.Range(0, segments + 1).Select(i => Point(radius, radius, 2 * MathF.PI * (i % segments) / segments))];
 
     /// <summary>A rectangle of <paramref name="width"/> by <paramref name="depth"/> centred on the origin, its corners rounded.</summary>
     public static Vector2[] RoundedRectangle(float width, float depth, float cornerRadius, int segmentsPerCorner)

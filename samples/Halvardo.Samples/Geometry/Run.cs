@@ -13,8 +13,6 @@ public sealed class Run
 
     public IReadOnlyList<RunPoint> Points { get; }
 
-    public float Length => Points[^1].Distance - Points[0].Distance;
-
     /// <summary>
     /// A run through <paramref name="points"/>, its distances counted on from <paramref name="startDistance"/>.
     /// A run whose last point repeats its first is a closed loop and is smooth across that point too.

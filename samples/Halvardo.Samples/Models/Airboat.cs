@@ -21,7 +21,7 @@ public static class Airboat
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Airboat") { Style = new ObjStyle { Naming = PartNaming.ObjectPerPart, Normals = false, PositionDecimals = 4 } };
+        var model = new SampleModel("Airboat") { Style = new ObjStyle { Naming = PartNaming.ObjectPerPart, Normals = false, Unit = LengthUnit.Metres } };
         Vector2[] hullPlan = [new(-0.55f, 1.0f), new(-0.58f, 0), new(-0.58f, -0.95f), new(0.58f, -0.95f), new(0.58f, 0), new(0.55f, 1.0f), new(0, 1.22f)];
         model.Part("Airboat").Add(Hull, Solids.Slab(Plans.Smooth(hullPlan, 5).Select(p => new Vector2(p.X, -p.Y)).Reverse().ToArray(), 0.26f, 0.07f, 3));
         model.Part("Deck").Add(Deck, Solids.Box(1.0f, 0.04f, 1.6f).Moved(0, 0.27f, 0.05f));

@@ -24,7 +24,7 @@ public static class Cessna
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Cessna") { Style = new ObjStyle { Naming = PartNaming.GroupsOnly, PositionDecimals = 4 } };
+        var model = new SampleModel("Cessna") { Style = new ObjStyle { Naming = PartNaming.GroupsOnly, Unit = LengthUnit.Metres } };
         model.Part("Fuselage").Add(Paint, AlongZ(SweptSurface.Lathe([Run.Through(Fuselage)], 48)));
         model.Part("Stripe").Add(Stripe, AlongZ(Band(-0.75f, -0.6f, 0.004f, 360, 0)), AlongZ(Band(0.05f, 0.12f, 0.004f, 360, 0)));
         model.Part("Windows").Add(Window, AlongZ(Band(0.38f, 0.72f, 0.003f, 150, 15)));

@@ -12,7 +12,7 @@ public static class Cube
 {
     public static SampleModel Build()
     {
-        var model = new SampleModel("Cube") { HasMaterialLibrary = false, Style = new ObjStyle { Naming = PartNaming.ObjectPerPart } };
+        var model = new SampleModel("Cube") { HasMaterialLibrary = false, Style = new ObjStyle { Naming = PartNaming.ObjectPerPart, Unit = LengthUnit.Metres } };
         // One repeat of whatever texture the viewer gives it on each face.
         model.Part("Cube").Add(new SampleMaterial("Cube", Rgb.Grey(1)) { TileSize = 2 }, Solids.Box(2, 2, 2));
         return model;

@@ -1,5 +1,6 @@
 using Halvardo.Samples.Geometry;
 using Halvardo.Samples.Materials;
+using Halvardo.Samples.Output;
 
 namespace Halvardo.Samples.Models;
 
@@ -20,7 +21,7 @@ public static class Daybed
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("showmodel_82");
+        var model = new SampleModel("showmodel_82") { Style = new ObjStyle { Unit = LengthUnit.Centimetres } };
         var frame = new List<Shape>
         {
             Solids.Box(Length, 14, Width, 1.5f).Moved(0, Rail - 7, 0),

@@ -37,7 +37,7 @@ public static class GardenHouse
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Showmodel79") { Style = new ObjStyle { PositionDecimals = 4 } };
+        var model = new SampleModel("Showmodel79") { Style = new ObjStyle { Unit = LengthUnit.Metres } };
         var (hx, hz) = (Width / 2, Depth / 2);
         var gable = Solids.Prism(Wall, new Vector2(-hx, 0), new Vector2(hx, 0), new Vector2(0, Ridge)).TurnedX(90);
         Shape[] walls =

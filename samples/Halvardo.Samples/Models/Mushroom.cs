@@ -27,7 +27,7 @@ public static class Mushroom
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Mushroom") { Style = new ObjStyle { PositionDecimals = 4 } };
+        var model = new SampleModel("Mushroom") { Style = new ObjStyle { Unit = LengthUnit.Metres } };
         model.Part("Ground").Add(Moss, Solids.Lathe(48, [new(0, 0), new(0.55f, 0)], [new(0.55f, 0), new(0.58f, 0.015f), new(0.57f, 0.04f), new(0.5f, 0.08f), new(0.3f, 0.12f), new(0, 0.14f)]));
         AddMushroom(model, "Large", 1, Vector3.Zero, 0);
         AddMushroom(model, "Small", 0.5f, new Vector3(0.36f, 0.02f, 0.22f), -14);

@@ -13,7 +13,7 @@ public static class Teapot
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Teapot") { Style = new ObjStyle { PositionDecimals = 4 } };
+        var model = new SampleModel("Teapot") { Style = new ObjStyle { Unit = LengthUnit.Metres } };
         model.Part("Body").Add(Porcelain,
             Solids.Lathe(64, [new(0, 0), new(0.42f, 0)],
                 [new(0.42f, 0), new(0.5f, 0.03f), new(0.64f, 0.15f), new(0.73f, 0.33f), new(0.74f, 0.5f), new(0.68f, 0.68f), new(0.56f, 0.83f), new(0.47f, 0.9f)],

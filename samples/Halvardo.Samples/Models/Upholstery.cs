@@ -1,5 +1,6 @@
 using Halvardo.Samples.Geometry;
 using Halvardo.Samples.Materials;
+using Halvardo.Samples.Output;
 
 namespace Halvardo.Samples.Models;
 
@@ -13,10 +14,11 @@ public static class Upholstery
     private const float ArmWidth = 160;
     private const float Depth = 860;
     private const float SeatTop = 450;
+    private const float CushionHeight = 130;
 
     public static SampleModel Build(string name, int seats, float seatWidth, SampleMaterial cover, SampleMaterial wood)
     {
-        var model = new SampleModel(name) { Style = new Output.ObjStyle { Naming = Output.PartNaming.ObjectPerPart } };
+        var model = new SampleModel(name) { Style = new ObjStyle { Naming = PartNaming.ObjectPerPart } };
         var inner = seats * seatWidth;
         var width = inner + 2 * ArmWidth;
 
@@ -30,7 +32,7 @@ public static class Upholstery
         for (var s = 0; s < seats; s++)
         {
             var x = -inner / 2 + seatWidth * (s + 0.5f);
-            cushions.Add(cover, Solids.Box(seatWidth - 8, 130, Depth - 230, 45, 3).Moved(x, SeatTop - 65 + 20, 70));
+            cushions.Add(cover, Solids.Box(seatWidth - 8, CushionHeight, Depth - 230, 45, 3).Moved(x, SeatTop - CushionHeight / 2 + 20, 70));
             cushions.Add(cover, Solids.Box(seatWidth - 12, 400, 150, 60, 3).TurnedX(-12).Moved(x, SeatTop + 200, -Depth / 2 + 240));
         }
 

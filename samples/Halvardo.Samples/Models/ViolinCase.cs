@@ -24,7 +24,7 @@ public static class ViolinCase
 
     public static SampleModel Build()
     {
-        var model = new SampleModel("Violin_Case") { Style = new ObjStyle { PositionDecimals = 4, RelativeIndices = true } };
+        var model = new SampleModel("Violin_Case") { Style = new ObjStyle { Unit = LengthUnit.Metres, RelativeIndices = true } };
         // The outline of a violin's body and neck, lower bout at -x, scroll end at +x.
         Vector2[] outline =
         [

@@ -7,11 +7,8 @@ public sealed record ObjStyle
 
     public bool Normals { get; init; } = true;
 
-    public bool TextureCoordinates { get; init; } = true;
-
     /// <summary>Face corners count back from the last element written ("-1" is the last) instead of from the first.</summary>
     public bool RelativeIndices { get; init; }
 
-    /// <summary>Decimals of positions: one suits millimetres, three suit metres.</summary>
-    public int PositionDecimals { get; init; } = 1;
+    public LengthUnit Unit { get; init; } = LengthUnit.Millimetres;
 }

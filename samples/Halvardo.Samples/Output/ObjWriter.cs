@@ -33,7 +33,7 @@ public sealed class ObjWriter
 
     private void WriteModel(SampleModel model, string? materialLibrary)
     {
-        Line($"# {model.Name}: a Halvardo sample model, right-handed, y up, front towards +z, in millimetres");
+        Line($"# {model.Name}: a Halvardo sample model, right-handed, y up, front towards +z, in {style.Unit.ToString().ToLowerInvariant()}");
         Line("# written by samples/Halvardo.Samples");
         if (materialLibrary != null) Line("mtllib " + materialLibrary);
         if (style.Naming == PartNaming.ObjectWithGroups) Line("o " + model.Name);
@@ -45,11 +45,12 @@ public sealed class ObjWriter
         Line((style.Naming == PartNaming.ObjectPerPart ? "o " : "g ") + part.Name);
         var faces = part.Surfaces.Select(s => (s.Material.Name, Corners: s.Shape.Polygons.Select(p => p.Select(c => Indices(c, s.Material.TileSize)).ToArray()).ToArray())).ToArray();
         positions.FlushNew(text);
-        if (style.TextureCoordinates) uvs.FlushNew(text);
+        uvs.FlushNew(text);
         if (style.Normals) normals.FlushNew(text);
         foreach (var (material, polygons) in faces)
         {
             Line("usemtl " + material);
+            // Exporters write smoothing groups, which the viewer skips; the samples keep them so it goes on doing so.
             Line("s off");
             foreach (var polygon in polygons) Line("f " + string.Join(' ', polygon.Select(CornerText)));
         }
@@ -58,23 +59,25 @@ public sealed class ObjWriter
     /// <summary>Numbers the corner's values; its texture coordinate turns from millimetres into repeats of a tile.</summary>
     private (int Position, int Uv, int Normal) Indices(Corner corner, float tileSize)
     {
-        var position = positions.IndexOf(Vector3Text(corner.Position, style.PositionDecimals));
-        var uv = style.TextureCoordinates ? uvs.IndexOf(Vector2Text(corner.Uv / tileSize)) : -1;
+        var position = positions.IndexOf(Vector3Text(corner.Position, PositionDecimals));
+        var uv = uvs.IndexOf(Vector2Text(corner.Uv / tileSize));
         var normal = style.Normals ? normals.IndexOf(Vector3Text(corner.Normal, NormalDecimals)) : -1;
         return (position, uv, normal);
     }
 
     private string CornerText((int Position, int Uv, int Normal) corner)
     {
-        var position = Reference(corner.Position, positions);
-        return (style.TextureCoordinates, style.Normals) switch
-        {
-            (true, true) => $"{position}/{Reference(corner.Uv, uvs)}/{Reference(corner.Normal, normals)}",
-            (true, false) => $"{position}/{Reference(corner.Uv, uvs)}",
-            (false, true) => $"{position}//{Reference(corner.Normal, normals)}",
-            _ => position,
-        };
+        var positionAndUv = $"{Reference(corner.Position, positions)}/{Reference(corner.Uv, uvs)}";
+        return style.Normals ? $"{positionAndUv}/{Reference(corner.Normal, normals)}" : positionAndUv;
     }
+
+    /// <summary>Positions to a tenth of a millimetre, whatever the unit.</summary>
+    private int PositionDecimals => style.Unit switch
+    {
+        LengthUnit.Millimetres => 1,
+        LengthUnit.Centimetres => 2,
+        _ => 4,
+    };
 
     private string Reference(int index, Pool pool) =>
         (style.RelativeIndices ? index - pool.Count : index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

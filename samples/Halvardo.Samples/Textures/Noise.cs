@@ -27,6 +27,7 @@ public sealed class Noise(int seed)
         var (sx, sy) = (Fade(fx), Fade(fy));
         var bottom = float.Lerp(Corner(0, 0), Corner(1, 0), sx);
         var top = float.Lerp(Corner(0, 1), Corner(1, 1), sx);
+        // Gradient noise in two dimensions peaks at about ±0.71; the factor stretches it to about ±1.
         return float.Lerp(bottom, top, sy) * 1.41f;
     }
 
