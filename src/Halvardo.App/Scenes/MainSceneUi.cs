@@ -10,7 +10,7 @@ namespace Halvardo.App.Scenes;
 /// <summary>The element trees of the main scene's UI, laid out in canvas units for a 1280 by 800 screen and anchored so they fit any other.</summary>
 internal static class MainSceneUi
 {
-    public static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    public static readonly Color Card = Color.White;
     public static readonly Color Ink = new(0.12f, 0.16f, 0.23f);
     public static readonly Color Muted = new(0.39f, 0.45f, 0.55f);
     public static readonly Color Danger = new(0.76f, 0.15f, 0.17f, 0.96f);
@@ -113,7 +113,7 @@ internal static class MainSceneUi
     {
         var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(676f, 64f), new Vector2(0.5f, 0f));
         Panel(Fill(bar.Node, "Shadow", -3f), Shade, 22f);
-        Panel(bar, Card, 20f);
+        Panel(Fill(bar.Node, "Card"), Card, 20f);
         var x = 12f;
         Button Add(string name, string caption, float width, bool accent = false)
         {
@@ -161,7 +161,7 @@ internal static class MainSceneUi
     {
         var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
         Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
-        Panel(card, Card, 18f);
+        Panel(Fill(card.Node, "Card"), Card, 18f);
         Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -20f), new Vector2(-48f, 30f), Vector2.UnitY), "Controls", 22f, Ink);
         (string Keys, string What)[] rows =
         [

@@ -14,6 +14,7 @@ internal struct DrawItem
     public Matrix4x4 World;
     public Matrix4x4 NormalMatrix;
     public float Distance;
+    public bool Mirrored;
 
     /// <summary>Opaque order: by program, then material, then mesh, so state changes are rare.</summary>
     public static int CompareOpaque(DrawItem a, DrawItem b)

@@ -240,6 +240,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
                 item.World = entry.World;
                 item.NormalMatrix = entry.NormalMatrix;
                 item.Distance = distance;
+                item.Mirrored = entry.Mirrored;
             }
         }
         opaque.SortOpaque();
@@ -295,6 +296,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         LitProgram? program = null;
         Material? material = null;
         GpuMesh? mesh = null;
+        var mirrored = false;
         gl.ActiveTexture(TextureUnit.Texture0);
         for (var i = 0; i < list.Count; i++)
         {
@@ -315,12 +317,19 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
                 mesh = item.Mesh;
                 mesh.Bind();
             }
+            if (item.Mirrored != mirrored)
+            {
+                mirrored = item.Mirrored;
+                // A mirrored model's triangles wind the other way on screen; its front faces are still the ones to draw.
+                gl.FrontFace(mirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
+            }
             program.Program.Set(program.Model, item.World);
             program.Program.Set(program.NormalMatrix, item.NormalMatrix);
             mesh.Draw(item.SubMesh);
             drawCalls++;
             triangles += mesh.SubMeshCounts[item.SubMesh] / 3;
         }
+        if (mirrored) gl.FrontFace(FrontFaceDirection.CW);
     }
 
     public void Dispose()

@@ -90,7 +90,7 @@ internal sealed class SceneGatherer
             if (material?.Shader.Blend == BlendMode.Opaque) castsShadow = true;
         }
         Matrix4x4.Invert(world, out var inverse);
-        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow));
+        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow, world.GetDeterminant() < 0f));
         if (!castsShadow) return;
         CasterBounds = HasCasters ? CasterBounds.Encapsulate(bounds) : bounds;
         HasCasters = true;
@@ -122,4 +122,5 @@ internal sealed class SceneGatherer
 }
 
 /// <summary>A mesh renderer seen this frame, with where it is in the world.</summary>
-internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow);
+/// <param name="Mirrored">The world matrix turns space inside out (a negative scale), which reverses the triangles' winding on screen.</param>
+internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow, bool Mirrored);

@@ -37,6 +37,28 @@ public sealed class GlRendererTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void A_mirrored_cube_shows_its_outside_lit_as_the_unmirrored_one_does()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(20, 30, 0) };
+        sun.AddComponent(new Light { Color = new Color(0.8f, 0.8f, 0.8f) });
+        h.Scene.Add(sun);
+        var cube = h.Add("cube", TestMeshes.Cube(), Material("Diffuse", Color.White), Vector3.Zero);
+        cube.LocalEulerAngles = new Vector3(0, 45, 0);
+        var plain = h.Draw();
+
+        cube.LocalScale = new Vector3(-1, 1, 1);
+        var mirrored = h.Draw();
+
+        // A cube mirrored in its own x is the same cube: the same faces face the camera and the light.
+        var plainPixels = plain.GetPixels();
+        var mirroredPixels = mirrored.GetPixels();
+        var differing = plainPixels.Where((p, i) => MathF.Abs(p.R - mirroredPixels[i].R) > 0.05f).Count();
+        Assert.True(differing < plainPixels.Length / 200, $"{differing} pixels differ");
+    }
+
+    [Fact]
     public void A_textured_quad_shows_its_texture_the_right_way_up_and_a_missing_texture_is_white()
     {
         using var h = new RenderHarness(window);
