@@ -52,6 +52,6 @@ public sealed class SwitchingOBJ : Component
         if (textFileDownloader is null || objModelImporter is null) return;
         var name = modelList[OBJIndex];
         var folder = textFileDownloader.isSpecialActive ? "specials/" : "models/";
-        objModelImporter.LoadModel(textFileDownloader.modelsURL + folder + name + "/" + name + ".obj");
+        TextFileDownloader.LoadSafely(objModelImporter, textFileDownloader.modelsURL, textFileDownloader.modelsURL + folder + name + "/" + name + ".obj");
     }
 }

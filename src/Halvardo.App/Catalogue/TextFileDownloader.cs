@@ -128,10 +128,29 @@ public sealed class TextFileDownloader : Component
 
     public void ButtonClicked(string objURL, string folderName, int currentIndex)
     {
-        objModelImporter?.LoadModel(objURL);
+        LoadSafely(objModelImporter, modelsURL, objURL);
         if (folderName == "models") isSpecialActive = false;
         else if (folderName == "specials") isSpecialActive = true;
         if (switchingOBJ != null) switchingOBJ.currentIndex = currentIndex;
+    }
+
+    /// <summary>
+    /// Loads the model unless its address, built from catalogue names, would leave the catalogue's folder (file
+    /// bases) or server (http bases); such an address fails as a download error.
+    /// </summary>
+    internal static void LoadSafely(ObjModelImporter? loader, string baseAddress, string objUrl)
+    {
+        if (loader is null) return;
+        try
+        {
+            ModelAddress.Join(baseAddress, objUrl.StartsWith(baseAddress, StringComparison.Ordinal) ? objUrl[baseAddress.Length..] : objUrl);
+        }
+        catch (UnsafeAddressException e)
+        {
+            loader.FailLoad(objUrl, e.Message);
+            return;
+        }
+        loader.LoadModel(objUrl);
     }
 
     public void deleteAllChildren()

@@ -143,6 +143,24 @@ public sealed class CatalogueTests : IAsyncLifetime
     }
 
     [Fact]
+    public void On_a_file_catalogue_a_name_that_climbs_out_of_its_folder_fails_as_a_download_and_reads_nothing()
+    {
+        Serve("catalogue/HalvardoModels.txt", "../../outside\nChair\n");
+        Serve("outside/outside.obj", "o Outside\n" + Tri);
+        parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "catalogue") + "/").AbsoluteUri);
+        RunUntil(() => !parts.Catalogue.IsFetching && scene.Time.FrameCount > 3);
+
+        Press(parts.Catalogue.ModelsContent!.Node.Children[0]);
+        RunUntil(() => !parts.Loader.Progress.IsRunning);
+
+        Assert.Null(parts.Loader.ImportedObject);
+        Assert.True(parts.ErrorPanel.ActiveSelf);
+        var message = parts.ErrorPanel.GetComponentInChildren<Text>()!.Content;
+        Assert.StartsWith("Could not download outside.obj: ", message);
+        Assert.Contains("leads outside the folder", message);
+    }
+
+    [Fact]
     public void A_catalogue_that_fails_shows_the_error_for_five_seconds_with_what_failed()
     {
         Start();
