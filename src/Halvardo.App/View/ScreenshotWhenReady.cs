@@ -15,7 +15,8 @@ public sealed class ScreenshotWhenReady : Component
 
     public required int Frames { get; init; }
 
-    public required ModelLoader Loader { get; init; }
+    /// <summary>The loader whose model the picture waits for; none in a scene without one.</summary>
+    public ModelLoader? Loader { get; init; }
 
     protected override void OnUpdate()
     {
@@ -26,7 +27,7 @@ public sealed class ScreenshotWhenReady : Component
             return;
         }
         frames++;
-        if (frames < Frames || Loader.State.IsBusy) return;
+        if (frames < Frames || Loader?.State.IsBusy == true) return;
         Scene.ScreenCapture.CaptureScreenshot(System.IO.Path.GetFullPath(Path));
         requested = true;
     }

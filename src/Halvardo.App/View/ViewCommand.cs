@@ -28,6 +28,7 @@ public sealed class ViewCommand : ICommand
           --screenshot OUT.png  save the window's picture to OUT.png and exit
           --frames N            frames to run before that picture (default 1); it also waits
                                 for the model to finish loading
+          --ui-demo             show the gallery of UI elements instead of a model
 
         With no display server, set SDL_VIDEO_DRIVER=offscreen.
         """;
@@ -62,18 +63,26 @@ public sealed class ViewCommand : ICommand
         }
         using (window)
         {
-            ModelLoader loader;
+            ModelLoader? loader = null;
             using (window.MakeCurrent())
             {
                 var renderer = new GlRenderer(window.Gl);
                 var scene = new Scene(renderer);
+                if (options.UiDemo)
+                {
+                    UiGalleryScene.Build(scene);
+                    if (options.ScreenshotPath is { } shot) scene.Roots[0].AddComponent(new ScreenshotWhenReady { Path = shot, Frames = options.Frames });
+                    WindowLoop.Run(window, scene);
+                    renderer.Dispose();
+                    return 0;
+                }
                 loader = ViewerScene.Build(scene, options);
                 loader.StateChanged += state => window.Title = state.FileName.Length == 0 ? "Halvardo" : $"{state.Message} - Halvardo";
                 if (options.ObjPath is { } file) loader.Load(file);
                 WindowLoop.Run(window, scene);
                 renderer.Dispose();
             }
-            return options.ScreenshotPath != null && loader.State.Stage == LoadStage.Failed ? 1 : 0;
+            return options.ScreenshotPath != null && loader?.State.Stage == LoadStage.Failed ? 1 : 0;
         }
     }
 }

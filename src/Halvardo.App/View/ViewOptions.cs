@@ -16,6 +16,9 @@ public sealed record ViewOptions
     /// <summary>Frames to run before the picture is taken (it also waits for the model to finish loading).</summary>
     public int Frames { get; init; } = 1;
 
+    /// <summary>Shows the gallery of UI elements instead of a model.</summary>
+    public bool UiDemo { get; init; }
+
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
     public static ViewOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,6 +30,9 @@ public sealed record ViewOptions
             string Value() => ++i < args.Count ? args[i] : throw new UsageException($"{arg} needs a value.");
             switch (arg)
             {
+                case "--ui-demo":
+                    options = options with { UiDemo = true };
+                    break;
                 case "--right-handed":
                     options = options with { RightHanded = true };
                     break;
@@ -49,6 +55,8 @@ public sealed record ViewOptions
                     throw new UsageException($"only one OBJ file may be given; '{arg}' is a second.");
             }
         }
+        if (options.UiDemo && options.ObjPath != null)
+            throw new UsageException("--ui-demo shows the UI gallery, not a model; leave out the file.");
         if (framesGiven && options.ScreenshotPath is null)
             throw new UsageException("--frames counts the frames before --screenshot; give both.");
         return options;

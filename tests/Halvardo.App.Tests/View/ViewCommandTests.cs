@@ -60,6 +60,23 @@ public sealed class ViewCommandTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Fact]
+    public void The_ui_gallery_draws_its_buttons_and_labels()
+    {
+        var shot = Path.Join(folder.Path, "gallery.png");
+
+        var (code, error) = Run("view", "--ui-demo", "--screenshot", shot, "--frames", "3");
+
+        Assert.True(code == 0, error);
+        var picture = Texture2D.Decode(File.ReadAllBytes(shot));
+        var pixels = picture.GetPixels();
+        Color At(int x, int yFromTop) => pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
+        var accent = At(60, 145);
+        Assert.True(accent.B > 0.8f && accent.R < 0.3f, $"the accent button's fill: {accent}");
+        var title = Enumerable.Range(48, 100).Select(x => At(x, 75)).Count(p => p.R < 0.5f);
+        Assert.True(title > 5, "the title's letters draw dark pixels on the white card");
+    }
+
     [Theory]
     [InlineData(new[] { "view", "--frames", "3" }, "view: --frames counts the frames before --screenshot; give both.")]
     [InlineData(new[] { "view", "--scale", "-2" }, "view: --scale takes a positive number; got '-2'.")]
