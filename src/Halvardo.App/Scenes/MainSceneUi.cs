@@ -39,7 +39,7 @@ internal static class MainSceneUi
         specials = Column(columns.Node, "Specials", new Vector2(0.5f, 0f), Vector2.One, new Vector2(8f, 0f), Vector2.Zero);
 
         // The access word is a secret: its characters show as dots and never reach the clipboard.
-        password = ControlBuilder.InputField(panel.Node, "PasswordText", "Access word");
+        password = UiFactory.InputField(panel.Node, "PasswordText", "Access word");
         password.IsPassword = true;
         Place(password.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(24f, 20f), new Vector2(260f, 40f), Vector2.Zero);
         var hint = Element(panel.Node, "PasswordReminder", Vector2.Zero, new Vector2(1f, 0f), new Vector2(300f, 20f), new Vector2(-324f, 40f), Vector2.Zero);
@@ -59,7 +59,7 @@ internal static class MainSceneUi
         well.OffsetMax = new Vector2(0f, -34f);
         Panel(well, new Color(0.95f, 0.96f, 0.97f), 12f);
         var list = Fill(well.Node, "List", 6f);
-        var view = ControlBuilder.ScrollView(list.Node, caption + " Menu");
+        var view = UiFactory.ScrollView(list.Node, caption + " Menu");
         var layout = view.Content!.GetComponent<VerticalLayoutGroup>()!;
         layout.Spacing = 6f;
         return view.Content!;

@@ -64,17 +64,17 @@ public static class UiGalleryScene
         slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
 
         y -= 56f;
-        var field = ControlBuilder.InputField(card.Node, "Field", "Type here");
+        var field = UiFactory.InputField(card.Node, "Field", "Type here");
         Put(field.GetComponent<RectTransform>()!, 24f, y, 250f);
         field.ValueChanged += text => status.Content = $"Typed {text.Length} characters.";
-        var secret = ControlBuilder.InputField(card.Node, "Secret", "A password");
+        var secret = UiFactory.InputField(card.Node, "Secret", "A password");
         secret.IsPassword = true;
         Put(secret.GetComponent<RectTransform>()!, 286f, y, 250f);
 
         y -= 60f;
         var listArea = Element(card.Node, "List", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(250f, 250f), Vector2.UnitY);
         Panel(listArea, new Color(0.95f, 0.96f, 0.97f), 12f);
-        var list = ControlBuilder.ScrollView(Fill(listArea.Node, "Inset", 6f).Node, "Scroll View");
+        var list = UiFactory.ScrollView(Fill(listArea.Node, "Inset", 6f).Node, "Scroll View");
         list.Content!.GetComponent<VerticalLayoutGroup>()!.Spacing = 6f;
         for (var i = 1; i <= 20; i++)
         {

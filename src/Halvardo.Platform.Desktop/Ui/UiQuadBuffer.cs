@@ -1,3 +1,4 @@
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Ui;
 using Silk.NET.OpenGL;
 
@@ -67,17 +68,7 @@ internal sealed unsafe class UiQuadBuffer : IDisposable
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
         gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(quads * 4 * sizeof(UiVertex)), null, BufferUsageARB.DynamicDraw);
-        var quadIndices = new uint[quads * 6];
-        for (uint q = 0, i = 0; q < quads; q++, i += 6)
-        {
-            var corner = q * 4;
-            quadIndices[i] = corner;
-            quadIndices[i + 1] = corner + 1;
-            quadIndices[i + 2] = corner + 2;
-            quadIndices[i + 3] = corner + 2;
-            quadIndices[i + 4] = corner + 3;
-            quadIndices[i + 5] = corner;
-        }
+        var quadIndices = QuadIndices.For(quads);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
         gl.BufferData(BufferTargetARB.ElementArrayBuffer, (ReadOnlySpan<uint>)quadIndices, BufferUsageARB.StaticDraw);
     }

@@ -14,7 +14,7 @@ namespace Halvardo.Platform.Ui;
 /// text area, which should clip it with a <see cref="RectClip"/>, and slides it sideways to keep the caret in
 /// view. <see cref="Placeholder"/> shows while the content is empty; <see cref="Caret"/> (blinking) and
 /// <see cref="SelectionHighlight"/> are placed in the label's rectangle and shown while focused.
-/// <see cref="ControlBuilder.InputField"/> builds the whole tree.
+/// <see cref="UiFactory.InputField"/> builds the whole tree.
 /// </remarks>
 public sealed class InputField : Component, IPointerPressHandler, IDragHandler, ISelectHandler, IDeselectHandler
 {

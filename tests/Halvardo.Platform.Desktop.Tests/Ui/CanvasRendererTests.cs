@@ -169,7 +169,7 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         var scene = UiScene.OfSize(Width, Height);
         var viewport = new PixelRect(60, 40, 200, 100);
         var panel = scene.AddCanvas().Add<Image>(viewport, i => i.Color = Color.Clear);
-        var view = ControlBuilder.ScrollView(panel.Node, "list");
+        var view = UiFactory.ScrollView(panel.Node, "list");
         view.ScrollbarHandle!.Node.Parent!.ActiveSelf = false;
         for (var i = 0; i < 3; i++) view.Content!.Node.Add<Image>(new PixelRect(0, 0, 0, 80), i => i.Color = new Color(1, 0, 0));
         view.ScrollPosition = 50;

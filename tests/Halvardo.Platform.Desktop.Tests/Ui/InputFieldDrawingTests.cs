@@ -11,7 +11,7 @@ public sealed class InputFieldDrawingTests(OffscreenWindow fixture)
     {
         using var drawing = new CanvasDrawing(fixture);
         var scene = UiScene.OfSize(OffscreenWindow.Width, OffscreenWindow.Height);
-        var field = ControlBuilder.InputField(scene.AddCanvas().Node, "field", "Access word");
+        var field = UiFactory.InputField(scene.AddCanvas().Node, "field", "Access word");
         field.Content = "A sentence far too long for the field to show at once";
         field.Focus();
         scene.RunFrame(TimeSpan.FromSeconds(0.05));

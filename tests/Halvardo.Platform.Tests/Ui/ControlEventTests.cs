@@ -21,7 +21,7 @@ public class ControlEventTests
     public void A_finger_dragging_up_over_a_list_scrolls_it_and_the_wheel_scrolls_it_too()
     {
         var host = canvas.Node.AddImage("host", new PixelRect(100, 100, 200, 200)).Node;
-        var view = ControlBuilder.ScrollView(host, "list");
+        var view = UiFactory.ScrollView(host, "list");
         for (var i = 0; i < 20; i++) view.Content!.Node.AddImage($"row {i}", new PixelRect(0, 0, 200, 40));
         scene.Frame();
 
@@ -41,7 +41,7 @@ public class ControlEventTests
     [Fact]
     public void A_tap_on_a_field_focuses_it_for_typing_and_a_tap_elsewhere_ends_the_edit()
     {
-        var field = ControlBuilder.InputField(canvas.Node, "word", "Access word");
+        var field = UiFactory.InputField(canvas.Node, "word", "Access word");
         field.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(240, 40));
         scene.Frame();
 

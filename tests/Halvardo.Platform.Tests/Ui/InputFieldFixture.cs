@@ -12,7 +12,7 @@ internal sealed class InputFieldFixture
         Scene = UiFixtures.SceneOfSize(800, 600);
         Scene.Fonts.Locator.FontFile = SystemFont.Path;
         Canvas = Scene.AddCanvas(setup: c => c.ScaleFactor = scaleFactor);
-        Field = ControlBuilder.InputField(Canvas.Node, "field", "Access word");
+        Field = UiFactory.InputField(Canvas.Node, "field", "Access word");
         Scene.Frame();
     }
 

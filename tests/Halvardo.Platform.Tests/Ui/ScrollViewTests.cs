@@ -22,7 +22,7 @@ public class ScrollViewTests
     {
         canvas = scene.AddCanvas();
         var panel = canvas.Node.AddElement("panel", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100), new(200, ViewportHeight)));
-        view = ControlBuilder.ScrollView(panel.Node, "menu");
+        view = UiFactory.ScrollView(panel.Node, "menu");
         view.Content!.GetComponent<VerticalLayoutGroup>()!.Spacing = Spacing;
         for (var i = 0; i < 10; i++)
             items.Add(view.Content.Node.AddElement($"item {i}", r => r.SizeDelta = new Vector2(0, ItemHeight)));
