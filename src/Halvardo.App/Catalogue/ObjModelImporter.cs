@@ -103,9 +103,9 @@ public sealed class ObjModelImporter : Component
             var specs = ObjImporter.ImportMaterialSpecs(mtlText);
             var named = specs.Count(s => s.ContainsKey("mainTexName"));
             var done = 0;
-            foreach (var spec in specs)
+            foreach (var matSpec in specs)
             {
-                if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+                if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Progress.Textures(done++, named, name);
                 Texture2D? texture = null;
                 if (TextureAddress(folder, name) is { } address)

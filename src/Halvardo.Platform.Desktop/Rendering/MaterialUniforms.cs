@@ -18,8 +18,8 @@ internal static class MaterialUniforms
         shader.Set(program.Color, new System.Numerics.Vector4(color.R, color.G, color.B, color.A));
         if (program.IsSpecular)
         {
-            var spec = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
-            shader.Set(program.SpecColor, new System.Numerics.Vector4(spec.R, spec.G, spec.B, spec.A));
+            var specular = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
+            shader.Set(program.SpecColor, new System.Numerics.Vector4(specular.R, specular.G, specular.B, specular.A));
             shader.Set(program.SpecExponent, Exponent(material));
         }
         gl.BindTexture(TextureTarget.Texture2D, textures.Resolve(material.MainTexture));

@@ -5,7 +5,7 @@ using static Halvardo.Samples.Tests.ImportTests;
 namespace Halvardo.Samples.Tests;
 
 /// <summary>The served files hold the cases the viewer has to handle, each at least once.</summary>
-public class SpecialCaseTests
+public class ServedCaseTests
 {
     private static IEnumerable<ModelPlacement> Catalogued => SampleSet.Main.Placements();
 
