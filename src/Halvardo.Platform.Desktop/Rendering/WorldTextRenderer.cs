@@ -49,10 +49,7 @@ internal sealed unsafe class WorldTextRenderer : IDisposable
     private readonly int uvScale;
     private readonly GlyphPageTextures pages;
     private readonly WorldTextList list = new();
-    private readonly uint vertexArray;
-    private readonly uint vertices;
-    private readonly uint indices;
-    private int capacity;
+    private readonly QuadBuffer<WorldTextVertex> buffer;
 
     public WorldTextRenderer(GL gl)
     {
@@ -63,18 +60,10 @@ internal sealed unsafe class WorldTextRenderer : IDisposable
         program.Use();
         program.Set(program.Location("u_texture"), 0);
         pages = new GlyphPageTextures(gl);
-        vertexArray = gl.GenVertexArray();
-        vertices = gl.GenBuffer();
-        indices = gl.GenBuffer();
-        gl.BindVertexArray(vertexArray);
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
-        var stride = (uint)sizeof(WorldTextVertex);
-        Attribute(0, 3, VertexAttribPointerType.Float, false, stride, 0);
-        Attribute(1, 2, VertexAttribPointerType.Float, false, stride, 12);
-        Attribute(2, 4, VertexAttribPointerType.UnsignedByte, true, stride, 20);
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
-        gl.BindVertexArray(0);
-        Reserve(256);
+        buffer = new QuadBuffer<WorldTextVertex>(gl,
+            new VertexAttribute(3, VertexAttribPointerType.Float, false, 0),
+            new VertexAttribute(2, VertexAttribPointerType.Float, false, 12),
+            new VertexAttribute(4, VertexAttribPointerType.UnsignedByte, true, 20));
     }
 
     /// <summary>Draws the texts into the bound target; returns the number of draw calls.</summary>
@@ -84,10 +73,7 @@ internal sealed unsafe class WorldTextRenderer : IDisposable
         WorldTextGeometry.Build(camera, texts, list);
         if (list.QuadCount == 0) return 0;
 
-        gl.BindVertexArray(vertexArray);
-        if (list.QuadCount > capacity) Reserve(Math.Max(list.QuadCount, capacity * 2));
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
-        gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, list.Vertices);
+        buffer.Upload(list.Vertices);
 
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);
@@ -103,7 +89,7 @@ internal sealed unsafe class WorldTextRenderer : IDisposable
             var page = (GlyphPage)batch.Texture!;
             gl.BindTexture(TextureTarget.Texture2D, pages.Resolve(page));
             gl.Uniform2(uvScale, 1f / page.Width, 1f / page.Height);
-            gl.DrawElements(PrimitiveType.Triangles, (uint)(batch.QuadCount * 6), DrawElementsType.UnsignedInt, (void*)(batch.FirstQuad * 6 * sizeof(uint)));
+            buffer.Draw(batch.FirstQuad, batch.QuadCount);
         }
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
@@ -115,26 +101,6 @@ internal sealed unsafe class WorldTextRenderer : IDisposable
     {
         pages.Dispose();
         program.Dispose();
-        gl.DeleteVertexArray(vertexArray);
-        gl.DeleteBuffer(vertices);
-        gl.DeleteBuffer(indices);
-    }
-
-    private void Attribute(uint index, int size, VertexAttribPointerType type, bool normalized, uint stride, int offset)
-    {
-        gl.EnableVertexAttribArray(index);
-        gl.VertexAttribPointer(index, size, type, normalized, stride, (void*)offset);
-    }
-
-    /// <summary>Room for a number of quads, with two triangles of every four vertices in the index buffer; leaves the vertex array bound.</summary>
-    private void Reserve(int quads)
-    {
-        capacity = quads;
-        gl.BindVertexArray(vertexArray);
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
-        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(quads * 4 * sizeof(WorldTextVertex)), null, BufferUsageARB.DynamicDraw);
-        var quadIndices = QuadIndices.For(quads);
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
-        gl.BufferData(BufferTargetARB.ElementArrayBuffer, (ReadOnlySpan<uint>)quadIndices, BufferUsageARB.StaticDraw);
+        buffer.Dispose();
     }
 }

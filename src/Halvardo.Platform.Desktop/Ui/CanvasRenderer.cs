@@ -1,3 +1,4 @@
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
@@ -19,7 +20,12 @@ namespace Halvardo.Platform.Desktop.Ui;
 public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : IDisposable
 {
     private readonly UiProgram program = new(gl);
-    private readonly UiQuadBuffer buffer = new(gl);
+    private readonly QuadBuffer<UiVertex> buffer = new(gl,
+        new VertexAttribute(2, VertexAttribPointerType.Float, false, 0),
+        new VertexAttribute(2, VertexAttribPointerType.Float, false, 8),
+        new VertexAttribute(2, VertexAttribPointerType.Float, false, 16),
+        new VertexAttribute(3, VertexAttribPointerType.Float, false, 24),
+        new VertexAttribute(4, VertexAttribPointerType.UnsignedByte, true, 36));
     private readonly GlyphPageTextures glyphPages = new(gl);
     private readonly uint white = WhiteTexture(gl);
     private readonly List<Canvas> canvases = [];

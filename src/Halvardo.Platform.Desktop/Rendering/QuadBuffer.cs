@@ -1,14 +1,15 @@
-using Halvardo.Platform.Desktop.Rendering;
-using Halvardo.Platform.Ui;
 using Silk.NET.OpenGL;
 
-namespace Halvardo.Platform.Desktop.Ui;
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>One vertex attribute of a quad buffer's vertex type: its component count and type, and its byte offset.</summary>
+internal readonly record struct VertexAttribute(int Size, VertexAttribPointerType Type, bool Normalized, int Offset);
 
 /// <summary>
-/// The GPU copy of a draw list's vertices, with an index buffer that makes two triangles of every four
-/// vertices. Both grow by doubling and are otherwise reused from frame to frame.
+/// The GPU copy of a list of quads (four vertices each), with an index buffer that makes two triangles of every
+/// four vertices. Both grow by doubling and are otherwise reused from frame to frame.
 /// </summary>
-internal sealed unsafe class UiQuadBuffer : IDisposable
+internal sealed unsafe class QuadBuffer<TVertex> : IDisposable where TVertex : unmanaged
 {
     private readonly GL gl;
     private readonly uint vertexArray;
@@ -16,7 +17,7 @@ internal sealed unsafe class UiQuadBuffer : IDisposable
     private readonly uint indices;
     private int capacity;
 
-    public UiQuadBuffer(GL gl)
+    public QuadBuffer(GL gl, params VertexAttribute[] attributes)
     {
         this.gl = gl;
         vertexArray = gl.GenVertexArray();
@@ -24,19 +25,19 @@ internal sealed unsafe class UiQuadBuffer : IDisposable
         indices = gl.GenBuffer();
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
-        var stride = (uint)sizeof(UiVertex);
-        Attribute(0, 2, VertexAttribPointerType.Float, false, stride, 0);
-        Attribute(1, 2, VertexAttribPointerType.Float, false, stride, 8);
-        Attribute(2, 2, VertexAttribPointerType.Float, false, stride, 16);
-        Attribute(3, 3, VertexAttribPointerType.Float, false, stride, 24);
-        Attribute(4, 4, VertexAttribPointerType.UnsignedByte, true, stride, 36);
+        for (var i = 0; i < attributes.Length; i++)
+        {
+            var a = attributes[i];
+            gl.EnableVertexAttribArray((uint)i);
+            gl.VertexAttribPointer((uint)i, a.Size, a.Type, a.Normalized, (uint)sizeof(TVertex), (void*)a.Offset);
+        }
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
         gl.BindVertexArray(0);
         Reserve(256);
     }
 
     /// <summary>Sends the vertices and leaves the vertex array bound, ready to draw.</summary>
-    public void Upload(ReadOnlySpan<UiVertex> quadVertices)
+    public void Upload(ReadOnlySpan<TVertex> quadVertices)
     {
         gl.BindVertexArray(vertexArray);
         var quads = quadVertices.Length / 4;
@@ -56,19 +57,24 @@ internal sealed unsafe class UiQuadBuffer : IDisposable
         gl.DeleteBuffer(indices);
     }
 
-    private void Attribute(uint index, int size, VertexAttribPointerType type, bool normalized, uint stride, int offset)
-    {
-        gl.EnableVertexAttribArray(index);
-        gl.VertexAttribPointer(index, size, type, normalized, stride, (void*)offset);
-    }
-
+    /// <summary>Room for a number of quads; leaves the vertex array bound.</summary>
     private void Reserve(int quads)
     {
         capacity = quads;
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices);
-        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(quads * 4 * sizeof(UiVertex)), null, BufferUsageARB.DynamicDraw);
-        var quadIndices = QuadIndices.For(quads);
+        gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(quads * 4 * sizeof(TVertex)), null, BufferUsageARB.DynamicDraw);
+        var quadIndices = new uint[quads * 6];
+        for (uint q = 0, i = 0; q < quads; q++, i += 6)
+        {
+            var corner = q * 4;
+            quadIndices[i] = corner;
+            quadIndices[i + 1] = corner + 1;
+            quadIndices[i + 2] = corner + 2;
+            quadIndices[i + 3] = corner + 2;
+            quadIndices[i + 4] = corner + 3;
+            quadIndices[i + 5] = corner;
+        }
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
         gl.BufferData(BufferTargetARB.ElementArrayBuffer, (ReadOnlySpan<uint>)quadIndices, BufferUsageARB.StaticDraw);
     }
