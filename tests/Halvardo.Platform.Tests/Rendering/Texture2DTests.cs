@@ -61,7 +61,28 @@ public class Texture2DTests
         { "empty", [] },
         { "truncated PNG", SmallPng()[..40] },
         { "header only", PngHeader(4, 4) },
+        { "a header claiming 100 000 squared", PngHeader(100_000, 100_000) },
+        { "JPEG start then noise", [0xFF, 0xD8, 0xFF, 0xE0, .. Enumerable.Range(0, 400).Select(i => (byte)(i * 37))] },
     };
+
+    [Theory]
+    [MemberData(nameof(BadImages))]
+    public void A_downloaded_file_that_does_not_decode_is_a_download_error_with_no_texture(string what, byte[] data)
+    {
+        var path = Path.Join(Path.GetTempPath(), $"halvardo-bad-image-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(path, data);
+        try
+        {
+            var download = new Platform.Net.ImageDownload(new Uri(path).AbsoluteUri);
+            Assert.True(SpinWait.SpinUntil(() => download.IsDone, TimeSpan.FromSeconds(20)), what);
+            Assert.NotNull(download.Error);
+            Assert.Null(download.Texture);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadImages))]
