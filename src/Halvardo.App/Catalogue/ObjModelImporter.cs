@@ -56,6 +56,9 @@ public sealed class ObjModelImporter : Component
     /// <summary>Shows the name of the loaded model.</summary>
     public Text? OBJName { get; set; }
 
+    /// <summary>Time-out and size limit of the model's downloads.</summary>
+    public DownloadSettings Downloads { get; set; } = DownloadSettings.Default;
+
     /// <summary>How far the running load has come, 0 to 1, and what it is doing, for the loading indicator.</summary>
     public LoadProgress Progress { get; } = new();
 
@@ -155,7 +158,7 @@ public sealed class ObjModelImporter : Component
 
     public IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
     {
-        var download = new ImageDownload(url);
+        var download = new ImageDownload(url, Downloads);
         yield return download;
         result(download.Texture);
     }
@@ -189,11 +192,12 @@ public sealed class ObjModelImporter : Component
 
     private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step)
     {
-        var download = new TextDownload(url);
+        var download = new TextDownload(url, Downloads);
         Progress.Download(step, url, download);
         yield return download;
         if (download.Error is { } error)
         {
+            PlatformLog.Write($"Download of {url} failed: {error}");
             if (OBJName != null) OBJName.Content = "";
             if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
             StartTask(ErrorFeedback());

@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
@@ -84,6 +85,7 @@ public sealed class TextFileDownloader : Component
         yield return download;
         if (download.Error is { } error)
         {
+            PlatformLog.Write($"Download of {address} failed: {error}");
             if (ErrorMessage != null) ErrorMessage.Content = $"Could not download the catalogue {CatalogueFile.FileName}: {error}";
             StartTask(ErrorFeedback());
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
@@ -158,6 +159,24 @@ public sealed class CatalogueTests : IAsyncLifetime
         var message = parts.ErrorPanel.GetComponentInChildren<Text>()!.Content;
         Assert.StartsWith("Could not download outside.obj: ", message);
         Assert.Contains("leads outside the folder", message);
+    }
+
+    [Fact]
+    public void A_catalogue_of_binary_noise_gives_odd_buttons_and_nothing_worse()
+    {
+        var noise = new byte[4096];
+        new Random(7).NextBytes(noise);
+        File.WriteAllBytes(Path.Join(folder.Path, "HalvardoModels.txt"), noise);
+        using var log = PlatformLog.Capture();
+
+        Start();
+        Assert.NotEmpty(Captions(parts.Catalogue.ModelsContent!));
+        Press(parts.Catalogue.ModelsContent!.Node.Children[0]);
+        RunUntil(() => !parts.Loader.Progress.IsRunning);
+
+        Assert.Null(parts.Loader.ImportedObject);
+        Assert.True(parts.ErrorPanel.ActiveSelf);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Exception"));
     }
 
     [Fact]

@@ -1,0 +1,71 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Halvardo.App.Tests.Reliability;
+
+/// <summary>
+/// A Kestrel server on 127.0.0.1 that misbehaves on purpose: "/status/N" answers with that status,
+/// "/reset/..." drops the connection halfway through the body, "/drip/..." sends a byte now and then,
+/// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit.
+/// "/good/..." is a small good model.
+/// </summary>
+internal sealed class FaultyServer : IAsyncDisposable
+{
+    public const string GoodObj = "o Good\nv 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
+
+    private readonly WebApplication app;
+
+    private FaultyServer(WebApplication app, string baseAddress)
+    {
+        this.app = app;
+        BaseAddress = baseAddress;
+    }
+
+    public string BaseAddress { get; }
+
+    public static async Task<FaultyServer> StartAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        var body = new string('v', 4000);
+        app.MapGet("/good/{*rest}", (string rest) => rest.EndsWith(".obj") ? Results.Text(GoodObj) : Results.Text("newmtl a\nKd 1 1 1\n"));
+        app.MapGet("/status/{code:int}/{*rest}", (int code) => Results.StatusCode(code));
+        app.MapGet("/reset/{*rest}", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = body.Length;
+            await context.Response.WriteAsync(body[..(body.Length / 2)]);
+            await context.Response.Body.FlushAsync();
+            context.Abort();
+        });
+        app.MapGet("/drip/{*rest}", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = 100;
+            for (var i = 0; i < 100 && !context.RequestAborted.IsCancellationRequested; i++)
+            {
+                await context.Response.WriteAsync("v");
+                await context.Response.Body.FlushAsync();
+                await Task.Delay(200, context.RequestAborted).ContinueWith(_ => { });
+            }
+        });
+        app.MapGet("/short/{*rest}", async (HttpContext context) =>
+        {
+            context.Response.ContentLength = 1000;
+            await context.Response.WriteAsync(body[..100]);
+            await context.Response.Body.FlushAsync();
+            context.Abort();
+        });
+        app.MapGet("/huge/{*rest}", () => Results.Text(new string('v', 64 * 1024)));
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new FaultyServer(app, address.TrimEnd('/') + "/");
+    }
+
+    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+}
