@@ -15,10 +15,11 @@ internal sealed class LoaderScene : IAsyncDisposable
 
     private readonly TempFolder folder;
 
-    private LoaderScene(TempFolder folder, ModelServer server)
+    private LoaderScene(TempFolder folder, ModelServer server, IFrameRenderer? renderer = null)
     {
         this.folder = folder;
         Server = server;
+        Scene = new Platform.Scene.Scene(renderer);
         Scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
         Anchor = new SceneNode("KlantenModels");
         Scene.Add(Anchor);
@@ -52,8 +53,12 @@ internal sealed class LoaderScene : IAsyncDisposable
         return new LoaderScene(folder, await ModelServer.StartAsync(folder.Path));
     }
 
+    /// <summary>The loader over the sample catalogue the program ships with.</summary>
+    public static async Task<LoaderScene> OverSamplesAsync(IFrameRenderer? renderer = null) =>
+        new(new TempFolder(), await ModelServer.StartAsync(Path.Combine(AppContext.BaseDirectory, "shipped", "catalogue")), renderer);
+
     public ModelServer Server { get; }
-    public Platform.Scene.Scene Scene { get; } = new();
+    public Platform.Scene.Scene Scene { get; }
     public SceneNode Anchor { get; }
     public SceneNode MenuPanel { get; }
     public SceneNode LoadingProcess { get; }
