@@ -6,7 +6,7 @@ namespace Halvardo.Import.Tests.Fuzzing;
 /// The importer against mutated input: it may only ever fail with the out-of-range error of a face corner with
 /// four or more index fields, and never hang. A few seconds by default; HALVARDO_FUZZ_SECONDS runs longer.
 /// </summary>
-public class ImporterFuzzTests
+public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Obj = """
         mtllib box.mtl
@@ -54,7 +54,8 @@ public class ImporterFuzzTests
     {
         using var log = PlatformLog.Capture();
         var started = DateTime.UtcNow;
-        for (var seed = 1; DateTime.UtcNow - started < Budget; seed++)
+        var seed = 1;
+        for (; DateTime.UtcNow - started < Budget; seed++)
         {
             var mutator = new ObjMutator(seed);
             var obj = mutator.Mutate(Obj);
@@ -76,5 +77,6 @@ public class ImporterFuzzTests
                     $"seed {seed} failed with {error.GetType().Name}: {error.Message}");
             }
         }
+        output.WriteLine($"{seed - 1} mutated inputs in {Budget.TotalSeconds:0} s");
     }
 }
