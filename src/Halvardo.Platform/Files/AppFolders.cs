@@ -8,7 +8,7 @@ public sealed class AppFolders(string? persistentDataOverride = null, string? sh
 {
     private const string AppName = "Halvardo";
 
-    /// <summary>The persistent data folder; it is created when first asked for.</summary>
+    /// <summary>The persistent data folder; it is created when first asked for, readable by its user only.</summary>
     public string PersistentDataPath
     {
         get
@@ -16,7 +16,12 @@ public sealed class AppFolders(string? persistentDataOverride = null, string? sh
             var path = Path.GetFullPath(persistentDataOverride ?? DefaultPersistentDataPath(
                 Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
-            Directory.CreateDirectory(path);
+            if (!Directory.Exists(path))
+            {
+                // The app's own files (captures, settings) are the user's alone.
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+                else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
             return path;
         }
     }

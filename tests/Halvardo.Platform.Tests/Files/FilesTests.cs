@@ -45,4 +45,21 @@ public sealed class FilesTests : IDisposable
     {
         Assert.Equal(expected, AppFolders.DefaultPersistentDataPath(xdgDataHome, "/home/u"));
     }
+
+    [Fact]
+    public void The_persistent_data_folder_is_made_private_to_its_user()
+    {
+        var parent = Directory.CreateTempSubdirectory("halvardo-private-").FullName;
+        try
+        {
+            var data = new AppFolders(Path.Combine(parent, "data")).PersistentDataPath;
+
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
 }
