@@ -79,4 +79,29 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         output.WriteLine($"{seed - 1} mutated inputs in {Budget.TotalSeconds:0} s");
     }
+
+    [Fact]
+    public void The_background_import_of_mutated_texts_always_ends_by_calling_its_result()
+    {
+        using var log = PlatformLog.Capture();
+        var scene = new Platform.Scene.Scene();
+        var node = new Platform.Scene.SceneNode("importer");
+        var runner = node.AddComponent(new Runner());
+        scene.Add(node);
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var mutator = new ObjMutator(seed);
+            var called = false;
+            runner.StartTask(ObjImporter.ImportInBackground(mutator.Mutate(Obj), mutator.Mutate(Mtl), null, _ => called = true, false, false, seed % 2 == 0));
+            var deadline = DateTime.UtcNow + Patience;
+            while (!called && DateTime.UtcNow < deadline)
+            {
+                scene.RunFrame(TimeSpan.FromSeconds(0.1));
+                Thread.Sleep(1);
+            }
+            Assert.True(called, $"seed {seed}: the background import never called its result");
+        }
+    }
+
+    private sealed class Runner : Platform.Scene.Component;
 }
