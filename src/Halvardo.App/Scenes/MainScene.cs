@@ -12,7 +12,7 @@ namespace Halvardo.App.Scenes;
 /// <summary>The nodes of the main scene that other code looks at: tests, the scripted run.</summary>
 public sealed record MainSceneParts(
     TextFileDownloader Catalogue, ObjModelImporter Loader, SwitchingOBJ Stepper, SceneNode Anchor,
-    SceneNode MenuPanel, SceneNode ErrorPanel, SceneNode LoadingProcess, SceneNode Help);
+    SceneNode MenuPanel, SceneNode ErrorPanel, SceneNode LoadingProcess, SceneNode Help, CaptureParts Capture);
 
 /// <summary>
 /// The viewer's main scene: the camera and light, the anchor the models hang under, the catalogue with its
@@ -52,6 +52,7 @@ public static class MainScene
         MainSceneUi.Toolbar(ui, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
+        var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter
@@ -100,6 +101,6 @@ public static class MainScene
         scene.Add(ui);
         scene.Add(controls);
         CanvasEventManager.Scene = scene;
-        return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help);
+        return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help, capture);
     }
 }

@@ -1,0 +1,34 @@
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
+
+namespace Halvardo.App.Tests.Capture;
+
+/// <summary>A gallery that keeps the save calls; a test raises the image-saved event when it likes.</summary>
+internal sealed class RecordingGallery : IGallerySaver
+{
+    public List<(Texture2D Texture, string FileName, string Album, string FileType)> Saves { get; } = [];
+
+    public event Action<string>? ImageSaved;
+
+    public void SaveImage(Texture2D texture, string fileName, string album, string fileType) => Saves.Add((texture, fileName, album, fileType));
+
+    public void Raise(string pathOrError) => ImageSaved?.Invoke(pathOrError);
+}
+
+/// <summary>Stands in for the drawing backend: its screen is a fixed picture, and it notes what each drawn frame showed.</summary>
+internal sealed class StillRenderer(Texture2D screen, Func<string> whatIsShown) : IFrameRenderer
+{
+    public List<string> Frames { get; } = [];
+
+    public Texture2D Screen { get; set; } = screen;
+
+    public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn) => Frames.Add(whatIsShown());
+
+    public void ReadPixels(PixelRect source, Texture2D destination, int x, int y) =>
+        destination.SetPixelData(Screen.RawPixels);
+
+    public Texture2D ReadScreen() => Screen;
+
+    public void Release(Platform.Scene.Scene scene, SceneNode destroyed) { }
+}
