@@ -27,7 +27,7 @@ internal static class CaptureUi
     {
         var mainPanel = Fill(canvas, "MainPanel").Node;
         foreach (var control in controls) control.SetParent(mainPanel);
-        var captureButton = UiFactory.Button(mainPanel, "📷  Capture");
+        var captureButton = UiFactory.Button(mainPanel, "Capture");
         captureButton.Node.Name = "Capture";
         Place(captureButton.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(150f, 44f), Vector2.One);
 
