@@ -35,6 +35,7 @@ public static class MainScene
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
         scene.Add(anchor);
+        ModelCamera.Build(camera, anchor);
 
         var ui = new SceneNode("UI");
         ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
