@@ -11,7 +11,8 @@ namespace Halvardo.Platform.Desktop.Services;
 /// </summary>
 public sealed class DesktopShareSheet(ProgramSearch programs) : IShareSheet
 {
-    public void Share(ShareRequest request) => Start(request);
+    /// <summary>Starts the helper and lets it run on its own; the sheet's title has no place in xdg-email's mail.</summary>
+    public void Share(ShareRequest request) => Start(request)?.Dispose();
 
     /// <summary>Starts the helper program; null, with the reason logged, when none could be started.</summary>
     public Process? Start(ShareRequest request)
