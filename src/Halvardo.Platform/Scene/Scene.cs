@@ -121,10 +121,10 @@ public sealed class Scene
         try
         {
             Input.ApplyQueued();
-            FrameThread.RunQueued();
             var fixedSteps = Time.BeginFrame(delta);
             for (var i = 0; i < fixedSteps; i++)
                 CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
+            FrameThread.RunQueued();
             StartPending();
             colliderPointer.Dispatch(this);
             Update();

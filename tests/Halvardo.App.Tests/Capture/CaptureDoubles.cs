@@ -1,20 +1,7 @@
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
-using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Tests.Capture;
-
-/// <summary>A gallery that keeps the save calls; a test raises the image-saved event when it likes.</summary>
-internal sealed class RecordingGallery : IGallerySaver
-{
-    public List<(Texture2D Texture, string FileName, string Album, string FileType)> Saves { get; } = [];
-
-    public event Action<string>? ImageSaved;
-
-    public void SaveImage(Texture2D texture, string fileName, string album, string fileType) => Saves.Add((texture, fileName, album, fileType));
-
-    public void Raise(string pathOrError) => ImageSaved?.Invoke(pathOrError);
-}
 
 /// <summary>
 /// Stands in for the drawing backend: its screen and every camera's target are filled with the colour of the screen

@@ -13,7 +13,8 @@ public sealed class ScreenshotAndShareTests : IDisposable
 
     private readonly TempFolder folder = new();
     private readonly Platform.Scene.Scene scene;
-    private readonly RecordingGallery gallery = new();
+    private readonly FolderGallerySaver gallery;
+    private readonly List<string> saved = [];
     private readonly RecordedShares shares = new();
     private readonly RefusingPermissions permissions = new();
     private readonly StillRenderer renderer;
@@ -31,10 +32,12 @@ public sealed class ScreenshotAndShareTests : IDisposable
         scene = new Platform.Scene.Scene(renderer)
         {
             Folders = new AppFolders(folder.Path),
-            GallerySaver = gallery,
             ShareSheet = shares,
             Permissions = permissions,
         };
+        gallery = new FolderGallerySaver(Pictures, scene.FrameThread);
+        gallery.ImageSaved += saved.Add;
+        scene.GallerySaver = gallery;
         picture = new SceneNode("ScreenshotPicture").AddComponent(new RawImage());
         picture.Node.SetParent(sharePanel);
         error = new SceneNode("PreviewError") { ActiveSelf = false }.AddComponent(new Text());
@@ -56,21 +59,29 @@ public sealed class ScreenshotAndShareTests : IDisposable
 
     private string CaptureFile => Path.Join(folder.Path, "screenshot.jpeg");
 
+    private string Pictures => Path.Join(folder.Path, "pictures");
+
+    private string[] Album => [.. Directory.GetFiles(Path.Join(Pictures, "Halvardo")).Select(Path.GetFileName).Order()!];
+
     private string Shown() =>
         string.Join(" ", new[] { mainPanel, logo, sharePanel }.Where(n => n.ActiveSelf).Select(n => n.Name));
 
     private void Frame(double seconds = 0.1) => scene.RunFrame(TimeSpan.FromSeconds(seconds));
 
-    /// <summary>Runs frames until the preview has its picture; the loader reads the file on another thread.</summary>
-    private void FramesUntilPreviewed()
+    /// <summary>Runs frames until the condition holds; the loader and the gallery work on other threads.</summary>
+    private void FramesUntil(Func<bool> done, string what)
     {
-        for (var i = 0; i < 2000 && mainPanel.ActiveSelf == false; i++)
+        for (var i = 0; i < 2000 && !done(); i++)
         {
             Frame(0.01);
             Thread.Sleep(1);
         }
-        Assert.True(mainPanel.ActiveSelf, "the capture was not loaded back");
+        Assert.True(done(), what);
     }
+
+    private void FramesUntilPreviewed() => FramesUntil(() => mainPanel.ActiveSelf, "the capture was not loaded back");
+
+    private void FramesUntilSaved(int count) => FramesUntil(() => saved.Count == count, $"the gallery did not report {count} saves");
 
     private void CaptureAndPreview()
     {
@@ -131,16 +142,18 @@ public sealed class ScreenshotAndShareTests : IDisposable
     }
 
     [Fact]
-    public void A_granted_save_hands_the_gallery_the_capture_under_the_time_s_name_and_two_in_one_second_share_it()
+    public void A_granted_save_writes_the_capture_under_the_time_s_name_and_a_second_in_the_same_second_keeps_both()
     {
         permissions.Grant(ScreenshotAndShare.WritePermission);
         CaptureAndPreview();
 
         capture.OnSaveImagePress();
         capture.OnSaveImagePress();
+        FramesUntilSaved(2);
 
-        Assert.Equal(2, gallery.Saves.Count);
-        Assert.All(gallery.Saves, save => Assert.Equal((capture.ScreenshotTexture, "Halvardo_2024-05-01_14-03-59.jpg", "Halvardo", "jpeg"), save));
+        Assert.Equal(["Halvardo_2024-05-01_14-03-59 (2).jpg", "Halvardo_2024-05-01_14-03-59.jpg"], Album);
+        var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(Pictures, "Halvardo", "Halvardo_2024-05-01_14-03-59.jpg")));
+        Assert.True(picture.GetPixels()[0].R > 0.9f && picture.GetPixels()[0].G < 0.1f, "the gallery has the capture");
         Assert.Empty(permissions.Requests);
     }
 
@@ -154,18 +167,26 @@ public sealed class ScreenshotAndShareTests : IDisposable
         capture.OnSaveImagePress();
         Frame();
 
-        Assert.Empty(gallery.Saves);
+        Assert.False(Directory.Exists(Pictures));
         Assert.Equal([ScreenshotAndShare.WritePermission, ScreenshotAndShare.WritePermission], permissions.Requests);
         permissions.Grant(ScreenshotAndShare.WritePermission);
-        Frame();
-        Frame();
-        Assert.Equal(2, gallery.Saves.Count);
+        FramesUntilSaved(2);
+        for (var i = 0; i < 5; i++) Frame();
+        Assert.Equal(2, Album.Length);
     }
 
     [Fact]
-    public void The_notice_shows_for_three_seconds_after_any_save_report_and_not_once_the_component_is_disabled()
+    public void The_notice_shows_for_three_seconds_after_a_failed_save_too_and_not_once_the_component_is_disabled()
     {
-        gallery.Raise("Saving failed: the disk is full");
+        permissions.Grant(ScreenshotAndShare.WritePermission);
+        CaptureAndPreview();
+        Directory.CreateDirectory(Pictures);
+        File.WriteAllText(Path.Join(Pictures, "Halvardo"), "a file where the album folder should be");
+
+        capture.OnSaveImagePress();
+        FramesUntilSaved(1);
+
+        Assert.StartsWith("Saving 'Halvardo_2024-05-01_14-03-59.jpg' to the gallery failed", saved[0]);
         Assert.True(notice.ActiveSelf);
         for (var i = 0; i < 29; i++) Frame();
         Assert.True(notice.ActiveSelf);
@@ -173,7 +194,8 @@ public sealed class ScreenshotAndShareTests : IDisposable
         Assert.False(notice.ActiveSelf);
 
         capture.Enabled = false;
-        gallery.Raise("/pictures/Halvardo/picture.jpg");
+        capture.OnSaveImagePress();
+        FramesUntilSaved(2);
         Assert.False(notice.ActiveSelf);
     }
 
