@@ -12,7 +12,7 @@ namespace Halvardo.App.Scenes;
 /// <summary>The nodes of the main scene that other code looks at: tests, the scripted run.</summary>
 public sealed record MainSceneParts(
     TextFileDownloader Catalogue, ObjModelImporter Loader, SwitchingOBJ Stepper, SceneNode Anchor,
-    SceneNode MenuPanel, SceneNode ErrorPanel, SceneNode LoadingProcess, SceneNode Help);
+    SceneNode MenuPanel, SceneNode ErrorPanel, SceneNode LoadingProcess, SceneNode Help, CaptureParts Capture);
 
 /// <summary>
 /// The viewer's main scene: the camera and light, the anchor the models hang under, the catalogue with its
@@ -35,6 +35,7 @@ public static class MainScene
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
         scene.Add(anchor);
+        ModelCamera.Build(camera, anchor);
 
         var ui = new SceneNode("UI");
         ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
@@ -52,6 +53,7 @@ public static class MainScene
         MainSceneUi.Toolbar(ui, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
+        var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter
@@ -100,6 +102,6 @@ public static class MainScene
         scene.Add(ui);
         scene.Add(controls);
         CanvasEventManager.Scene = scene;
-        return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help);
+        return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help, capture);
     }
 }

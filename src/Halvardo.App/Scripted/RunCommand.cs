@@ -6,6 +6,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Scripted;
 
@@ -23,11 +24,14 @@ public sealed class RunCommand : ICommand
 
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
+          --pictures-dir DIR    the pictures folder the gallery's albums go into
 
         Scripted runs, for checks and tests:
           --type WORD           type WORD into the access-word field
           --pick NAME           press the menu button NAME once the menus are built
           --frames N            end after N frames
+          --capture-and-save    once the picked model is placed, capture it, save it to the gallery
+                                and end when the save is reported
           --screenshot OUT.png  save the window's picture as the run ends
           --status              print one JSON line about the run at exit
 
@@ -77,11 +81,12 @@ public sealed class RunCommand : ICommand
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
         var scene = new Scene(renderer) { Folders = folders };
+        if (options.PicturesDirectory is { } pictures) scene.GallerySaver = new FolderGallerySaver(Path.GetFullPath(pictures), scene.FrameThread);
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)
         {
-            script = new ScriptedRun { Options = options, Catalogue = parts.Catalogue, Loader = parts.Loader };
+            script = new ScriptedRun { Options = options, Catalogue = parts.Catalogue, Loader = parts.Loader, Capture = parts.Capture };
             parts.Catalogue.Node.AddComponent(script);
         }
         WindowLoop.Run(window, scene);
@@ -100,6 +105,7 @@ public sealed class RunCommand : ICommand
             model = script.ModelName,
             anchorChildren = parts.Anchor.Children.Count(c => !c.IsDestroyed),
             triangles = script.Triangles,
+            saved = script.Saved,
             requests = server?.Requests.Select(r => r.Path) ?? [],
             frameMs = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) },
         });

@@ -23,7 +23,13 @@ public sealed record RunOptions
 
     public string? DataDirectory { get; init; }
 
-    public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status;
+    /// <summary>The pictures folder the gallery's albums go into, for this run.</summary>
+    public string? PicturesDirectory { get; init; }
+
+    /// <summary>Once the picked model is placed: capture, wait for the preview, save it to the gallery, and end after the save's report.</summary>
+    public bool CaptureAndSave { get; init; }
+
+    public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status || CaptureAndSave;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -42,9 +48,12 @@ public sealed record RunOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--status" => options with { Status = true },
                 "--data-dir" => options with { DataDirectory = Value() },
+                "--pictures-dir" => options with { PicturesDirectory = Value() },
+                "--capture-and-save" => options with { CaptureAndSave = true },
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }
+        if (options.CaptureAndSave && options.Pick is null) throw new UsageException("--capture-and-save needs --pick NAME.");
         return options;
     }
 

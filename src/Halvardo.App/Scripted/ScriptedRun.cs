@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Demo;
+using Halvardo.App.Scenes;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
@@ -9,8 +10,8 @@ namespace Halvardo.App.Scripted;
 
 /// <summary>
 /// Drives the main scene for checks and end-to-end tests: types the access word into its field and presses
-/// a menu button through queued pointer input, as a user's finger would, waits for the model, takes the
-/// screenshot and ends the run, keeping the frame times for the status line.
+/// a menu button through queued pointer input, as a user's finger would, waits for the model, captures and
+/// saves it to the gallery when asked, takes the screenshot and ends the run, keeping the frame times for the status line.
 /// </summary>
 public sealed class ScriptedRun : Component
 {
@@ -35,6 +36,9 @@ public sealed class ScriptedRun : Component
         Picking,
         WaitingForModel,
         Settling,
+        Capturing,
+        WaitingForPreview,
+        WaitingForSave,
         Running,
         Ending,
     }
@@ -44,6 +48,11 @@ public sealed class ScriptedRun : Component
     public required TextFileDownloader Catalogue { get; init; }
 
     public required ObjModelImporter Loader { get; init; }
+
+    public required CaptureParts Capture { get; init; }
+
+    /// <summary>What the gallery's image-saved event reported: the saved file's path, or the error.</summary>
+    public string? Saved { get; private set; }
 
     /// <summary>Whether the run did all it was asked to.</summary>
     public bool Succeeded { get; private set; }
@@ -63,6 +72,7 @@ public sealed class ScriptedRun : Component
     {
         stage = Options.Type != null ? Stage.Typing : Options.Pick != null ? Stage.WaitingForMenus : Stage.Running;
         lastFrame = clock.Elapsed;
+        Scene.GallerySaver.ImageSaved += pathOrError => Saved = pathOrError;
     }
 
     protected override void OnUpdate()
@@ -98,7 +108,21 @@ public sealed class ScriptedRun : Component
                 if (Loader.ImportedObject != null && !Loader.IsProcessing) Enter(Stage.Settling);
                 break;
             case Stage.Settling:
-                if (stageFrames >= FramesAfterPlacing && Options.Frames is null) End(success: true);
+                if (stageFrames < FramesAfterPlacing) break;
+                if (Options.CaptureAndSave) Enter(Stage.Capturing);
+                else if (Options.Frames is null) End(success: true);
+                break;
+            case Stage.Capturing:
+                Tap(Capture.CaptureButton.RectTransform);
+                Enter(Stage.WaitingForPreview);
+                break;
+            case Stage.WaitingForPreview:
+                if (Capture.Capture.ScreenshotTexture is null || !Capture.MainPanel.ActiveSelf) break;
+                Tap(Capture.Save.RectTransform);
+                Enter(Stage.WaitingForSave);
+                break;
+            case Stage.WaitingForSave:
+                if (Saved != null) End(success: File.Exists(Saved));
                 break;
         }
         if (Options.Frames is { } limit && frames >= limit) End(success: Options.Pick is null || Picked && ModelName != null);

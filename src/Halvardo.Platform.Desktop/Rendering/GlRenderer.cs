@@ -25,6 +25,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextures textures;
     private readonly CanvasRenderer canvases;
     private readonly WorldTextRenderer worldText;
+    /// <summary>The 3D texts of the camera being drawn when it draws only a subtree; reused from frame to frame.</summary>
+    private readonly List<TextMesh3D> cameraTexts = [];
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly SceneGatherer gatherer = new();
     private readonly DrawList opaque = new();
@@ -152,7 +154,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var frustum = Frustum.From(view * projection);
         var viewProjection = view * projection * ClipSpace.ZeroToOneDepthToGl;
         var cameraPosition = camera.Node.Position;
-        BuildDrawLists(frustum, cameraPosition);
+        BuildDrawLists(camera, frustum, cameraPosition);
 
         var settings = scene.RenderSettings;
         var lights = gatherer.Lights;
@@ -195,7 +197,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         DrawList(transparent, ref drawCalls, ref triangles);
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
-        drawCalls += worldText.Draw(camera, gatherer.Texts, viewProjection);
+        drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
         gl.BindVertexArray(0);
     }
 
@@ -213,7 +215,18 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void BuildDrawLists(in Frustum frustum, Vector3 cameraPosition)
+    private IReadOnlyList<TextMesh3D> TextsDrawnBy(Camera camera)
+    {
+        if (camera.DrawsOnly is null) return gatherer.Texts;
+        cameraTexts.Clear();
+        foreach (var text in gatherer.Texts)
+        {
+            if (camera.Draws(text.Node)) cameraTexts.Add(text);
+        }
+        return cameraTexts;
+    }
+
+    private void BuildDrawLists(Camera camera, in Frustum frustum, Vector3 cameraPosition)
     {
         opaque.Clear();
         transparent.Clear();
@@ -221,7 +234,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (!frustum.Intersects(entry.WorldBounds)) continue;
+            if (!frustum.Intersects(entry.WorldBounds) || !camera.Draws(entry.Renderer.Node)) continue;
             var mesh = entry.Renderer.Mesh!;
             var gpuMesh = Upload(mesh);
             var materials = entry.Renderer.Materials;

@@ -27,6 +27,20 @@ public sealed class Camera : Component, IGraphicsResourceHolder
     /// <summary>Cameras draw in increasing order of depth, so a higher one draws over a lower one.</summary>
     public int Depth { get; set; }
 
+    /// <summary>When set, the camera draws only the renderers and 3D texts of this node and its descendants.</summary>
+    public SceneNode? DrawsOnly { get; set; }
+
+    /// <summary>Whether the camera draws what sits on the node, as <see cref="DrawsOnly"/> says.</summary>
+    public bool Draws(SceneNode node)
+    {
+        if (DrawsOnly is null) return true;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == DrawsOnly) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether this is the scene's main camera, the one that pointer presses and gestures use.</summary>
     public bool IsMain { get; set; }
 

@@ -24,6 +24,7 @@ public sealed class Scene
         Tasks = new TaskScheduler(Time);
         ScreenCapture = new ScreenCapture(() => Folders);
         Gui = new ImmediateGui(Input, Screen, Time, Fonts);
+        GallerySaver = new FolderGallerySaver(PicturesFolder.FromEnvironment(), FrameThread);
     }
 
     public FrameTime Time { get; } = new();
@@ -49,6 +50,18 @@ public sealed class Scene
 
     /// <summary>Where copied text goes; the program's own until a backend puts the system's in its place.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Work other threads hand to the frame loop.</summary>
+    public FrameThreadQueue FrameThread { get; } = new();
+
+    /// <summary>Runtime permissions; the desktop grants every one.</summary>
+    public IPermissions Permissions { get; set; } = new GrantingPermissions();
+
+    /// <summary>The gallery; albums are folders under the user's pictures folder.</summary>
+    public IGallerySaver GallerySaver { get; set; }
+
+    /// <summary>The share sheet; the program's own, which only keeps the requests, until a backend puts the desktop's in its place.</summary>
+    public IShareSheet ShareSheet { get; set; } = new RecordedShares();
 
     /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -111,6 +124,7 @@ public sealed class Scene
             var fixedSteps = Time.BeginFrame(delta);
             for (var i = 0; i < fixedSteps; i++)
                 CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
+            FrameThread.RunQueued();
             StartPending();
             colliderPointer.Dispatch(this);
             Update();

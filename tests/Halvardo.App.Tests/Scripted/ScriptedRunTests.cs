@@ -52,6 +52,31 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("model").ValueKind);
     }
 
+    [Fact]
+    public void Capture_and_save_writes_a_jpeg_to_the_album_with_the_logo_and_without_the_main_panel()
+    {
+        var pictures = Path.Join(folder.Path, "pictures");
+
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pictures-dir", pictures, "--pick", "Chair", "--capture-and-save", "--status");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var saved = run.Json.GetProperty("saved").GetString()!;
+        Assert.Equal(Path.Join(pictures, "Halvardo"), Path.GetDirectoryName(saved));
+        Assert.Matches(@"^Halvardo_\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.jpg$", Path.GetFileName(saved));
+        var picture = Texture2D.Decode(File.ReadAllBytes(saved));
+        var pixels = picture.GetPixels();
+        Color At(int x, int yFromBottom) => pixels[yFromBottom * picture.Width + x];
+        static bool Blue(Color c) => c.B - c.R > 0.3f;
+        Assert.True(At(picture.Width - 40, 40).R < 0.3f, "the logo's dark mark is in the bottom-right corner");
+        Assert.False(Blue(At(picture.Width / 2 - 133, 52)), "the toolbar's accent button is not in the picture");
+        Assert.False(Blue(At(picture.Width - 90, picture.Height - 38)), "the capture button is not in the picture");
+        Assert.False(Blue(At(96, picture.Height - 38)), "the catalogue button is not in the picture");
+    }
+
+    [Fact]
+    public void Capture_and_save_needs_a_model_to_pick() =>
+        Assert.Equal(2, Halvardo.Run("--capture-and-save").ExitCode);
+
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
     private static int Changed(string first, string second)
     {

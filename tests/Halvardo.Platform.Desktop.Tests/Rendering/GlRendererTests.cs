@@ -125,6 +125,25 @@ public sealed class GlRendererTests(OffscreenWindow window)
         Assert.Equal(1, h.Renderer.Statistics.RenderTargets);
     }
 
+    [Fact]
+    public void A_camera_that_draws_only_one_subtree_leaves_out_the_renderers_outside_it()
+    {
+        using var h = new RenderHarness(window);
+        var model = new SceneNode("model");
+        h.Scene.Add(model);
+        h.Add("in the model", TestMeshes.Quad(1f), Material("Diffuse", Green), new Vector3(-1f, 0, 0), parent: h.Add("model part", TestMeshes.Quad(0.1f), Material("Diffuse", Green), Vector3.Zero, parent: model));
+        h.Add("outside the model", TestMeshes.Quad(1f), Material("Diffuse", Red), new Vector3(1f, 0, 0));
+        var (inside, outside) = (h.PixelOf(new Vector3(-1f, 0, 0)), h.PixelOf(new Vector3(1f, 0, 0)));
+
+        var everything = h.Draw();
+        h.Camera.DrawsOnly = model;
+        var modelOnly = h.Draw();
+
+        ColorAssert.Near(Red, Pixel(everything, outside.X, outside.Y));
+        ColorAssert.Near(Green, Pixel(modelOnly, inside.X, inside.Y));
+        ColorAssert.Near(Color.Black, Pixel(modelOnly, outside.X, outside.Y));
+    }
+
     private sealed class ReadAfterRender : Component
     {
         public Texture2D? Picture { get; private set; }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Halvardo.App.Capture;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>The capture's parts of the main scene that tests and the scripted run press.</summary>
+public sealed record CaptureParts(ScreenshotAndShare Capture, Button CaptureButton, Button Save, Button Share, Button Close,
+    SceneNode MainPanel, SceneNode Logo, SceneNode SharePanel, SceneNode Notice);
+
+/// <summary>
+/// The capture's UI in the main scene: the main panel that holds the controls and the capture button, the logo
+/// shown only in the capture, the preview panel with save, share and close, and the notice of a gallery save.
+/// </summary>
+internal static class CaptureUi
+{
+    public const string ShareTitle = "Share the picture";
+
+    private static readonly Color LogoInk = new(0.06f, 0.09f, 0.16f, 0.86f);
+
+    /// <summary>Builds the capture's UI on the canvas; the controls go into the main panel, which the capture hides.</summary>
+    public static CaptureParts Build(SceneNode canvas, params SceneNode[] controls)
+    {
+        var mainPanel = Fill(canvas, "MainPanel").Node;
+        foreach (var control in controls) control.SetParent(mainPanel);
+        var captureButton = UiFactory.Button(mainPanel, "Capture");
+        captureButton.Node.Name = "Capture";
+        Place(captureButton.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(150f, 44f), Vector2.One);
+
+        var logo = Logo(canvas);
+        var (sharePanel, picture, error, save, share, close) = SharePanel(canvas);
+        var notice = Notice(canvas);
+
+        var node = new SceneNode("ScreenshotAndShare");
+        node.SetParent(canvas);
+        var capture = node.AddComponent(new ScreenshotAndShare
+        {
+            MainPanel = mainPanel,
+            HalvardoLogo = logo,
+            SharePanel = sharePanel,
+            ScreenshotPicture = picture,
+            PreviewError = error,
+            ImageFeedbackPanel = notice,
+        });
+        captureButton.OnClick.AddListener(capture.Screenshot);
+        save.OnClick.AddListener(capture.OnSaveImagePress);
+        share.OnClick.AddListener(() => capture.Share(ShareTitle));
+        close.OnClick.AddListener(capture.ClosePanel);
+        return new CaptureParts(capture, captureButton, save, share, close, mainPanel, logo, sharePanel, notice);
+    }
+
+    /// <summary>The word mark in the bottom-right corner, where the toolbar leaves room.</summary>
+    private static SceneNode Logo(SceneNode canvas)
+    {
+        var mark = Element(canvas, "HalvardoLogo", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(230f, 64f), new Vector2(1f, 0f));
+        Panel(mark, LogoInk, 18f);
+        var word = Label(Fill(mark.Node, "Word", 8f), "Halvardo", 34f, Color.White, HorizontalAlignment.Center);
+        word.Wrap = false;
+        mark.Node.ActiveSelf = false;
+        return mark.Node;
+    }
+
+    private static (SceneNode Panel, RawImage Picture, Text Error, Button Save, Button Share, Button Close) SharePanel(SceneNode canvas)
+    {
+        var card = Element(canvas, "SharePanel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 560f));
+        Panel(Fill(card.Node, "Shadow", -4f), MainSceneUi.Shade, 22f);
+        Panel(Fill(card.Node, "Card"), MainSceneUi.Card, 18f);
+        Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -18f), new Vector2(-120f, 32f), Vector2.UnitY),
+            "Your picture", 22f, MainSceneUi.Ink);
+        var close = UiFactory.Button(card.Node, "✕");
+        close.Node.Name = "Close";
+        Place(close.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(40f, 40f), Vector2.One);
+
+        var frame = Element(card.Node, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(640f, 400f), new Vector2(0.5f, 1f));
+        Panel(frame, new Color(0.95f, 0.96f, 0.97f), 8f);
+        var picture = Fill(frame.Node, "ScreenshotPicture").Node.AddComponent(new RawImage());
+        var error = Label(Fill(frame.Node, "PreviewError", 24f), "", 16f, MainSceneUi.Danger, HorizontalAlignment.Center);
+        error.Node.ActiveSelf = false;
+
+        var save = UiFactory.Button(card.Node, "Save to gallery");
+        save.Node.Name = "Save";
+        Place(save.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-8f, 22f), new Vector2(190f, 44f), new Vector2(1f, 0f));
+        var share = UiFactory.Button(card.Node, "Share…");
+        share.Node.Name = "Share";
+        Place(share.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 22f), new Vector2(190f, 44f), Vector2.Zero);
+        card.Node.ActiveSelf = false;
+        return (card.Node, picture, error, save, share, close);
+    }
+
+    private static SceneNode Notice(SceneNode canvas)
+    {
+        var pill = Element(canvas, "ImageFeedbackPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(380f, 52f), new Vector2(0.5f, 1f));
+        Panel(pill, UiTheme.Accent, 14f);
+        Label(Fill(pill.Node, "Message", 12f), "Saved to the Halvardo album", 16f, Color.White, HorizontalAlignment.Center);
+        pill.Node.ActiveSelf = false;
+        return pill.Node;
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

@@ -1,0 +1,29 @@
+using Halvardo.App.Capture;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>
+/// A second camera riding on the main one that draws only the model into its own render texture, with the
+/// space-key screenshot on it, so that capturing it leaves the main view on the screen.
+/// </summary>
+internal static class ModelCamera
+{
+    public static UIScreenShotter Build(SceneNode mainCamera, SceneNode model)
+    {
+        var main = mainCamera.GetComponent<Camera>()!;
+        var node = new SceneNode("Model Camera");
+        var camera = node.AddComponent(new Camera
+        {
+            DrawsOnly = model,
+            ClearColor = main.ClearColor,
+            NearClip = main.NearClip,
+            FarClip = main.FarClip,
+            FieldOfView = main.FieldOfView,
+        });
+        var shotter = node.AddComponent(new UIScreenShotter { cam = camera });
+        node.SetParent(mainCamera);
+        return shotter;
+    }
+}

@@ -1,0 +1,65 @@
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.Platform.Services;
+
+/// <summary>
+/// A gallery made of folders: each album is a folder under the pictures folder. Pictures are encoded and written
+/// on a worker thread; the outcome is raised on the frame-loop thread through <paramref name="frameThread"/>.
+/// </summary>
+public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue frameThread) : IGallerySaver
+{
+    private readonly Lock nameGate = new();
+
+    public event Action<string>? ImageSaved;
+
+    public void SaveImage(Texture2D texture, string fileName, string album, string fileType)
+    {
+        // The worker reads the pixels later, so it gets a copy the frame loop cannot change meanwhile.
+        var picture = new Texture2D(texture.Width, texture.Height, texture.RawPixels.ToArray());
+        Task.Run(() => frameThread.Post(Raise(Write(picture, fileName, album, fileType))));
+    }
+
+    private Action Raise(string outcome) => () => ImageSaved?.Invoke(outcome);
+
+    private string Write(Texture2D picture, string fileName, string album, string fileType)
+    {
+        try
+        {
+            var bytes = Encode(picture, fileType);
+            var folder = Path.Combine(picturesFolder, album);
+            Directory.CreateDirectory(folder);
+            lock (nameGate)
+            {
+                var path = FreeName(folder, fileName);
+                PlatformFiles.Write(path, bytes);
+                return path;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            var error = $"Saving '{fileName}' to the gallery failed: {e.Message}";
+            PlatformLog.Write(error);
+            return error;
+        }
+    }
+
+    private static byte[] Encode(Texture2D picture, string fileType) => fileType.ToLowerInvariant() switch
+    {
+        "jpeg" or "jpg" => ImageEncoding.EncodeJpeg(picture),
+        "png" => ImageEncoding.EncodePng(picture),
+        _ => throw new ArgumentException($"unknown file type '{fileType}'"),
+    };
+
+    /// <summary>The name, or the name with " (2)", " (3)" … before its extension when the folder has it already.</summary>
+    internal static string FreeName(string folder, string fileName)
+    {
+        var path = Path.Combine(folder, fileName);
+        var stem = Path.GetFileNameWithoutExtension(fileName);
+        var extension = Path.GetExtension(fileName);
+        for (var n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, $"{stem} ({n}){extension}");
+        return path;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Halvardo.Platform.Services;
+
+/// <summary>The user's pictures folder, where the gallery's albums are folders.</summary>
+public static class PicturesFolder
+{
+    /// <summary>$XDG_PICTURES_DIR when it is an absolute path, else ~/Pictures.</summary>
+    public static string Default(string? xdgPicturesDir, string homeDirectory) =>
+        string.IsNullOrEmpty(xdgPicturesDir) || !Path.IsPathRooted(xdgPicturesDir)
+            ? Path.Combine(homeDirectory, "Pictures")
+            : xdgPicturesDir;
+
+    public static string FromEnvironment() =>
+        Default(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+}

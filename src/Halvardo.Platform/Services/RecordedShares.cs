@@ -1,0 +1,11 @@
+namespace Halvardo.Platform.Services;
+
+/// <summary>A share sheet of the program's own that keeps the requests, for scenes that run with no desktop and for tests.</summary>
+public sealed class RecordedShares : IShareSheet
+{
+    private readonly List<ShareRequest> requests = [];
+
+    public IReadOnlyList<ShareRequest> Requests => requests;
+
+    public void Share(ShareRequest request) => requests.Add(request);
+}

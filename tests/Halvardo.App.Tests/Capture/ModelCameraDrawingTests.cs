@@ -1,0 +1,71 @@
+using System.Numerics;
+using Halvardo.App.Scenes;
+using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using static SDL.SDL3;
+
+namespace Halvardo.App.Tests.Capture;
+
+/// <summary>The main scene drawn by the real renderer in a window on SDL's offscreen driver.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class ModelCameraDrawingTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 200;
+
+    private readonly TempFolder folder = new();
+
+    public ModelCameraDrawingTests()
+    {
+        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private static bool Blue(Color c) => c.B - c.R > 0.3f;
+
+    private static bool Green(Color c) => c.G - c.R > 0.3f && c.G - c.B > 0.3f;
+
+    [Fact]
+    public void Space_saves_the_model_camera_s_picture_with_the_model_and_no_ui_while_the_screen_keeps_both()
+    {
+        using var window = new DesktopWindow("Halvardo tests", Width, Height);
+        using var current = window.MakeCurrent();
+        using var renderer = new GlRenderer(window.Gl);
+        var scene = new Platform.Scene.Scene(renderer) { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
+        scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
+        var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
+        var model = new SceneNode("Model") { LocalPosition = new Vector3(0f, 1f, 0f) };
+        var quad = new Mesh
+        {
+            Vertices = [new(-1f, -1f, 0f), new(-1f, 1f, 0f), new(1f, 1f, 0f), new(1f, -1f, 0f)],
+            Uv = [Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX],
+        };
+        quad.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        quad.RecalculateNormals();
+        model.AddComponent(new MeshRenderer { Mesh = quad, Materials = [new Material(ShaderRegistry.Find("Diffuse")) { Color = new Color(0f, 1f, 0f) }] });
+        model.SetParent(parts.Anchor);
+        parts.MenuPanel.ActiveSelf = false;
+
+        scene.Input.KeyPressed(Key.Space);
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        scene.Input.KeyReleased(Key.Space);
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        var screen = renderer.ReadScreen().GetPixels();
+
+        var saved = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, $"screen_{Width}-{Height}.png")));
+        var pixels = saved.GetPixels();
+        var captureButton = (Y: Height - 14, X: Width - 16);
+        // Below the middle, where the error line about the missing catalogue does not cover the model on the screen.
+        var modelPixel = 75 * Width + Width / 2;
+        Assert.True(Green(pixels[modelPixel]), "the model is in the picture");
+        Assert.False(Blue(pixels[captureButton.Y * Width + captureButton.X]), "the UI is not in the picture");
+        Assert.True(Green(screen[modelPixel]), "the screen still shows the model");
+        Assert.True(Blue(screen[captureButton.Y * Width + captureButton.X]), "the screen still shows the UI");
+    }
+}

@@ -1,0 +1,220 @@
+using Halvardo.App.Capture;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Tests.Capture;
+
+public sealed class ScreenshotAndShareTests : IDisposable
+{
+    private static readonly Texture2D RedScreen = new(4, 2, new Color(1f, 0f, 0f));
+
+    private readonly TempFolder folder = new();
+    private readonly Platform.Scene.Scene scene;
+    private readonly FolderGallerySaver gallery;
+    private readonly List<string> saved = [];
+    private readonly RecordedShares shares = new();
+    private readonly RefusingPermissions permissions = new();
+    private readonly StillRenderer renderer;
+    private readonly SceneNode mainPanel = new("MainPanel");
+    private readonly SceneNode logo = new("HalvardoLogo") { ActiveSelf = false };
+    private readonly SceneNode sharePanel = new("SharePanel") { ActiveSelf = false };
+    private readonly SceneNode notice = new("ImageFeedbackPanel") { ActiveSelf = false };
+    private readonly RawImage picture;
+    private readonly Text error;
+    private readonly ScreenshotAndShare capture;
+
+    public ScreenshotAndShareTests()
+    {
+        renderer = new StillRenderer(RedScreen, Shown);
+        scene = new Platform.Scene.Scene(renderer)
+        {
+            Folders = new AppFolders(folder.Path),
+            ShareSheet = shares,
+            Permissions = permissions,
+        };
+        gallery = new FolderGallerySaver(Pictures, scene.FrameThread);
+        gallery.ImageSaved += saved.Add;
+        scene.GallerySaver = gallery;
+        picture = new SceneNode("ScreenshotPicture").AddComponent(new RawImage());
+        picture.Node.SetParent(sharePanel);
+        error = new SceneNode("PreviewError") { ActiveSelf = false }.AddComponent(new Text());
+        error.Node.SetParent(sharePanel);
+        capture = new SceneNode("Capture").AddComponent(new ScreenshotAndShare
+        {
+            MainPanel = mainPanel,
+            HalvardoLogo = logo,
+            SharePanel = sharePanel,
+            ScreenshotPicture = picture,
+            PreviewError = error,
+            ImageFeedbackPanel = notice,
+            Now = () => new DateTime(2024, 5, 1, 14, 3, 59),
+        });
+        foreach (var node in new[] { mainPanel, logo, sharePanel, notice, capture.Node }) scene.Add(node);
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private string CaptureFile => Path.Join(folder.Path, "screenshot.jpeg");
+
+    private string Pictures => Path.Join(folder.Path, "pictures");
+
+    private string[] Album => [.. Directory.GetFiles(Path.Join(Pictures, "Halvardo")).Select(Path.GetFileName).Order()!];
+
+    private string Shown() =>
+        string.Join(" ", new[] { mainPanel, logo, sharePanel }.Where(n => n.ActiveSelf).Select(n => n.Name));
+
+    private void Frame(double seconds = 0.1) => scene.RunFrame(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Runs frames until the condition holds; the loader and the gallery work on other threads.</summary>
+    private void FramesUntil(Func<bool> done, string what)
+    {
+        for (var i = 0; i < 2000 && !done(); i++)
+        {
+            Frame(0.01);
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), what);
+    }
+
+    private void FramesUntilPreviewed() => FramesUntil(() => mainPanel.ActiveSelf, "the capture was not loaded back");
+
+    private void FramesUntilSaved(int count) => FramesUntil(() => saved.Count == count, $"the gallery did not report {count} saves");
+
+    private void CaptureAndPreview()
+    {
+        capture.Screenshot();
+        FramesUntilPreviewed();
+    }
+
+    [Fact]
+    public void A_capture_deletes_the_old_file_hides_the_main_panel_in_its_frame_and_previews_the_new_picture_half_a_second_later()
+    {
+        File.WriteAllText(CaptureFile, "left over from an earlier run");
+
+        capture.Screenshot();
+
+        Assert.False(File.Exists(CaptureFile));
+        Frame();
+        Assert.Equal("HalvardoLogo", renderer.Frames[^1]);
+        Assert.True(File.Exists(CaptureFile));
+        for (var i = 0; i < 3; i++) Frame();
+        Assert.False(sharePanel.ActiveSelf, "the preview opened before half a second had passed");
+        Frame();
+        Assert.True(sharePanel.ActiveSelf);
+        FramesUntilPreviewed();
+
+        Assert.Equal("MainPanel SharePanel", Shown());
+        var shown = Assert.IsType<Texture2D>(picture.Texture);
+        Assert.Same(shown, capture.ScreenshotTexture);
+        Assert.True(shown.GetPixels()[0].R > 0.9f && shown.GetPixels()[0].G < 0.1f, "the preview shows the new capture");
+        Assert.False(error.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_deletes_the_capture_file_and_empties_the_preview_but_keeps_the_capture_for_saving()
+    {
+        CaptureAndPreview();
+
+        capture.ClosePanel();
+
+        Assert.False(File.Exists(CaptureFile));
+        Assert.False(sharePanel.ActiveSelf);
+        Assert.Null(picture.Texture);
+        Assert.NotNull(capture.ScreenshotTexture);
+    }
+
+    [Fact]
+    public void A_capture_file_that_cannot_be_loaded_shows_an_error_line_and_switches_the_panels_back()
+    {
+        capture.Screenshot();
+        Frame();
+        File.WriteAllText(CaptureFile, "not a picture");
+
+        FramesUntilPreviewed();
+
+        Assert.Equal("MainPanel SharePanel", Shown());
+        Assert.True(error.Node.ActiveSelf);
+        Assert.StartsWith("The picture could not be shown: ", error.Content);
+        Assert.Null(picture.Texture);
+    }
+
+    [Fact]
+    public void A_granted_save_writes_the_capture_under_the_time_s_name_and_a_second_in_the_same_second_keeps_both()
+    {
+        permissions.Grant(ScreenshotAndShare.WritePermission);
+        CaptureAndPreview();
+
+        capture.OnSaveImagePress();
+        capture.OnSaveImagePress();
+        FramesUntilSaved(2);
+
+        Assert.Equal(["Halvardo_2024-05-01_14-03-59 (2).jpg", "Halvardo_2024-05-01_14-03-59.jpg"], Album);
+        var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(Pictures, "Halvardo", "Halvardo_2024-05-01_14-03-59.jpg")));
+        Assert.True(picture.GetPixels()[0].R > 0.9f && picture.GetPixels()[0].G < 0.1f, "the gallery has the capture");
+        Assert.Empty(permissions.Requests);
+    }
+
+    [Fact]
+    public void Presses_while_the_permission_is_missing_request_it_and_each_saves_once_when_it_is_granted()
+    {
+        CaptureAndPreview();
+
+        capture.OnSaveImagePress();
+        Frame();
+        capture.OnSaveImagePress();
+        Frame();
+
+        Assert.False(Directory.Exists(Pictures));
+        Assert.Equal([ScreenshotAndShare.WritePermission, ScreenshotAndShare.WritePermission], permissions.Requests);
+        permissions.Grant(ScreenshotAndShare.WritePermission);
+        FramesUntilSaved(2);
+        for (var i = 0; i < 5; i++) Frame();
+        Assert.Equal(2, Album.Length);
+    }
+
+    [Fact]
+    public void The_notice_shows_for_three_seconds_after_a_failed_save_too_and_not_once_the_component_is_disabled()
+    {
+        permissions.Grant(ScreenshotAndShare.WritePermission);
+        CaptureAndPreview();
+        Directory.CreateDirectory(Pictures);
+        File.WriteAllText(Path.Join(Pictures, "Halvardo"), "a file where the album folder should be");
+
+        capture.OnSaveImagePress();
+        FramesUntilSaved(1);
+
+        Assert.StartsWith("Saving 'Halvardo_2024-05-01_14-03-59.jpg' to the gallery failed", saved[0]);
+        Assert.True(notice.ActiveSelf);
+        for (var i = 0; i < 29; i++) Frame();
+        Assert.True(notice.ActiveSelf);
+        Frame();
+        Assert.False(notice.ActiveSelf);
+
+        capture.Enabled = false;
+        capture.OnSaveImagePress();
+        FramesUntilSaved(2);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void Share_hands_over_the_capture_file_with_the_subject_and_the_button_s_title()
+    {
+        CaptureAndPreview();
+
+        capture.Share("Share the picture");
+
+        var request = Assert.Single(shares.Requests);
+        Assert.Equal([CaptureFile], request.Files);
+        Assert.Equal(("Subject", "Share the picture"), (request.Subject, request.Title));
+    }
+
+    [Theory]
+    [InlineData(2024, 5, 1, 14, 3, 59, "Halvardo_2024-05-01_14-03-59.jpg")]
+    [InlineData(1999, 12, 31, 0, 0, 5, "Halvardo_1999-12-31_00-00-05.jpg")]
+    [InlineData(2030, 1, 9, 23, 59, 0, "Halvardo_2030-01-09_23-59-00.jpg")]
+    public void The_gallery_name_is_the_local_time_with_hyphens_and_a_24_hour_clock(int y, int mo, int d, int h, int mi, int s, string expected) =>
+        Assert.Equal(expected, ScreenshotAndShare.ScreenshotName(new DateTime(y, mo, d, h, mi, s)));
+}
