@@ -16,6 +16,9 @@ public sealed class UIScreenShotter : Component
 
     public Camera? cam { get; set; }
 
+    /// <summary>Whether a capture waits for the next render of this node's camera.</summary>
+    public bool CaptureWanted => makeScreen;
+
     /// <summary>The render texture <see cref="cam"/> draws into.</summary>
     public RenderTexture? RenderTex => _renderTex;
 

@@ -23,7 +23,23 @@ internal static class ModelCamera
             FieldOfView = main.FieldOfView,
         });
         var shotter = node.AddComponent(new UIScreenShotter { cam = camera });
+        node.AddComponent(new DrawWhenCaptureWanted { Camera = camera, Shotter = shotter });
         node.SetParent(mainCamera);
         return shotter;
     }
+}
+
+/// <summary>
+/// Lets the model camera draw only in a frame whose picture is wanted: its picture goes to no screen, and
+/// drawing the model a second time every frame would double the cost of each frame for nothing.
+/// </summary>
+internal sealed class DrawWhenCaptureWanted : Component
+{
+    public required Camera Camera { get; init; }
+
+    public required UIScreenShotter Shotter { get; init; }
+
+    protected override void OnFirstFrame() => Camera.Enabled = false;
+
+    protected override void OnLateUpdate() => Camera.Enabled = Shotter.CaptureWanted;
 }
