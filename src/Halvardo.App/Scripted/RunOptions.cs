@@ -23,6 +23,9 @@ public sealed record RunOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>The scene the window opens; the main scene unless told.</summary>
+    public RunScene Scene { get; init; } = RunScene.Main;
+
     public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
@@ -42,11 +45,21 @@ public sealed record RunOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--status" => options with { Status = true },
                 "--data-dir" => options with { DataDirectory = Value() },
+                "--scene" => options with { Scene = ParseScene(Value()) },
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }
+        if (options.Scene != RunScene.Main && (options.Type != null || options.Pick != null || options.Status))
+            throw new UsageException("--type, --pick and --status drive the main scene only.");
         return options;
     }
+
+    private static RunScene ParseScene(string text) => text switch
+    {
+        "main" => RunScene.Main,
+        "demo" => RunScene.Demo,
+        _ => throw new UsageException($"--scene takes main or demo; got '{text}'."),
+    };
 
     /// <summary>An absolute http, https or file address; the catalogue's names are appended to it, so it ends in "/".</summary>
     private static string ServerBase(string text)

@@ -52,6 +52,21 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("model").ValueKind);
     }
 
+    [Fact]
+    public void The_demo_scene_opens_in_the_window_and_its_picture_differs_from_the_main_scene()
+    {
+        var data = Path.Join(folder.Path, "data");
+        var main = Path.Join(folder.Path, "main.png");
+        var demo = Path.Join(folder.Path, "demo.png");
+
+        var mainRun = Halvardo.Run("--data-dir", data, "--frames", "5", "--screenshot", main);
+        var demoRun = Halvardo.Run("--data-dir", data, "--scene", "demo", "--frames", "5", "--screenshot", demo);
+
+        Assert.True(demoRun.ExitCode == 0, demoRun.Error);
+        Assert.Equal(0, mainRun.ExitCode);
+        Assert.True(Changed(main, demo) > 10000);
+    }
+
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
     private static int Changed(string first, string second)
     {

@@ -1,0 +1,11 @@
+namespace Halvardo.App.Scripted;
+
+/// <summary>The scenes the run command can open.</summary>
+public enum RunScene
+{
+    /// <summary>The catalogue viewer.</summary>
+    Main,
+
+    /// <summary>The importer's demo viewer.</summary>
+    Demo,
+}
