@@ -58,7 +58,8 @@ public sealed record RunOptions
     {
         "main" => RunScene.Main,
         "demo" => RunScene.Demo,
-        _ => throw new UsageException($"--scene takes main or demo; got '{text}'."),
+        "examples" => RunScene.Examples,
+        _ => throw new UsageException($"--scene takes main, demo or examples; got '{text}'."),
     };
 
     /// <summary>An absolute http, https or file address; the catalogue's names are appended to it, so it ends in "/".</summary>

@@ -8,4 +8,7 @@ public enum RunScene
 
     /// <summary>The importer's demo viewer.</summary>
     Demo,
+
+    /// <summary>The six example import scripts behind buttons.</summary>
+    Examples,
 }

@@ -52,19 +52,21 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("model").ValueKind);
     }
 
-    [Fact]
-    public void The_demo_scene_opens_in_the_window_and_its_picture_differs_from_the_main_scene()
+    [Theory]
+    [InlineData("demo")]
+    [InlineData("examples")]
+    public void Another_scene_opens_in_the_window_and_its_picture_differs_from_the_main_scene(string name)
     {
         var data = Path.Join(folder.Path, "data");
         var main = Path.Join(folder.Path, "main.png");
-        var demo = Path.Join(folder.Path, "demo.png");
+        var other = Path.Join(folder.Path, name + ".png");
 
         var mainRun = Halvardo.Run("--data-dir", data, "--frames", "5", "--screenshot", main);
-        var demoRun = Halvardo.Run("--data-dir", data, "--scene", "demo", "--frames", "5", "--screenshot", demo);
+        var otherRun = Halvardo.Run("--data-dir", data, "--scene", name, "--frames", "5", "--screenshot", other);
 
-        Assert.True(demoRun.ExitCode == 0, demoRun.Error);
+        Assert.True(otherRun.ExitCode == 0, otherRun.Error);
         Assert.Equal(0, mainRun.ExitCode);
-        Assert.True(Changed(main, demo) > 10000);
+        Assert.True(Changed(main, other) > 10000);
     }
 
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
