@@ -23,8 +23,9 @@ public sealed class RunCommand : ICommand
 
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
-          --scene NAME          the scene to open: main (the catalogue, the default), demo (the importer's
-                                demo viewer) or examples (the example import scripts)
+          --scene NAME          the scene to open: main (the catalogue, the default), test-loader (the
+                                loader variants), demo (the importer's demo viewer) or
+                                examples (the example import scripts)
 
         Scripted runs, for checks and tests:
           --type WORD           type WORD into the access-word field
@@ -99,6 +100,7 @@ public sealed class RunCommand : ICommand
     {
         var root = options.Scene switch
         {
+            RunScene.TestLoader => TestLoaderScene.Build(scene, baseAddress).Node,
             RunScene.Demo => DemoScene.Build(scene, baseAddress).Node,
             RunScene.Examples => ExamplesScene.Build(scene, baseAddress).Node,
             _ => throw new ArgumentOutOfRangeException(nameof(options), options.Scene, "no such scene"),

@@ -6,6 +6,9 @@ public enum RunScene
     /// <summary>The catalogue viewer.</summary>
     Main,
 
+    /// <summary>The test loader over the shipped sample models and the fixed-address importer.</summary>
+    TestLoader,
+
     /// <summary>The importer's demo viewer.</summary>
     Demo,
 

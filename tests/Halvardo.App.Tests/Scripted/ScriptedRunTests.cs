@@ -53,6 +53,7 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("test-loader")]
     [InlineData("demo")]
     [InlineData("examples")]
     public void Another_scene_opens_in_the_window_and_its_picture_differs_from_the_main_scene(string name)
