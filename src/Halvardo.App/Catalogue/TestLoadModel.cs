@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Halvardo.App.Demo;
 using Halvardo.App.Manipulation;
 using Halvardo.Import;
 using Halvardo.Platform.Net;
@@ -55,15 +54,16 @@ public sealed class TestLoadModel : Component
         Dictionary<string, Texture2D>? textures = null;
         isProcessing = true;
         yield return StartTask(DownloadFile(url, text => objText = text));
-        yield return StartTask(DownloadFile(LoggedDownloads.MtlAddress(url), text => mtlText = text));
+        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text));
         if (!string.IsNullOrEmpty(mtlText))
         {
-            var folder = LoggedDownloads.FolderAddress(url);
+            var folder = ModelFileAddresses.FolderAddress(url);
             foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
             {
                 if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
-                yield return StartTask(DownloadTexture(folder + name, t => texture = t));
+                if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
+                    yield return StartTask(DownloadTexture(address, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }

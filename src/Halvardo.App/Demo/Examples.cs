@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;

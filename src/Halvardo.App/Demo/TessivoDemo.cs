@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.Import;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;

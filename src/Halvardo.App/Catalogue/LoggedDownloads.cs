@@ -4,11 +4,11 @@ using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
-namespace Halvardo.App.Demo;
+namespace Halvardo.App.Catalogue;
 
 /// <summary>
-/// The downloads of the demo viewer and the example scripts: a model's OBJ text, its MTL library and the
-/// textures the library names, each its own task on the host component and each reported in a log.
+/// The downloads of the importer, the demo viewer and the example scripts: a model's OBJ text, its MTL library
+/// and the textures the library names, each its own task on the host component and each reported in a log.
 /// </summary>
 public sealed class LoggedDownloads(Component host, Action<string> log)
 {
@@ -39,27 +39,22 @@ public sealed class LoggedDownloads(Component host, Action<string> log)
     {
         string? mtlText = null;
         Dictionary<string, Texture2D>? textures = null;
-        yield return host.StartTask(DownloadFile(MtlAddress(url), text => mtlText = text));
+        yield return host.StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text));
         if (!string.IsNullOrEmpty(mtlText))
         {
-            var folder = FolderAddress(url);
+            var folder = ModelFileAddresses.FolderAddress(url);
             foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
             {
                 if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
-                yield return host.StartTask(DownloadTexture(folder + name, t => texture = t));
+                if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
+                    yield return host.StartTask(DownloadTexture(address, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
         mtlResult(mtlText);
         texturesResult(textures);
     }
-
-    /// <summary>The OBJ address without its last four characters, followed by ".mtl".</summary>
-    public static string MtlAddress(string url) => (url.Length >= 4 ? url[..^4] : "") + ".mtl";
-
-    /// <summary>The OBJ address up to and including its last "/", or all of it when it has none.</summary>
-    public static string FolderAddress(string url) => url.LastIndexOf('/') is var slash and >= 0 ? url[..(slash + 1)] : url;
 
     private void Report(Download download) =>
         log(download.Error ?? $"Downloaded {download.BytesReceived} bytes");
