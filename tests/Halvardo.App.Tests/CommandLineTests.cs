@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "0")]
     [InlineData("--server", "ftp://example.com/")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--scene", "demo", "--pick", "Table Big")]
     [InlineData("frobnicate")]
     [InlineData("inspect")]
     [InlineData("inspect", "a.obj", "b.obj")]

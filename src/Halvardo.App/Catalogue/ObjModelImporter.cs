@@ -99,10 +99,10 @@ public sealed class ObjModelImporter : Component
         Progress.Start();
 
         yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry));
-        yield return StartTask(DownloadFile(MtlAddress(url), text => mtlText = text, LoadStep.Materials));
+        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text, LoadStep.Materials));
         if (!string.IsNullOrEmpty(mtlText))
         {
-            var folder = FolderAddress(url);
+            var folder = ModelFileAddresses.FolderAddress(url);
             var specs = ObjImporter.ImportMaterialSpecs(mtlText);
             var named = specs.Count(s => s.ContainsKey("mainTexName"));
             var done = 0;
@@ -111,7 +111,7 @@ public sealed class ObjModelImporter : Component
                 if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Progress.Textures(done++, named, name);
                 Texture2D? texture = null;
-                if (TextureAddress(folder, name) is { } address)
+                if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
                     yield return StartTask(DownloadTexture(address, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
@@ -218,23 +218,6 @@ public sealed class ObjModelImporter : Component
         importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
     }
 
-    /// <summary>
-    /// The texture's address beside the model; none, and a log line, for a name that would leave the model's
-    /// folder on a file base or the server on an http one. Such a texture counts as one that did not download.
-    /// </summary>
-    private static string? TextureAddress(string folder, string name)
-    {
-        try
-        {
-            return ModelAddress.Join(folder, name);
-        }
-        catch (UnsafeAddressException e)
-        {
-            PlatformLog.Write($"Texture '{name}' is not downloaded: {e.Message}");
-            return null;
-        }
-    }
-
     /// <summary>Reports a model that cannot be loaded from its address as a failed download.</summary>
     public void FailLoad(string url, string error)
     {
@@ -243,12 +226,6 @@ public sealed class ObjModelImporter : Component
         if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
         StartTask(ErrorFeedback());
     }
-
-    /// <summary>The OBJ address without its last four characters, followed by ".mtl".</summary>
-    private static string MtlAddress(string url) => (url.Length >= 4 ? url[..^4] : "") + ".mtl";
-
-    /// <summary>The OBJ address up to and including its last "/", or all of it when it has none.</summary>
-    private static string FolderAddress(string url) => url.LastIndexOf('/') is var slash and >= 0 ? url[..(slash + 1)] : url;
 
     private static string FileName(string url) => url.LastIndexOf('/') is var slash and >= 0 ? url[(slash + 1)..] : url;
 

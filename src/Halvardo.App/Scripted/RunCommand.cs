@@ -25,6 +25,9 @@ public sealed class RunCommand : ICommand
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
           --pictures-dir DIR    the pictures folder the gallery's albums go into
+          --scene NAME          the scene to open: main (the catalogue, the default), test-loader (the
+                                loader variants), demo (the importer's demo viewer) or
+                                examples (the example import scripts)
 
         Scripted runs, for checks and tests:
           --type WORD           type WORD into the access-word field
@@ -36,7 +39,8 @@ public sealed class RunCommand : ICommand
           --status              print one JSON line about the run at exit
 
         With --pick the run ends a few frames after the model is placed (or after --frames N, or
-        after 60 s). Exit code 0 when the run did what was asked, 1 otherwise.
+        after 60 s). Exit code 0 when the run did what was asked, 1 otherwise. --type, --pick and
+        --status drive the main scene; the other scenes end after --frames N (120 with only --screenshot).
         """;
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -82,6 +86,7 @@ public sealed class RunCommand : ICommand
         using var renderer = new GlRenderer(window.Gl);
         var scene = new Scene(renderer) { Folders = folders };
         if (options.PicturesDirectory is { } pictures) scene.GallerySaver = new FolderGallerySaver(Path.GetFullPath(pictures), scene.FrameThread);
+        if (options.Scene != RunScene.Main) return RunOtherScene(options, scene, window, baseAddress);
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)
@@ -92,6 +97,23 @@ public sealed class RunCommand : ICommand
         WindowLoop.Run(window, scene);
         if (options.Status && script != null) output.WriteLine(StatusLine(script, parts, server));
         return script is null || script.Succeeded ? 0 : 1;
+    }
+
+    private const int DefaultScriptedFrames = 120;
+
+    private static int RunOtherScene(RunOptions options, Scene scene, DesktopWindow window, string baseAddress)
+    {
+        var root = options.Scene switch
+        {
+            RunScene.TestLoader => TestLoaderScene.Build(scene, baseAddress).Node,
+            RunScene.Demo => DemoScene.Build(scene, baseAddress).Node,
+            RunScene.Examples => ExamplesScene.Build(scene, baseAddress).Node,
+            _ => throw new ArgumentOutOfRangeException(nameof(options), options.Scene, "no such scene"),
+        };
+        if (options.IsScripted)
+            root.AddComponent(new EndAfterFrames { Frames = options.Frames ?? DefaultScriptedFrames, ScreenshotPath = options.ScreenshotPath });
+        WindowLoop.Run(window, scene);
+        return 0;
     }
 
     private static string StatusLine(ScriptedRun script, MainSceneParts parts, ModelServer? server)

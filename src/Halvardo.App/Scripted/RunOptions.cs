@@ -29,6 +29,9 @@ public sealed record RunOptions
     /// <summary>Once the picked model is placed: capture, wait for the preview, save it to the gallery, and end after the save's report.</summary>
     public bool CaptureAndSave { get; init; }
 
+    /// <summary>The scene the window opens; the main scene unless told.</summary>
+    public RunScene Scene { get; init; } = RunScene.Main;
+
     public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status || CaptureAndSave;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
@@ -50,12 +53,24 @@ public sealed record RunOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--pictures-dir" => options with { PicturesDirectory = Value() },
                 "--capture-and-save" => options with { CaptureAndSave = true },
+                "--scene" => options with { Scene = ParseScene(Value()) },
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }
         if (options.CaptureAndSave && options.Pick is null) throw new UsageException("--capture-and-save needs --pick NAME.");
+        if (options.Scene != RunScene.Main && (options.Type != null || options.Pick != null || options.Status))
+            throw new UsageException("--type, --pick and --status drive the main scene only.");
         return options;
     }
+
+    private static RunScene ParseScene(string text) => text switch
+    {
+        "main" => RunScene.Main,
+        "test-loader" => RunScene.TestLoader,
+        "demo" => RunScene.Demo,
+        "examples" => RunScene.Examples,
+        _ => throw new UsageException($"--scene takes main, test-loader, demo or examples; got '{text}'."),
+    };
 
     /// <summary>An absolute http, https or file address; the catalogue's names are appended to it, so it ends in "/".</summary>
     private static string ServerBase(string text)

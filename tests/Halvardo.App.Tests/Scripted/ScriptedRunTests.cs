@@ -77,6 +77,24 @@ public sealed class ScriptedRunTests : IDisposable
     public void Capture_and_save_needs_a_model_to_pick() =>
         Assert.Equal(2, Halvardo.Run("--capture-and-save").ExitCode);
 
+    [Theory]
+    [InlineData("test-loader")]
+    [InlineData("demo")]
+    [InlineData("examples")]
+    public void Another_scene_opens_in_the_window_and_its_picture_differs_from_the_main_scene(string name)
+    {
+        var data = Path.Join(folder.Path, "data");
+        var main = Path.Join(folder.Path, "main.png");
+        var other = Path.Join(folder.Path, name + ".png");
+
+        var mainRun = Halvardo.Run("--data-dir", data, "--frames", "5", "--screenshot", main);
+        var otherRun = Halvardo.Run("--data-dir", data, "--scene", name, "--frames", "5", "--screenshot", other);
+
+        Assert.True(otherRun.ExitCode == 0, otherRun.Error);
+        Assert.Equal(0, mainRun.ExitCode);
+        Assert.True(Changed(main, other) > 10000);
+    }
+
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
     private static int Changed(string first, string second)
     {

@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Halvardo.App.Manipulation;
+using Halvardo.Import;
+using Halvardo.Platform.Net;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Catalogue;
+
+/// <summary>
+/// The test loader: the model loader's download-and-import sequence over a model file in the shipped-files
+/// folder, without menus, panels, events or a default look, placed under the model parent like a catalogue model.
+/// </summary>
+public sealed class TestLoadModel : Component
+{
+    private const string ImportedObjName = "Imported OBJ file";
+
+    private readonly float importScale = 0.0015f;
+    private readonly Vector3 importTranslation = Vector3.Zero;
+    private readonly Vector3 importRotation = Vector3.Zero;
+    private readonly bool nodePerGroup = false;
+    private readonly bool subMeshPerGroup = false;
+    private readonly bool usesRightHanded = true;
+
+    private SceneNode? importedObject;
+    private bool isProcessing;
+
+    /// <summary>The anchor a loaded model is placed under.</summary>
+    public SceneNode? ModelParent { get; set; }
+
+    public bool IsProcessing => isProcessing;
+
+    /// <summary>The model root on show, or none.</summary>
+    public SceneNode? ImportedObject => importedObject is { IsDestroyed: false } ? importedObject : null;
+
+    /// <summary>Deletes the model on show and, unless a load runs, loads the model file at this path inside the shipped-files folder.</summary>
+    public void LoadModel(string modelName)
+    {
+        DeleteImportedObject();
+        if (isProcessing) return;
+        StartTask(DownloadAndImportFile(Scene.Folders.ShippedFilesPath + "/" + modelName));
+    }
+
+    public void DeleteImportedObject()
+    {
+        importedObject?.Destroy();
+        importedObject = null;
+    }
+
+    private IEnumerator DownloadAndImportFile(string url)
+    {
+        string? objText = null, mtlText = null;
+        Dictionary<string, Texture2D>? textures = null;
+        isProcessing = true;
+        yield return StartTask(DownloadFile(url, text => objText = text));
+        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text));
+        if (!string.IsNullOrEmpty(mtlText))
+        {
+            var folder = ModelFileAddresses.FolderAddress(url);
+            foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
+            {
+                if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+                Texture2D? texture = null;
+                if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
+                    yield return StartTask(DownloadTexture(address, t => texture = t));
+                if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
+            }
+        }
+        yield return StartTask(DownloadFile(url, text => objText = text));
+
+        SceneNode? root = null;
+        if (!string.IsNullOrEmpty(objText))
+        {
+            yield return StartTask(ObjImporter.ImportInBackground(objText, mtlText, textures, EulerAngles.ToQuaternion(importRotation),
+                new Vector3(importScale), importTranslation, result => root = result, nodePerGroup, subMeshPerGroup, usesRightHanded));
+            if (root?.Name == ImportedObjName)
+            {
+                var pieces = url.Split(['/', '.']);
+                if (pieces.Length >= 2) root.Name = pieces[^2];
+            }
+        }
+        importedObject = root;
+        Place();
+        isProcessing = false;
+    }
+
+    /// <summary>A failed download clears the busy flag at once and shows nothing; the load goes on with what came back.</summary>
+    private IEnumerator DownloadFile(string url, Action<string?> result)
+    {
+        var download = new TextDownload(url);
+        yield return download;
+        if (download.Error != null) isProcessing = false;
+        result(download.Text);
+    }
+
+    private static IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
+    {
+        var download = new ImageDownload(url);
+        yield return download;
+        result(download.Texture);
+    }
+
+    private void Place()
+    {
+        if (importedObject is null) return;
+        importedObject.SetParent(ModelParent);
+        importedObject.LocalPosition = Vector3.Zero;
+        importedObject.LocalEulerAngles = new Vector3(0f, 210f, 0f);
+        importedObject.LocalScale = Vector3.One;
+        importedObject.AddComponent(new BoxCollider()).Size = new Vector3(20f, 20f, 20f);
+        importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Halvardo.Platform.Files;
+
+namespace Halvardo.App.Demo;
+
+/// <summary>
+/// The demo viewer's log: every message goes to the platform log with the local time, and the rolling text
+/// keeps at most 4096 characters, its oldest part and the newest message.
+/// </summary>
+public sealed class RollingLog
+{
+    private const int Capacity = 4096;
+    private const int EditorLimit = 4096;
+    private const int EditorKeep = 4000;
+
+    public string Text { get; private set; } = "";
+
+    public void AddToLog(string msg)
+    {
+        PlatformLog.Write(msg + "\n" + DateTime.Now.ToString("yyy/MM/dd hh:mm:ss.fff", CultureInfo.InvariantCulture));
+        if (msg.Length + Text.Length + 1 > Capacity) Text = Text[..(Capacity - 1 - msg.Length)];
+        Text = Text + "\n" + msg;
+    }
+
+    public static string TruncateStringForEditor(string str) =>
+        str.Length <= EditorLimit ? str : str[..EditorKeep] + "\n .... display truncated ....\n";
+}
