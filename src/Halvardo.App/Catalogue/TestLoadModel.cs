@@ -58,9 +58,9 @@ public sealed class TestLoadModel : Component
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
-            foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
+            foreach (var matSpec in ObjImporter.ImportMaterialSpecs(mtlText))
             {
-                if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+                if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
                     yield return StartTask(DownloadTexture(address, t => texture = t));
