@@ -49,4 +49,23 @@ public static class CatalogueFile
         }
         return ([.. models], [.. specials]);
     }
+
+    /// <summary>The two lists of the customers layout, which has no access words: an entry with a comma is a name like any other.</summary>
+    public static (string[] Modellen, string[] Klanten) ReadWithoutAccessWords(string[] entries)
+    {
+        var modellen = new List<string>();
+        var klanten = new List<string>();
+        var target = modellen;
+        foreach (var entry in entries)
+        {
+            if (entry.StartsWith("//", StringComparison.Ordinal)) continue;
+            if (entry.StartsWith('#'))
+            {
+                target = klanten;
+                continue;
+            }
+            target.Add(entry);
+        }
+        return ([.. modellen], [.. klanten]);
+    }
 }

@@ -23,24 +23,16 @@ public sealed class SwitchingOBJ : Component
     /// <summary>The "previous" control.</summary>
     public void DecreaseCheck() => DecreaseIndex(ActiveList());
 
-    /// <remarks>
-    /// An empty list has no position to go to, so nothing happens; an index left beyond a list that a later
-    /// catalogue made shorter is first brought back inside it.
-    /// </remarks>
-    public void IncreaseIndex(string[] modelLists)
-    {
-        if (modelLists.Length == 0) return;
-        currentIndex = Math.Clamp(currentIndex, 0, modelLists.Length - 1) + 1;
-        if (currentIndex >= modelLists.Length) currentIndex = 0;
-        generateOBJByIndex(currentIndex, modelLists);
-    }
+    /// <remarks>An empty list has no position to go to, so nothing happens.</remarks>
+    public void IncreaseIndex(string[] modelLists) => StepBy(modelLists, 1);
 
     /// <inheritdoc cref="IncreaseIndex"/>
-    public void DecreaseIndex(string[] modelLists)
+    public void DecreaseIndex(string[] modelLists) => StepBy(modelLists, -1);
+
+    private void StepBy(string[] modelLists, int step)
     {
-        if (modelLists.Length == 0) return;
-        currentIndex = Math.Clamp(currentIndex, 0, modelLists.Length - 1) - 1;
-        if (currentIndex < 0) currentIndex = modelLists.Length - 1;
+        if (CatalogueMenu.Step(currentIndex, modelLists.Length, step) is not { } index) return;
+        currentIndex = index;
         generateOBJByIndex(currentIndex, modelLists);
     }
 

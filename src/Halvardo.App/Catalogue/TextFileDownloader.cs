@@ -112,21 +112,8 @@ public sealed class TextFileDownloader : Component
         SetActive(ErrorPanel, false);
     }
 
-    public void GenerateMenu(string[] modelLists, RectTransform? parentPanel, string folderName)
-    {
-        if (buttonTemplate is null || parentPanel is null) return;
-        for (var i = 0; i < modelLists.Length; i++)
-        {
-            var name = modelLists[i];
-            var button = buttonTemplate.CopyInto(parentPanel.Node);
-            button.LocalScale = System.Numerics.Vector3.One;
-            button.ActiveSelf = true;
-            if (button.GetComponentInChildren<Text>() is { } caption) caption.Content = name.Replace('_', ' ');
-            var objUrl = modelsURL + folderName + "/" + name + "/" + name + ".obj";
-            var index = i;
-            button.GetComponent<Button>()?.OnClick.AddListener(() => ButtonClicked(objUrl, folderName, index));
-        }
-    }
+    public void GenerateMenu(string[] modelLists, RectTransform? parentPanel, string folderName) =>
+        CatalogueMenu.Build(buttonTemplate, parentPanel, modelLists, modelsURL, folderName, ButtonClicked);
 
     public void ButtonClicked(string objURL, string folderName, int currentIndex)
     {
@@ -155,14 +142,7 @@ public sealed class TextFileDownloader : Component
         loader.LoadModel(objUrl);
     }
 
-    public void deleteAllChildren()
-    {
-        foreach (var content in (ReadOnlySpan<RectTransform?>)[ModelsContent, SpecialsContent])
-        {
-            if (content is null) continue;
-            foreach (var child in content.Node.Children.ToList()) child.Destroy();
-        }
-    }
+    public void deleteAllChildren() => CatalogueMenu.Clear(ModelsContent, SpecialsContent);
 
     private static void SetActive(SceneNode? node, bool active)
     {

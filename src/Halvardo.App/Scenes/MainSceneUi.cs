@@ -49,9 +49,16 @@ internal static class MainSceneUi
     }
 
     /// <summary>A caption over a scroll view whose content receives the menu's buttons.</summary>
-    private static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    internal static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
+        Column(parent, caption, anchorMin, anchorMax, offsetMin, offsetMax, out _);
+
+    /// <inheritdoc cref="Column(SceneNode, string, Vector2, Vector2, Vector2, Vector2)"/>
+    /// <param name="columnNode">The column's own node, caption and list together.</param>
+    internal static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax,
+        out SceneNode columnNode)
     {
         var column = Element(parent, caption + " Column", anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        columnNode = column.Node;
         column.OffsetMin = offsetMin;
         column.OffsetMax = offsetMax;
         Label(Element(column.Node, "Caption", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 28f), Vector2.UnitY), caption, 15f, Muted);

@@ -25,7 +25,8 @@ public sealed class RunCommand : ICommand
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
           --pictures-dir DIR    the pictures folder the gallery's albums go into
-          --scene NAME          the scene to open: main (the catalogue, the default), test-loader (the
+          --scene NAME          the scene to open: main (the catalogue, the default), customers (the
+                                catalogue's customers layout with its two tabs), test-loader (the
                                 loader variants), demo (the importer's demo viewer) or
                                 examples (the example import scripts)
 
@@ -105,6 +106,7 @@ public sealed class RunCommand : ICommand
     {
         var root = options.Scene switch
         {
+            RunScene.Customers => CustomersScene.Build(scene, baseAddress + "Test/Halvardo/").Catalogue.Node,
             RunScene.TestLoader => TestLoaderScene.Build(scene, baseAddress).Node,
             RunScene.Demo => DemoScene.Build(scene, baseAddress).Node,
             RunScene.Examples => ExamplesScene.Build(scene, baseAddress).Node,

@@ -66,10 +66,11 @@ public sealed record RunOptions
     private static RunScene ParseScene(string text) => text switch
     {
         "main" => RunScene.Main,
+        "customers" => RunScene.Customers,
         "test-loader" => RunScene.TestLoader,
         "demo" => RunScene.Demo,
         "examples" => RunScene.Examples,
-        _ => throw new UsageException($"--scene takes main, test-loader, demo or examples; got '{text}'."),
+        _ => throw new UsageException($"--scene takes main, customers, test-loader, demo or examples; got '{text}'."),
     };
 
     /// <summary>An absolute http, https or file address; the catalogue's names are appended to it, so it ends in "/".</summary>

@@ -6,6 +6,9 @@ public enum RunScene
     /// <summary>The catalogue viewer.</summary>
     Main,
 
+    /// <summary>The customers layout of the catalogue, with its "Modellen" and "Klanten" tabs.</summary>
+    Customers,
+
     /// <summary>The test loader over the shipped sample models and the fixed-address importer.</summary>
     TestLoader,
 

@@ -78,6 +78,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(2, Halvardo.Run("--capture-and-save").ExitCode);
 
     [Theory]
+    [InlineData("customers")]
     [InlineData("test-loader")]
     [InlineData("demo")]
     [InlineData("examples")]

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Halvardo.App.Catalogue;
+using Halvardo.App.Manipulation;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>The nodes of the customers scene that tests look at.</summary>
+public sealed record CustomersSceneParts(TextFileDownloaderPrivate Catalogue, ObjModelImporter Loader, SwitchingOBJPrivate Stepper,
+    MenuManager Tabs, SceneNode Anchor, RectTransform ModellenContent, RectTransform KlantenContent);
+
+/// <summary>
+/// The customers layout: a side panel with the "Modellen" and "Klanten" tabs, one list shown at a time, next and
+/// previous through the list of the last pick, and the loader and manipulation of the main scene.
+/// </summary>
+public static class CustomersScene
+{
+    private static readonly Color TabBar = new(0.15f, 0.18f, 0.24f);
+
+    /// <param name="modelsUrl">The base address of the customers catalogue, ending in "/".</param>
+    public static CustomersSceneParts Build(Scene scene, string modelsUrl)
+    {
+        var camera = new SceneNode("Main Camera");
+        camera.AddComponent(new Camera { IsMain = true, ClearColor = new Color(0.89f, 0.9f, 0.92f), NearClip = 0.05f, FarClip = 200f });
+        scene.Add(camera);
+        var light = new SceneNode("Light") { LocalEulerAngles = new Vector3(45f, -30f, 0f) };
+        light.AddComponent(new Light { Intensity = 0.85f, CastsShadows = true });
+        scene.Add(light);
+        scene.RenderSettings.ShadowDistance = 20f;
+        var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0.6f, -1f, 4f) };
+        scene.Add(anchor);
+
+        var ui = new SceneNode("UI");
+        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
+        ui.AddComponent(new CanvasScaler());
+        ui.AddComponent(new GraphicHitTester());
+        ui.AddComponent(new UiEventSystem());
+
+        var side = Element(ui, "Menu", Vector2.Zero, new Vector2(0f, 1f), new Vector2(16f, 0f), new Vector2(340f, -32f), new Vector2(0f, 0.5f));
+        Panel(side, Color.White, 18f);
+        var bar = Element(side.Node, "Tab Bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 0f), new Vector2(0f, 52f), new Vector2(0.5f, 1f));
+        Panel(bar, TabBar, 18f);
+        var (modellenTab, modellenText) = Tab(bar.Node, "Modellen", 0f);
+        var (klantenTab, klantenText) = Tab(bar.Node, "Klanten", 0.5f);
+        // Pivot at the bar's middle: unturned the underline lies under the right tab, turned half about y under the left.
+        var line = Element(bar.Node, "line", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(150f, 3f), new Vector2(0f, 0f));
+        Panel(line, UiTheme.Accent, 1.5f);
+        var lists = Element(side.Node, "Lists", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        lists.OffsetMin = new Vector2(16f, 16f);
+        lists.OffsetMax = new Vector2(-16f, -60f);
+        var modellen = MainSceneUi.Column(lists.Node, "Modellen", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, out var modellenColumn);
+        var klanten = MainSceneUi.Column(lists.Node, "Klanten", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, out var klantenColumn);
+
+        var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
+        var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
+        var objName = Label(Element(ui, "OBJName", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180f, -20f), new Vector2(640f, 36f), new Vector2(0.5f, 1f)),
+            "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
+        var template = MainSceneUi.ButtonTemplate(ui);
+        var mainPanel = new SceneNode("MainPanel");
+        mainPanel.SetParent(ui);
+        mainPanel.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        MainSceneUi.Toolbar(mainPanel, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
+        // Beside the side panel, not under it.
+        mainPanel.FindChild("Toolbar")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 20f);
+        var help = MainSceneUi.Help(ui);
+
+        var catalogueNode = new SceneNode("Catalogue");
+        var loader = catalogueNode.AddComponent(new ObjModelImporter
+        {
+            KlantenModels = anchor,
+            LoadingProcess = loading,
+            ErrorPanel = errorPanel,
+            ErrorMessage = errorMessage,
+            OBJName = objName,
+            defaultTexture = DefaultLook.Texture(),
+            demoColors = DefaultLook.Colors,
+        });
+        var catalogue = catalogueNode.AddComponent(new TextFileDownloaderPrivate
+        {
+            buttonTemplate = template,
+            ModellenContent = modellen,
+            KlantenContent = klanten,
+            ErrorPanel = errorPanel,
+            ErrorMessage = errorMessage,
+            modelsURL = modelsUrl,
+        });
+        var stepper = catalogueNode.AddComponent(new SwitchingOBJPrivate());
+        var tabs = catalogueNode.AddComponent(new MenuManager { line = line, ModellenText = modellenText, KlantenText = klantenText });
+        scene.Add(catalogueNode);
+
+        var controls = new SceneNode("Controls");
+        var manager = controls.AddComponent(new TransformObjectManager());
+        var modes = controls.AddComponent(new ModeSwitcher { MoveButton = moveButton.Node, RotateButton = rotateButton.Node });
+        var flip = controls.AddComponent(new AutoFlip { _flipButton = mirrorIcon });
+        controls.AddComponent(new TouchInputController { ShortTapBounds = new Vector2(0.02f, 0.3f), LongTapBounds = new Vector2(0.8f, 3f) });
+        loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
+
+        // The tab buttons also show their own list; the tab bar's look is the menu manager's.
+        modellenTab.OnClick.AddListener(() => { modellenColumn.ActiveSelf = true; klantenColumn.ActiveSelf = false; });
+        modellenTab.OnClick.AddListener(tabs.ModellenClicked);
+        klantenTab.OnClick.AddListener(() => { klantenColumn.ActiveSelf = true; modellenColumn.ActiveSelf = false; });
+        klantenTab.OnClick.AddListener(tabs.KlantenClicked);
+        previous.OnClick.AddListener(stepper.DecreaseCheck);
+        next.OnClick.AddListener(stepper.IncreaseCheck);
+        moveButton.OnClick.AddListener(modes.OnSwitchMoveMode);
+        rotateButton.OnClick.AddListener(modes.OnSwitchMoveMode);
+        mirror.OnClick.AddListener(flip.ToggleFlip);
+        reset.OnClick.AddListener(manager.ResetTransrom);
+        helpButton.OnClick.AddListener(() => help.ActiveSelf = !help.ActiveSelf);
+
+        // The first look: the Modellen tab chosen, its list shown.
+        klantenColumn.ActiveSelf = false;
+        line.Node.LocalRotation = new Quaternion(0f, -1f, 0f, 0f);
+        klantenText.Color = new Color(0.5f, 0.5f, 0.5f);
+
+        scene.Add(ui);
+        scene.Add(controls);
+        return new CustomersSceneParts(catalogue, loader, stepper, tabs, anchor, modellen, klanten);
+    }
+
+    private static (Button Button, Text Label) Tab(SceneNode bar, string caption, float left)
+    {
+        var button = UiFactory.Button(bar, caption);
+        button.Node.Name = caption + " Tab";
+        button.TargetGraphic!.Color = TabBar;
+        button.Colors = new SelectableColors(TabBar, new Color(0.22f, 0.26f, 0.33f), new Color(0.28f, 0.32f, 0.4f), TabBar, UiTheme.FadeSeconds);
+        var rect = button.RectTransform!;
+        rect.AnchorMin = new Vector2(left, 0f);
+        rect.AnchorMax = new Vector2(left + 0.5f, 1f);
+        rect.SizeDelta = new Vector2(-12f, -12f);
+        rect.AnchoredPosition = Vector2.Zero;
+        var label = button.Node.GetComponentInChildren<Text>()!;
+        label.Color = Color.White;
+        label.FontSize = 17f;
+        return (button, label);
+    }
+}

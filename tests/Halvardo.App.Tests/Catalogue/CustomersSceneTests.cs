@@ -1,0 +1,97 @@
+using System.Numerics;
+using Halvardo.App.Scenes;
+using Halvardo.App.Server;
+using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Tests.Catalogue;
+
+/// <summary>The customers layout of the catalogue, headless, over the model server.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class CustomersSceneTests : IAsyncLifetime
+{
+    private readonly TempFolder folder = new();
+    private readonly Platform.Scene.Scene scene = new();
+    private ModelServer server = null!;
+    private CustomersSceneParts parts = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await ModelServer.StartAsync(folder.Path);
+        scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
+    }
+
+    public async Task DisposeAsync()
+    {
+        foreach (var root in scene.Roots.ToList()) root.Destroy();
+        scene.RunFrame(TimeSpan.Zero);
+        await server.DisposeAsync();
+        folder.Dispose();
+    }
+
+    private void Serve(string path, string text)
+    {
+        var full = Path.Join(folder.Path, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    private void RunUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 3000 && !done(); i++)
+        {
+            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the scene did not get there");
+    }
+
+    private void Start(string catalogue)
+    {
+        Serve("HalvardoModels.txt", catalogue);
+        parts = CustomersScene.Build(scene, server.BaseAddress);
+        RunUntil(() => parts.ModellenContent.Node.Children.Count > 0);
+    }
+
+    [Fact]
+    public void An_entry_with_a_comma_is_a_name_like_any_other_comma_and_all()
+    {
+        Start("Bench\nDesk,secret\n#\nBar_Stool\n");
+
+        Assert.Equal(["Bench", "Desk,secret"], parts.Catalogue.ModellenList);
+        Assert.Equal(["Bar_Stool"], parts.Catalogue.KlantenList);
+    }
+
+    [Fact]
+    public void After_a_pick_from_klanten_next_walks_klanten_and_loads_from_its_folder()
+    {
+        const string tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
+        Serve("Klanten/Desk/Desk.obj", "o Desk\n" + tri);
+        Serve("Klanten/Bar_Stool/Bar_Stool.obj", "o Bar_Stool\n" + tri);
+        Start("Bench\n#\nDesk\nBar_Stool\n");
+
+        parts.Catalogue.ButtonClicked(server.BaseAddress + "Klanten/Desk/Desk.obj", "Klanten", 0);
+        RunUntil(() => parts.Loader.ImportedObject != null && !parts.Loader.IsProcessing);
+        parts.Stepper.IncreaseCheck();
+        RunUntil(() => parts.Loader.ImportedObject?.Name == "Bar_Stool" && !parts.Loader.IsProcessing);
+
+        Assert.True(parts.Catalogue.isKlantenActive);
+        Assert.Equal(1, parts.Stepper.currentIndex);
+        Assert.Contains(server.Requests, r => r.Path == "/Klanten/Bar_Stool/Bar_Stool.obj");
+    }
+
+    [Fact]
+    public void The_klanten_tab_then_the_modellen_tab_leave_the_underline_mirrored_modellen_white_and_klanten_grey()
+    {
+        Start("Bench\n#\nDesk\n");
+
+        parts.Tabs.KlantenClicked();
+        Assert.Equal(Quaternion.Identity, parts.Tabs.line!.Node.LocalRotation);
+        parts.Tabs.ModellenClicked();
+
+        Assert.Equal(new Quaternion(0, -1, 0, 0), parts.Tabs.line.Node.LocalRotation);
+        Assert.Equal(Color.White, parts.Tabs.ModellenText!.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), parts.Tabs.KlantenText!.Color);
+    }
+}
