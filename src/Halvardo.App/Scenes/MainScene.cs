@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Backdrop;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Rendering;
@@ -21,6 +22,7 @@ public sealed record MainSceneParts(
 /// </summary>
 public static class MainScene
 {
+    private const float LightIntensity = 0.85f;
     private static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
 
     public static MainSceneParts Build(Scene scene, string modelsUrl)
@@ -28,8 +30,9 @@ public static class MainScene
         var camera = new SceneNode("Main Camera");
         camera.AddComponent(new Camera { IsMain = true, ClearColor = Backdrop, NearClip = 0.05f, FarClip = 200f });
         scene.Add(camera);
-        var light = new SceneNode("Light") { LocalEulerAngles = new Vector3(45f, -30f, 0f) };
-        light.AddComponent(new Light { Intensity = 0.85f, CastsShadows = true });
+        var light = new SceneNode("Light");
+        light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
+        var lightSettings = light.AddComponent(new LightSettings());
         scene.Add(light);
         scene.RenderSettings.ShadowDistance = 20f;
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
@@ -52,6 +55,7 @@ public static class MainScene
         MainSceneUi.Toolbar(ui, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
+        BackdropUi.LightControls(ui, lightSettings, LightIntensity);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Halvardo.App.Backdrop;
+using Halvardo.App.ScreenLayout;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>The main scene's light controls: a button that opens a draggable light panel with the angle and intensity sliders.</summary>
+public static class BackdropUi
+{
+    /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>
+    public static void LightControls(SceneNode canvas, LightSettings light, float startIntensity)
+    {
+        var safe = Fill(canvas, "Safe Area");
+        safe.Node.AddComponent(new SafeAreaAdjuster());
+
+        var panel = Element(safe.Node, "LightPanel", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(300f, 178f));
+        Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 20f);
+        Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 18f);
+        panel.Node.AddComponent(new DragUI { ParentRT = safe, MyRect = panel });
+        Label(Element(panel.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -14f), new Vector2(-76f, 28f), Vector2.UnitY), "Light", 20f, MainSceneUi.Ink);
+        var close = UiFactory.Button(panel.Node, "✕");
+        close.Node.Name = "Close Light";
+        MainSceneUi.Place(close.RectTransform!, new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(36f, 36f), Vector2.One);
+
+        var angle = Setting(panel.Node, "Angle", -62f, 0f, 360f, 180f);
+        angle.OnValueChanged.AddListener(light.OnAngleSettingChanged);
+        var intensity = Setting(panel.Node, "Intensity", -118f, 0f, 2f, startIntensity);
+        intensity.OnValueChanged.AddListener(light.OnIntensitySettingChanged);
+
+        var open = UiFactory.Button(canvas, "☀  Light");
+        open.Node.Name = "Show Light";
+        MainSceneUi.Place(open.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(120f, 44f), Vector2.One);
+        open.OnClick.AddListener(open.Node.AddComponent(new ActivateDeactivate { activate = [panel.Node] }).Activate);
+        close.OnClick.AddListener(close.Node.AddComponent(new ActivateDeactivate { deactivate = [panel.Node] }).Activate);
+        panel.Node.ActiveSelf = false;
+    }
+
+    /// <summary>A caption on the left and a slider on the right, one row of the panel, <paramref name="top"/> below its top edge.</summary>
+    private static Slider Setting(SceneNode panel, string caption, float top, float min, float max, float value)
+    {
+        Label(Element(panel, caption + " Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, top), new Vector2(80f, 28f), new Vector2(0f, 0.5f)),
+            caption, 15f, MainSceneUi.Muted, HorizontalAlignment.Left);
+        var slider = UiFactory.Slider(panel, min, max, value);
+        slider.Node.Name = caption + " Slider";
+        MainSceneUi.Place(slider.RectTransform!, new Vector2(0f, 1f), new Vector2(100f, top), new Vector2(180f, 24f), new Vector2(0f, 0.5f));
+        return slider;
+    }
+}
