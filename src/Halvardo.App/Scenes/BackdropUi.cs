@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Backdrop;
 using Halvardo.App.ScreenLayout;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
@@ -8,9 +9,23 @@ using static Halvardo.App.Scenes.UiElements;
 
 namespace Halvardo.App.Scenes;
 
-/// <summary>The main scene's light controls: a button that opens a draggable light panel with the angle and intensity sliders.</summary>
+/// <summary>
+/// The main scene's backdrop, behind the model: a plain colour with the camera picture over it; and the light
+/// controls: a button that opens a draggable light panel with the angle and intensity sliders.
+/// </summary>
 public static class BackdropUi
 {
+    /// <summary>A backdrop canvas drawn before the cameras, so a camera that does not clear its colour draws over it.</summary>
+    public static SceneNode Backdrop(Color plain)
+    {
+        var canvas = new SceneNode("Backdrop");
+        canvas.AddComponent(new Canvas { IsBackdrop = true });
+        Panel(Fill(canvas, "Plain"), plain, 0f);
+        var view = Fill(canvas, "Camera View");
+        view.Node.AddComponent(new CameraOnUI { rawImage = view.Node.AddComponent(new RawImage()) });
+        return canvas;
+    }
+
     /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>
     public static void LightControls(SceneNode canvas, LightSettings light, float startIntensity)
     {

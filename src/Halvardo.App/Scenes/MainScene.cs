@@ -28,8 +28,9 @@ public static class MainScene
     public static MainSceneParts Build(Scene scene, string modelsUrl)
     {
         var camera = new SceneNode("Main Camera");
-        camera.AddComponent(new Camera { IsMain = true, ClearColor = Backdrop, NearClip = 0.05f, FarClip = 200f });
+        camera.AddComponent(new Camera { IsMain = true, ClearsColor = false, NearClip = 0.05f, FarClip = 200f });
         scene.Add(camera);
+        scene.Add(BackdropUi.Backdrop(Backdrop));
         var light = new SceneNode("Light");
         light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
         var lightSettings = light.AddComponent(new LightSettings());
@@ -56,6 +57,7 @@ public static class MainScene
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
         BackdropUi.LightControls(ui, lightSettings, LightIntensity);
+        PermissionPrompt.Build(ui);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

@@ -5,7 +5,9 @@ using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Scripted;
 
@@ -23,6 +25,8 @@ public sealed class RunCommand : ICommand
 
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
+          --camera-image FILE   use the picture FILE as the only camera, behind the model
+          --deny-permission NAME  refuse permission NAME until it is allowed in the app's prompt
 
         Scripted runs, for checks and tests:
           --type WORD           type WORD into the access-word field
@@ -60,7 +64,7 @@ public sealed class RunCommand : ICommand
             }
             return RunWindow(options, folders, baseAddress, server, output, error);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or IOException or SdlException)
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or InvalidDataException or SdlException)
         {
             error.WriteLine($"halvardo: {e.Message}");
             return 1;
@@ -76,7 +80,12 @@ public sealed class RunCommand : ICommand
         using var window = new DesktopWindow("Halvardo");
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Folders = folders };
+        var scene = new Scene(renderer)
+        {
+            Folders = folders,
+            Permissions = new DesktopPermissions(options.DeniedPermissions),
+            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : new NoCamera(),
+        };
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)

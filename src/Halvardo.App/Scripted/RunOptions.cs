@@ -23,6 +23,12 @@ public sealed record RunOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Permissions that the desktop refuses until the user grants them from the in-app prompt.</summary>
+    public IReadOnlyList<string> DeniedPermissions { get; init; } = [];
+
+    /// <summary>A picture to use as the only camera.</summary>
+    public string? CameraImage { get; init; }
+
     public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
@@ -42,6 +48,8 @@ public sealed record RunOptions
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--status" => options with { Status = true },
                 "--data-dir" => options with { DataDirectory = Value() },
+                "--deny-permission" => options with { DeniedPermissions = [.. options.DeniedPermissions, Value()] },
+                "--camera-image" => options with { CameraImage = Value() },
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }

@@ -50,6 +50,10 @@ public sealed class Scene
     /// <summary>Where copied text goes; the program's own until a backend puts the system's in its place.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    public IPermissions Permissions { get; set; } = new DesktopPermissions();
+
+    public IDeviceCamera DeviceCamera { get; set; } = new NoCamera();
+
     /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
