@@ -3,6 +3,7 @@ using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -80,11 +81,12 @@ public sealed class RunCommand : ICommand
         using var window = new DesktopWindow("Halvardo");
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
+        using var machineCamera = options.CameraImage is null ? new SdlCamera() : null;
         var scene = new Scene(renderer)
         {
             Folders = folders,
             Permissions = new DesktopPermissions(options.DeniedPermissions),
-            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : new NoCamera(),
+            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
         };
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;

@@ -4,7 +4,7 @@ namespace Halvardo.Platform.Services;
 
 /// <summary>
 /// The picture of one camera device, which updates itself with every camera frame once started. Frames of any size
-/// are scaled into <see cref="Picture"/>, so it can be shown before the first frame and keeps filling its view.
+/// are scaled into <see cref="Picture"/>, so it can be shown before the first frame, clear until then, and keeps filling its view.
 /// </summary>
 public sealed class LiveCameraTexture
 {
@@ -17,7 +17,7 @@ public sealed class LiveCameraTexture
         this.start = start;
         RequestedWidth = requestedWidth;
         RequestedHeight = requestedHeight;
-        Picture = new Texture2D(requestedWidth, requestedHeight, Color.Black) { Name = "camera" };
+        Picture = new Texture2D(requestedWidth, requestedHeight, Color.Clear) { Name = "camera" };
     }
 
     public Texture2D Picture { get; }
