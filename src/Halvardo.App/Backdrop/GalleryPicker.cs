@@ -40,8 +40,6 @@ public sealed class GalleryPicker : Component
 
     public SceneNode? Objects { get; set; }
 
-    public IGalleryImagePicker? Picker { get; set; }
-
     public bool IsCropping => isCropping;
 
     public void BrowseImage()
@@ -176,7 +174,11 @@ public sealed class GalleryPicker : Component
         yield return Wait.NextFrame;
     }
 
-    private void OpenPicker() => (Picker ?? throw new InvalidOperationException($"{nameof(GalleryPicker)} on '{Node.Name}' needs a Picker.")).BrowseImage(false, 1, 1);
+    private void OpenPicker()
+    {
+        if (Scene.GalleryImagePicker is { } picker) picker.BrowseImage(false, 1, 1);
+        else GalleryEvents.RaiseError("This platform has no gallery image picker.");
+    }
 
     private void OnImageSelect(string path, ImageOrientation orientation) => PlatformLog.Write("Image Location : " + path);
 

@@ -15,15 +15,45 @@ namespace Halvardo.App.Scenes;
 /// </summary>
 public static class BackdropUi
 {
-    /// <summary>A backdrop canvas drawn before the cameras, so a camera that does not clear its colour draws over it.</summary>
-    public static SceneNode Backdrop(Color plain)
+    /// <summary>
+    /// A backdrop canvas drawn before the cameras, so a camera that does not clear its colour draws over it: a plain
+    /// colour, the camera picture over it, and the photo screen, hidden until a photo arrives. The canvas's world
+    /// origin is the screen's centre, where a reset puts the photo.
+    /// </summary>
+    public static (SceneNode Canvas, SceneNode CameraScreen, SceneNode ImageScreen, RawImage Photo) Backdrop(Color plain)
     {
         var canvas = new SceneNode("Backdrop");
-        canvas.AddComponent(new Canvas { IsBackdrop = true });
+        canvas.AddComponent(new Canvas { IsBackdrop = true, Origin = CanvasOrigin.Center });
         Panel(Fill(canvas, "Plain"), plain, 0f);
         var view = Fill(canvas, "Camera View");
         view.Node.AddComponent(new CameraOnUI { rawImage = view.Node.AddComponent(new RawImage()) });
-        return canvas;
+        var imageScreen = Fill(canvas, "Image Screen").Node;
+        imageScreen.ActiveSelf = false;
+        var photo = Fill(imageScreen, "Photo").Node.AddComponent(new RawImage());
+        return (canvas, view.Node, imageScreen, photo);
+    }
+
+    /// <summary>The photo button under the light button, and the cropping panel with its save button, hidden until a photo arrives.</summary>
+    public static void PhotoControls(SceneNode canvas, GalleryPicker picker)
+    {
+        var browse = UiFactory.Button(canvas, "▣  Photo");
+        browse.Node.Name = "Gallery";
+        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-16f, -68f), new Vector2(120f, 44f), Vector2.One);
+        browse.OnClick.AddListener(picker.BrowseImage);
+
+        var panel = Element(canvas, "CroppingPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));
+        Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 22f);
+        Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 20f);
+        var hint = Element(panel.Node, "Hint", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        hint.OffsetMin = new Vector2(20f, 0f);
+        hint.OffsetMax = new Vector2(-140f, 0f);
+        Label(hint, "Drag to move, wheel to zoom, right-drag to turn", 15f, MainSceneUi.Muted);
+        var save = UiFactory.Button(panel.Node, "Save");
+        save.Node.Name = "Save Crop";
+        MainSceneUi.Place(save.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), new Vector2(1f, 0.5f));
+        save.OnClick.AddListener(picker.SaveCroppedImage);
+        panel.Node.ActiveSelf = false;
+        picker.CroppingPanel = panel.Node;
     }
 
     /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>

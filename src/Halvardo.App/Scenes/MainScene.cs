@@ -30,7 +30,8 @@ public static class MainScene
         var camera = new SceneNode("Main Camera");
         camera.AddComponent(new Camera { IsMain = true, ClearsColor = false, NearClip = 0.05f, FarClip = 200f });
         scene.Add(camera);
-        scene.Add(BackdropUi.Backdrop(Backdrop));
+        var backdrop = BackdropUi.Backdrop(Backdrop);
+        scene.Add(backdrop.Canvas);
         var light = new SceneNode("Light");
         light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
         var lightSettings = light.AddComponent(new LightSettings());
@@ -57,6 +58,11 @@ public static class MainScene
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
         BackdropUi.LightControls(ui, lightSettings, LightIntensity);
+        var gallery = ui.AddComponent(new GalleryPicker
+        {
+            image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = ui.FindChild("Toolbar"), Objects = anchor,
+        });
+        BackdropUi.PhotoControls(ui, gallery);
         PermissionPrompt.Build(ui);
 
         var catalogueNode = new SceneNode("Catalogue");

@@ -54,6 +54,9 @@ public sealed class Scene
 
     public IDeviceCamera DeviceCamera { get; set; } = new NoCamera();
 
+    /// <summary>None where the platform has no gallery.</summary>
+    public IGalleryImagePicker? GalleryImagePicker { get; set; }
+
     /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -34,6 +34,7 @@ public sealed class GalleryPickerTests : IDisposable
     {
         scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
         scene.Permissions = permissions;
+        scene.GalleryImagePicker = service;
         var canvas = new SceneNode("Photo canvas");
         canvas.AddComponent(new Canvas { IsBackdrop = true, Origin = CanvasOrigin.Center });
         imageScreen.SetParent(canvas);
@@ -51,7 +52,6 @@ public sealed class GalleryPickerTests : IDisposable
             MainPanel = mainPanel,
             CroppingPanel = croppingPanel,
             Objects = objects,
-            Picker = service,
         });
         foreach (var node in (SceneNode[])[canvas, cameraScreen, mainPanel, croppingPanel, objects, controls]) scene.Add(node);
         Frame();
