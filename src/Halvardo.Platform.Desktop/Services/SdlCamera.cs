@@ -9,7 +9,7 @@ namespace Halvardo.Platform.Desktop.Services;
 /// The machine's cameras through SDL's camera API. A started texture gets each new camera frame when
 /// <see cref="Pump"/> runs, once a frame on the frame-loop thread, converted to RGBA on the way.
 /// </summary>
-public sealed unsafe class SdlCamera : IDeviceCamera, IDisposable
+public sealed unsafe class SdlCamera : IDeviceCamera, IFramePumped, IDisposable
 {
     private readonly bool started;
     private readonly List<(IntPtr Camera, LiveCameraTexture Texture)> open = [];
