@@ -44,7 +44,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
         Texture2D picture;
         try
         {
-            picture = Texture2D.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
+            picture = PictureDecoder.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
