@@ -33,12 +33,16 @@ public static class BackdropUi
         return (canvas, view.Node, imageScreen, photo);
     }
 
-    /// <summary>The photo button under the light button, and the cropping panel with its save button, hidden until a photo arrives.</summary>
-    public static void PhotoControls(SceneNode canvas, GalleryPicker picker)
+    /// <summary>
+    /// The photo button beside the light button, which closes the catalogue and opens the picker, and the cropping
+    /// panel with its save button, hidden until a photo arrives.
+    /// </summary>
+    public static void PhotoControls(SceneNode canvas, GalleryPicker picker, SceneNode menuPanel)
     {
         var browse = UiFactory.Button(canvas, "▣  Photo");
         browse.Node.Name = "Gallery";
-        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-16f, -68f), new Vector2(120f, 44f), Vector2.One);
+        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-144f, -16f), new Vector2(120f, 44f), Vector2.One);
+        browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
         browse.OnClick.AddListener(picker.BrowseImage);
 
         var panel = Element(canvas, "CroppingPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));

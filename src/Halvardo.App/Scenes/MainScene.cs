@@ -62,7 +62,7 @@ public static class MainScene
         {
             image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = ui.FindChild("Toolbar"), Objects = anchor,
         });
-        BackdropUi.PhotoControls(ui, gallery);
+        BackdropUi.PhotoControls(ui, gallery, menuPanel);
         PermissionPrompt.Build(ui);
 
         var catalogueNode = new SceneNode("Catalogue");

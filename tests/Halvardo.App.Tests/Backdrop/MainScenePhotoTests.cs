@@ -25,6 +25,7 @@ public sealed class MainScenePhotoTests
 
         ui.FindChild("Gallery")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal([(false, 1, 1)], service.Browsed);
+        Assert.False(parts.MenuPanel.ActiveSelf, "the catalogue closes for the photo");
 
         var photo = new Texture2D(4, 3, Color.White);
         GalleryEvents.RaiseImageLoaded("photo.png", photo, ImageOrientation.Normal);
