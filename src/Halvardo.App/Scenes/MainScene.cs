@@ -18,7 +18,8 @@ public sealed record MainSceneParts(
 /// <summary>
 /// The viewer's main scene: the camera and light, the anchor the models hang under, the catalogue with its
 /// two menus and access-word field, the loading indicator, the error panel, the model's name, the toolbar
-/// (previous, move/turn, mirror, reset, next, help) and the keyboard shortcuts.
+/// (previous, move/turn, mirror, reset, next, help), the keyboard shortcuts, the camera or photo backdrop, the light
+/// panel and the permission prompt.
 /// </summary>
 public static class MainScene
 {
