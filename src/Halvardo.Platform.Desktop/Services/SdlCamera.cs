@@ -61,8 +61,8 @@ public sealed unsafe class SdlCamera : IDeviceCamera, IFramePumped, IDisposable
     {
         var ids = Ids();
         if (ids.Count == 0) return;
-        var spec = new SDL_CameraSpec { format = SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, width = texture.RequestedWidth, height = texture.RequestedHeight };
-        var camera = SDL_OpenCamera(ids[0], &spec);
+        var wanted = new SDL_CameraSpec { format = SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, width = texture.RequestedWidth, height = texture.RequestedHeight };
+        var camera = SDL_OpenCamera(ids[0], &wanted);
         if (camera == null) return;
         open.Add(((IntPtr)camera, texture));
     }
