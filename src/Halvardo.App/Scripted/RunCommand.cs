@@ -82,14 +82,14 @@ public sealed class RunCommand : ICommand
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
         using var machineCamera = options.CameraImage is null ? new SdlCamera() : null;
-        using var gallery = new SdlGalleryImagePicker();
         var scene = new Scene(renderer)
         {
             Folders = folders,
             Permissions = new DesktopPermissions(options.DeniedPermissions),
             DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
-            GalleryImagePicker = gallery,
         };
+        using var gallery = new SdlGalleryImagePicker(scene.Input);
+        scene.GalleryImagePicker = gallery;
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
 using SDL;
@@ -10,33 +11,50 @@ namespace Halvardo.Platform.Desktop.Services;
 
 /// <summary>
 /// The gallery image picker as SDL's native open-file dialog, filtered to images. SDL may answer on another
-/// thread, so the answers wait in a queue until <see cref="Pump"/> raises them on the frame-loop thread.
+/// thread, so the answers wait in a queue until <see cref="Pump"/> raises them on the frame-loop thread. An image
+/// file dropped on the window while a browse is open answers it instead, and the dialog's later answer is dropped.
 /// </summary>
-public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePumped, IDisposable
+public sealed unsafe class SdlGalleryImagePicker(InputState input) : IGalleryImagePicker, IFramePumped, IDisposable
 {
+    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga", ".gif"];
     private static readonly IntPtr FilterName = Marshal.StringToCoTaskMemUTF8("Images");
     private static readonly IntPtr FilterPattern = Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;bmp;tga;gif");
     private static readonly SDL_DialogFileFilter* Filters = CreateFilters();
 
     private readonly ConcurrentQueue<Answer> answers = new();
-    private readonly GCHandle self;
+    private GCHandle self;
+    private int open;
 
-    public SdlGalleryImagePicker() => self = GCHandle.Alloc(this);
-
-    public void BrowseImage(bool cropping, int aspectX, int aspectY) =>
+    public void BrowseImage(bool cropping, int aspectX, int aspectY)
+    {
+        if (!self.IsAllocated) self = GCHandle.Alloc(this);
+        open++;
         SDL_ShowOpenFileDialog(&Chosen, GCHandle.ToIntPtr(self), null, Filters, 1, (byte*)null, false);
+    }
 
     public void Pump()
     {
+        if (open > 0 && input.DroppedFiles.FirstOrDefault(IsImage) is { } dropped)
+        {
+            open--;
+            Load(dropped);
+        }
         while (answers.TryDequeue(out var answer))
         {
+            if (open == 0) continue;
+            open--;
             if (answer.Error is { } error) GalleryEvents.RaiseError(error);
             else if (answer.Path is { } path) Load(path);
             else GalleryEvents.RaiseCancelled();
         }
     }
 
-    public void Dispose() => self.Free();
+    public void Dispose()
+    {
+        if (self.IsAllocated) self.Free();
+    }
+
+    private static bool IsImage(string path) => ImageExtensions.Contains(Path.GetExtension(path).ToLowerInvariant());
 
     private static void Load(string path)
     {
