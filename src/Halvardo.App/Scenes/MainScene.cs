@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Backdrop;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Rendering;
@@ -17,19 +18,24 @@ public sealed record MainSceneParts(
 /// <summary>
 /// The viewer's main scene: the camera and light, the anchor the models hang under, the catalogue with its
 /// two menus and access-word field, the loading indicator, the error panel, the model's name, the toolbar
-/// (previous, move/turn, mirror, reset, next, help) and the keyboard shortcuts.
+/// (previous, move/turn, mirror, reset, next, help), the keyboard shortcuts, the camera or photo backdrop, the light
+/// panel and the permission prompt.
 /// </summary>
 public static class MainScene
 {
+    private const float LightIntensity = 0.85f;
     private static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
 
     public static MainSceneParts Build(Scene scene, string modelsUrl)
     {
         var camera = new SceneNode("Main Camera");
-        camera.AddComponent(new Camera { IsMain = true, ClearColor = Backdrop, NearClip = 0.05f, FarClip = 200f });
+        camera.AddComponent(new Camera { IsMain = true, ClearsColor = false, NearClip = 0.05f, FarClip = 200f });
         scene.Add(camera);
-        var light = new SceneNode("Light") { LocalEulerAngles = new Vector3(45f, -30f, 0f) };
-        light.AddComponent(new Light { Intensity = 0.85f, CastsShadows = true });
+        var backdrop = BackdropUi.Backdrop(Backdrop);
+        scene.Add(backdrop.Canvas);
+        var light = new SceneNode("Light");
+        light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
+        var lightSettings = light.AddComponent(new LightSettings());
         scene.Add(light);
         scene.RenderSettings.ShadowDistance = 20f;
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
@@ -54,6 +60,13 @@ public static class MainScene
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
+        BackdropUi.LightControls(ui, lightSettings, LightIntensity);
+        var gallery = ui.AddComponent(new GalleryPicker
+        {
+            image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = capture.MainPanel, Objects = anchor,
+        });
+        BackdropUi.PhotoControls(ui, gallery, menuPanel);
+        PermissionPrompt.Build(ui);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

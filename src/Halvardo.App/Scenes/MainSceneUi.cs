@@ -193,7 +193,7 @@ internal static class MainSceneUi
         return card.Node;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = pivot;

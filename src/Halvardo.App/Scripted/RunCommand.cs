@@ -3,8 +3,10 @@ using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
 
@@ -29,6 +31,8 @@ public sealed class RunCommand : ICommand
                                 catalogue's customers layout with its two tabs), test-loader (the
                                 loader variants), demo (the importer's demo viewer) or
                                 examples (the example import scripts)
+          --camera-image FILE   use the picture FILE as the only camera, behind the model
+          --deny-permission NAME  refuse permission NAME until it is allowed in the app's prompt
 
         Scripted runs, for checks and tests:
           --type WORD           type WORD into the access-word field
@@ -69,7 +73,7 @@ public sealed class RunCommand : ICommand
             }
             return RunWindow(options, folders, baseAddress, server, output, error);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or IOException or SdlException)
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or InvalidDataException or SdlException)
         {
             error.WriteLine($"halvardo: {e.Message}");
             return 1;
@@ -85,7 +89,15 @@ public sealed class RunCommand : ICommand
         using var window = new DesktopWindow("Halvardo");
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Folders = folders };
+        using var machineCamera = options.CameraImage is null ? new SdlCamera() : null;
+        var scene = new Scene(renderer)
+        {
+            Folders = folders,
+            Permissions = new DesktopPermissions(options.DeniedPermissions),
+            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
+        };
+        using var gallery = new SdlGalleryImagePicker(scene.Input);
+        scene.GalleryImagePicker = gallery;
         if (options.PicturesDirectory is { } pictures) scene.GallerySaver = new FolderGallerySaver(Path.GetFullPath(pictures), scene.FrameThread);
         if (options.Scene != RunScene.Main) return RunOtherScene(options, scene, window, baseAddress);
         var parts = MainScene.Build(scene, baseAddress);

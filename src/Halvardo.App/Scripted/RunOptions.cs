@@ -32,6 +32,12 @@ public sealed record RunOptions
     /// <summary>The scene the window opens; the main scene unless told.</summary>
     public RunScene Scene { get; init; } = RunScene.Main;
 
+    /// <summary>Permissions that the desktop refuses until the user grants them from the in-app prompt.</summary>
+    public IReadOnlyList<string> DeniedPermissions { get; init; } = [];
+
+    /// <summary>A picture to use as the only camera.</summary>
+    public string? CameraImage { get; init; }
+
     public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status || CaptureAndSave;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
@@ -54,6 +60,8 @@ public sealed record RunOptions
                 "--pictures-dir" => options with { PicturesDirectory = Value() },
                 "--capture-and-save" => options with { CaptureAndSave = true },
                 "--scene" => options with { Scene = ParseScene(Value()) },
+                "--deny-permission" => options with { DeniedPermissions = [.. options.DeniedPermissions, Value()] },
+                "--camera-image" => options with { CameraImage = Value() },
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }

@@ -9,7 +9,7 @@ public static class WindowLoop
     /// <summary>
     /// Runs frames on the calling thread, with the window's GL context current there, until the user closes the
     /// window, the program asks to quit, or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
-    /// The scene's clipboard becomes the system's.
+    /// The scene's clipboard becomes the system's; the scene's SDL camera and gallery picker hand over their news before each frame runs.
     /// </summary>
     /// <returns>The number of frames run.</returns>
     public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
@@ -24,6 +24,8 @@ public static class WindowLoop
         {
             var delta = pacer.FrameStarted();
             if (pump.Pump()) break;
+            if (scene.DeviceCamera is IFramePumped camera) camera.Pump();
+            if (scene.GalleryImagePicker is IFramePumped picker) picker.Pump();
             scene.RunFrame(delta);
             window.SwapBuffers();
             pacer.FrameSwapped();

@@ -54,8 +54,13 @@ public sealed class Scene
     /// <summary>Work other threads hand to the frame loop.</summary>
     public FrameThreadQueue FrameThread { get; } = new();
 
-    /// <summary>Runtime permissions; the desktop grants every one.</summary>
-    public IPermissions Permissions { get; set; } = new GrantingPermissions();
+    /// <summary>Runtime permissions; the desktop grants every one unless told to refuse some.</summary>
+    public IPermissions Permissions { get; set; } = new DesktopPermissions();
+
+    public IDeviceCamera DeviceCamera { get; set; } = new NoCamera();
+
+    /// <summary>None where the platform has no gallery.</summary>
+    public IGalleryImagePicker? GalleryImagePicker { get; set; }
 
     /// <summary>The gallery; albums are folders under the user's pictures folder.</summary>
     public IGallerySaver GallerySaver { get; set; }

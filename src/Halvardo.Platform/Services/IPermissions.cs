@@ -1,11 +1,11 @@
 namespace Halvardo.Platform.Services;
 
-/// <summary>Runtime permissions, named as the phone names them (for example "android.permission.WRITE_EXTERNAL_STORAGE").</summary>
+/// <summary>The platform's runtime permissions, by name such as "android.permission.CAMERA".</summary>
 public interface IPermissions
 {
     /// <summary>Answered at once.</summary>
-    bool IsGranted(string permission);
+    bool IsGranted(string name);
 
-    /// <summary>Asks the user; returns at once, and the answer is seen only by asking <see cref="IsGranted"/> later.</summary>
-    void Request(string permission);
+    /// <summary>Asks the user; returns at once, and the answer is seen by asking <see cref="IsGranted"/> again later.</summary>
+    void Request(string name);
 }

@@ -96,6 +96,34 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(Changed(main, other) > 10000);
     }
 
+    [Fact]
+    public void A_camera_image_fills_the_backdrop_behind_the_placed_model()
+    {
+        var still = Path.Join(folder.Path, "camera.png");
+        var magenta = new Color(1f, 0f, 1f);
+        File.WriteAllBytes(still, ImageEncoding.EncodePng(new Texture2D(64, 32, magenta)));
+        var shot = Path.Join(folder.Path, "shot.png");
+
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pick", "Sofa", "--camera-image", still, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var picture = Texture2D.Decode(File.ReadAllBytes(shot));
+        var pixels = picture.GetPixels();
+        Color At(float x, float y) => pixels[(int)(y * picture.Height) * picture.Width + (int)(x * picture.Width)];
+        static float Off(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        Assert.All([At(0.1f, 0.5f), At(0.9f, 0.3f), At(0.5f, 0.8f)], c => Assert.True(Off(c, magenta) < 0.05f, $"backdrop pixel {c}"));
+        Assert.True(Off(At(0.5f, 0.45f), magenta) > 0.5f, "the model covers the middle");
+    }
+
+    [Fact]
+    public void A_camera_image_that_cannot_be_read_ends_the_run_with_a_message()
+    {
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--camera-image", Path.Join(folder.Path, "missing.png"), "--frames", "2");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("missing.png", run.Error);
+    }
+
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
     private static int Changed(string first, string second)
     {

@@ -1,0 +1,35 @@
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Backdrop;
+
+/// <summary>
+/// Fills the backdrop's image with the live picture of the device camera once camera use is allowed and a camera
+/// exists; it asks for the permission once, and starts the camera once.
+/// </summary>
+public sealed class CameraOnUI : Component
+{
+    public const string CameraPermission = "android.permission.CAMERA";
+    private const int RequestedWidth = 2000;
+    private const int RequestedHeight = 1000;
+
+    private bool _initialized;
+
+    public RawImage? rawImage { get; set; }
+
+    protected override void OnFirstFrame()
+    {
+        if (!Scene.Permissions.IsGranted(CameraPermission)) Scene.Permissions.Request(CameraPermission);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_initialized || !Scene.Permissions.IsGranted(CameraPermission) || Scene.DeviceCamera.Devices.Count == 0) return;
+        var texture = Scene.DeviceCamera.CreateTexture(RequestedWidth, RequestedHeight);
+        (rawImage ?? throw new InvalidOperationException($"{nameof(CameraOnUI)} on '{Node.Name}' needs rawImage.")).Texture = texture.Picture;
+        texture.RequestedWidth = RequestedWidth;
+        texture.RequestedHeight = RequestedHeight;
+        texture.Play();
+        _initialized = true;
+    }
+}

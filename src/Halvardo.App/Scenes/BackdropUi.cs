@@ -1,0 +1,101 @@
+using System.Numerics;
+using Halvardo.App.Backdrop;
+using Halvardo.App.ScreenLayout;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.App.Scenes.UiElements;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>
+/// The main scene's backdrop, behind the model: a plain colour with the camera picture over it; and the light
+/// controls: a button that opens a draggable light panel with the angle and intensity sliders.
+/// </summary>
+public static class BackdropUi
+{
+    /// <summary>
+    /// A backdrop canvas drawn before the cameras, so a camera that does not clear its colour draws over it: a plain
+    /// colour, the camera picture over it, and the photo screen, hidden until a photo arrives. The canvas's world
+    /// origin is the screen's centre, where a reset puts the photo.
+    /// </summary>
+    public static (SceneNode Canvas, SceneNode CameraScreen, SceneNode ImageScreen, RawImage Photo) Backdrop(Color plain)
+    {
+        var canvas = new SceneNode("Backdrop");
+        canvas.AddComponent(new Canvas { IsBackdrop = true, Origin = CanvasOrigin.Center });
+        Panel(Fill(canvas, "Plain"), plain, 0f);
+        var view = Fill(canvas, "Camera View");
+        view.Node.AddComponent(new CameraOnUI { rawImage = view.Node.AddComponent(new RawImage()) });
+        var imageScreen = Fill(canvas, "Image Screen").Node;
+        imageScreen.ActiveSelf = false;
+        var photo = Fill(imageScreen, "Photo").Node.AddComponent(new RawImage());
+        return (canvas, view.Node, imageScreen, photo);
+    }
+
+    /// <summary>
+    /// The photo button beside the light button, which closes the catalogue and opens the picker, and the cropping
+    /// panel with its save button, hidden until a photo arrives.
+    /// </summary>
+    public static void PhotoControls(SceneNode canvas, GalleryPicker picker, SceneNode menuPanel)
+    {
+        var browse = UiFactory.Button(canvas, "▣  Photo");
+        browse.Node.Name = "Gallery";
+        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-144f, -16f), new Vector2(120f, 44f), Vector2.One);
+        browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
+        browse.OnClick.AddListener(picker.BrowseImage);
+
+        var panel = Element(canvas, "CroppingPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));
+        Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 22f);
+        Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 20f);
+        var hint = Element(panel.Node, "Hint", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        hint.OffsetMin = new Vector2(20f, 0f);
+        hint.OffsetMax = new Vector2(-140f, 0f);
+        Label(hint, "Drag to move, wheel to zoom, right-drag to turn", 15f, MainSceneUi.Muted);
+        var save = UiFactory.Button(panel.Node, "Save");
+        save.Node.Name = "Save Crop";
+        MainSceneUi.Place(save.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), new Vector2(1f, 0.5f));
+        save.OnClick.AddListener(picker.SaveCroppedImage);
+        panel.Node.ActiveSelf = false;
+        picker.CroppingPanel = panel.Node;
+    }
+
+    /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>
+    public static void LightControls(SceneNode canvas, LightSettings light, float startIntensity)
+    {
+        var safe = Fill(canvas, "Safe Area");
+        safe.Node.AddComponent(new SafeAreaAdjuster());
+
+        var panel = Element(safe.Node, "LightPanel", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(300f, 178f));
+        Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 20f);
+        Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 18f);
+        panel.Node.AddComponent(new DragUI { ParentRT = safe, MyRect = panel });
+        Label(Element(panel.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -14f), new Vector2(-76f, 28f), Vector2.UnitY), "Light", 20f, MainSceneUi.Ink);
+        var close = UiFactory.Button(panel.Node, "✕");
+        close.Node.Name = "Close Light";
+        MainSceneUi.Place(close.RectTransform!, new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(36f, 36f), Vector2.One);
+
+        var angle = Setting(panel.Node, "Angle", -62f, 0f, 360f, 180f);
+        angle.OnValueChanged.AddListener(light.OnAngleSettingChanged);
+        var intensity = Setting(panel.Node, "Intensity", -118f, 0f, 2f, startIntensity);
+        intensity.OnValueChanged.AddListener(light.OnIntensitySettingChanged);
+
+        var open = UiFactory.Button(canvas, "☀  Light");
+        open.Node.Name = "Show Light";
+        MainSceneUi.Place(open.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(120f, 44f), Vector2.One);
+        open.OnClick.AddListener(open.Node.AddComponent(new ActivateDeactivate { activate = [panel.Node] }).Activate);
+        close.OnClick.AddListener(close.Node.AddComponent(new ActivateDeactivate { deactivate = [panel.Node] }).Activate);
+        panel.Node.ActiveSelf = false;
+    }
+
+    /// <summary>A caption on the left and a slider on the right, one row of the panel, <paramref name="top"/> below its top edge.</summary>
+    private static Slider Setting(SceneNode panel, string caption, float top, float min, float max, float value)
+    {
+        Label(Element(panel, caption + " Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, top), new Vector2(80f, 28f), new Vector2(0f, 0.5f)),
+            caption, 15f, MainSceneUi.Muted, HorizontalAlignment.Left);
+        var slider = UiFactory.Slider(panel, min, max, value);
+        slider.Node.Name = caption + " Slider";
+        MainSceneUi.Place(slider.RectTransform!, new Vector2(0f, 1f), new Vector2(100f, top), new Vector2(180f, 24f), new Vector2(0f, 0.5f));
+        return slider;
+    }
+}

@@ -1,0 +1,17 @@
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.ScreenLayout;
+
+/// <summary>A button target that switches panels: shows one list of nodes, then hides another.</summary>
+public sealed class ActivateDeactivate : Component
+{
+    public SceneNode[] activate { get; set; } = [];
+
+    public SceneNode[] deactivate { get; set; } = [];
+
+    public void Activate()
+    {
+        foreach (var node in activate) node.ActiveSelf = true;
+        foreach (var node in deactivate) node.ActiveSelf = false;
+    }
+}
