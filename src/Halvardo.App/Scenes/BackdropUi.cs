@@ -41,7 +41,7 @@ public static class BackdropUi
     {
         var browse = UiFactory.Button(canvas, "▣  Photo");
         browse.Node.Name = "Gallery";
-        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-144f, -16f), new Vector2(120f, 44f), Vector2.One);
+        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-302f, -16f), new Vector2(120f, 44f), Vector2.One);
         browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
         browse.OnClick.AddListener(picker.BrowseImage);
 
@@ -82,7 +82,7 @@ public static class BackdropUi
 
         var open = UiFactory.Button(canvas, "☀  Light");
         open.Node.Name = "Show Light";
-        MainSceneUi.Place(open.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(120f, 44f), Vector2.One);
+        MainSceneUi.Place(open.RectTransform!, Vector2.One, new Vector2(-174f, -16f), new Vector2(120f, 44f), Vector2.One);
         open.OnClick.AddListener(open.Node.AddComponent(new ActivateDeactivate { activate = [panel.Node] }).Activate);
         close.OnClick.AddListener(close.Node.AddComponent(new ActivateDeactivate { deactivate = [panel.Node] }).Activate);
         panel.Node.ActiveSelf = false;

@@ -67,6 +67,8 @@ public static class MainScene
         });
         BackdropUi.PhotoControls(ui, gallery, menuPanel);
         PermissionPrompt.Build(ui);
+        // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
+        foreach (var control in (string[])["Gallery", "Show Light"]) ui.FindChild(control)!.SetParent(capture.MainPanel);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

@@ -23,7 +23,7 @@ public sealed class MainScenePhotoTests
         var backdrop = scene.Roots.Single(n => n.Name == "Backdrop");
         var cropping = ui.FindChild("CroppingPanel")!;
 
-        ui.FindChild("Gallery")!.GetComponent<Button>()!.OnClick.Invoke();
+        ui.FindChild("MainPanel")!.FindChild("Gallery")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal([(false, 1, 1)], service.Browsed);
         Assert.False(parts.MenuPanel.ActiveSelf, "the catalogue closes for the photo");
 
