@@ -63,7 +63,7 @@ public static class CustomersScene
         var mainPanel = new SceneNode("MainPanel");
         mainPanel.SetParent(ui);
         mainPanel.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        MainSceneUi.Toolbar(mainPanel, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
+        var toolbar = MainSceneUi.Toolbar(mainPanel);
         // Beside the side panel, not under it.
         mainPanel.FindChild("Toolbar")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 20f);
         var help = MainSceneUi.Help(ui);
@@ -92,11 +92,8 @@ public static class CustomersScene
         var tabs = catalogueNode.AddComponent(new MenuManager { line = line, ModellenText = modellenText, KlantenText = klantenText });
         scene.Add(catalogueNode);
 
-        var controls = new SceneNode("Controls");
-        var manager = controls.AddComponent(new TransformObjectManager());
-        var modes = controls.AddComponent(new ModeSwitcher { MoveButton = moveButton.Node, RotateButton = rotateButton.Node });
-        var flip = controls.AddComponent(new AutoFlip { _flipButton = mirrorIcon });
-        controls.AddComponent(new TouchInputController { ShortTapBounds = new Vector2(0.02f, 0.3f), LongTapBounds = new Vector2(0.8f, 3f) });
+        // No menu panel: the side panel stays open beside the model, so it must not stop the gestures.
+        var controls = ManipulationControls.Build(toolbar, null, stepper.DecreaseCheck, stepper.IncreaseCheck, help);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 
         // The tab buttons also show their own list; the tab bar's look is the menu manager's.
@@ -104,13 +101,6 @@ public static class CustomersScene
         modellenTab.OnClick.AddListener(tabs.ModellenClicked);
         klantenTab.OnClick.AddListener(() => { klantenColumn.ActiveSelf = true; modellenColumn.ActiveSelf = false; });
         klantenTab.OnClick.AddListener(tabs.KlantenClicked);
-        previous.OnClick.AddListener(stepper.DecreaseCheck);
-        next.OnClick.AddListener(stepper.IncreaseCheck);
-        moveButton.OnClick.AddListener(modes.OnSwitchMoveMode);
-        rotateButton.OnClick.AddListener(modes.OnSwitchMoveMode);
-        mirror.OnClick.AddListener(flip.ToggleFlip);
-        reset.OnClick.AddListener(manager.ResetTransrom);
-        helpButton.OnClick.AddListener(() => help.ActiveSelf = !help.ActiveSelf);
 
         // The first look: the Modellen tab chosen, its list shown.
         klantenColumn.ActiveSelf = false;
@@ -118,7 +108,7 @@ public static class CustomersScene
         klantenText.Color = new Color(0.5f, 0.5f, 0.5f);
 
         scene.Add(ui);
-        scene.Add(controls);
+        scene.Add(controls.Node);
         return new CustomersSceneParts(catalogue, loader, stepper, tabs, anchor, modellen, klanten);
     }
 

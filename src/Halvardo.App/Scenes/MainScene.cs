@@ -56,7 +56,7 @@ public static class MainScene
             "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
         objName.Wrap = false;
         var template = MainSceneUi.ButtonTemplate(ui);
-        MainSceneUi.Toolbar(ui, out var previous, out var moveButton, out var rotateButton, out var mirror, out var mirrorIcon, out var reset, out var next, out var helpButton);
+        var toolbar = MainSceneUi.Toolbar(ui);
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
@@ -96,26 +96,15 @@ public static class MainScene
         var stepper = catalogueNode.AddComponent(new SwitchingOBJ());
         scene.Add(catalogueNode);
 
-        var controls = new SceneNode("Controls");
-        var manager = controls.AddComponent(new TransformObjectManager { MenuPanel = menuPanel });
-        var modes = controls.AddComponent(new ModeSwitcher { MoveButton = moveButton.Node, RotateButton = rotateButton.Node });
-        var flip = controls.AddComponent(new AutoFlip { _flipButton = mirrorIcon });
-        controls.AddComponent(new TouchInputController { ShortTapBounds = new Vector2(0.02f, 0.3f), LongTapBounds = new Vector2(0.8f, 3f) });
-        controls.AddComponent(new MainShortcuts { Stepper = stepper, Manager = manager, Mirror = flip, Modes = modes, MenuPanel = menuPanel, Help = help });
+        var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help);
+        controls.Node.AddComponent(new MainShortcuts { Stepper = stepper, Manager = controls.Manager, Mirror = controls.Mirror, Modes = controls.Modes, MenuPanel = menuPanel, Help = help });
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 
-        previous.OnClick.AddListener(stepper.DecreaseCheck);
-        next.OnClick.AddListener(stepper.IncreaseCheck);
-        moveButton.OnClick.AddListener(modes.OnSwitchMoveMode);
-        rotateButton.OnClick.AddListener(modes.OnSwitchMoveMode);
-        mirror.OnClick.AddListener(flip.ToggleFlip);
-        reset.OnClick.AddListener(manager.ResetTransrom);
-        helpButton.OnClick.AddListener(() => help.ActiveSelf = !help.ActiveSelf);
         menuButton.OnClick.AddListener(() => menuPanel.ActiveSelf = !menuPanel.ActiveSelf);
         closeMenu.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
 
         scene.Add(ui);
-        scene.Add(controls);
+        scene.Add(controls.Node);
         CanvasEventManager.Scene = scene;
         return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help, capture);
     }

@@ -115,8 +115,7 @@ internal static class MainSceneUi
     }
 
     /// <summary>The bottom toolbar: previous, the two mode buttons (one shown at a time), mirror with its icon, reset, next, help.</summary>
-    public static void Toolbar(SceneNode canvas, out Button previous, out Button move, out Button rotate, out Button mirror,
-        out SceneNode mirrorIcon, out Button reset, out Button next, out Button help)
+    public static ToolbarButtons Toolbar(SceneNode canvas)
     {
         var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(676f, 64f), new Vector2(0.5f, 0f));
         Panel(Fill(bar.Node, "Shadow", -3f), Shade, 22f);
@@ -136,23 +135,23 @@ internal static class MainSceneUi
             x += width + 8f;
             return button;
         }
-        previous = Add("Previous", "◀  Previous", 130f);
+        var previous = Add("Previous", "◀  Previous", 130f);
         var modeX = x;
-        move = Add("MoveButton", "Move", 110f, accent: true);
+        var move = Add("MoveButton", "Move", 110f, accent: true);
         x = modeX;
-        rotate = Add("RotateButton", "Turn", 110f, accent: true);
+        var rotate = Add("RotateButton", "Turn", 110f, accent: true);
         rotate.Node.ActiveSelf = false;
-        mirror = Add("Mirror", "", 120f);
+        var mirror = Add("Mirror", "", 120f);
         var caption = mirror.Node.GetComponentInChildren<Text>()!;
         caption.Content = "Mirror";
         caption.HorizontalAlignment = HorizontalAlignment.Right;
         caption.RectTransform!.OffsetMax = caption.RectTransform.OffsetMax with { X = -16f };
         var icon = Element(mirror.Node, "Mirror Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(22f, 22f));
         Label(icon, "◀", 18f, UiTheme.Accent, HorizontalAlignment.Center);
-        mirrorIcon = icon.Node;
-        reset = Add("Reset", "Reset", 90f);
-        next = Add("Next", "Next  ▶", 110f);
-        help = Add("Help", "?", 44f);
+        var reset = Add("Reset", "Reset", 90f);
+        var next = Add("Next", "Next  ▶", 110f);
+        var help = Add("Help", "?", 44f);
+        return new ToolbarButtons(previous, move, rotate, mirror, icon.Node, reset, next, help);
     }
 
     public static Button MenuButton(SceneNode canvas)
@@ -201,3 +200,6 @@ internal static class MainSceneUi
         rect.SizeDelta = size;
     }
 }
+
+/// <summary>The toolbar's buttons, and the mirror button's icon that flips with the model.</summary>
+internal sealed record ToolbarButtons(Button Previous, Button Move, Button Rotate, Button Mirror, SceneNode MirrorIcon, Button Reset, Button Next, Button Help);
