@@ -310,7 +310,8 @@ public sealed class GlRendererAllocationTests(OffscreenWindow window)
         second.AddComponent(new Camera { TargetTexture = new RenderTexture(32, 32) });
         h.Scene.Add(second);
         Action<SceneNode> noHook = _ => { };
-        for (var i = 0; i < 3; i++) h.Renderer.Render(h.Scene, noHook);
+        // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the drawing's.
+        for (var i = 0; i < 40; i++) h.Renderer.Render(h.Scene, noHook);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)

@@ -224,7 +224,8 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
             drawing.Renderer.DrawBackdrops(scene);
             drawing.Renderer.DrawOverlays(scene);
         }
-        for (var i = 0; i < 3; i++) Frame();
+        // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the drawing's.
+        for (var i = 0; i < 40; i++) Frame();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) Frame();
