@@ -209,13 +209,7 @@ public sealed class ObjModelImporter : Component
 
     private void transfromImportedObject()
     {
-        if (importedObject is null) return;
-        importedObject.SetParent(KlantenModels);
-        importedObject.LocalPosition = Vector3.Zero;
-        importedObject.LocalEulerAngles = new Vector3(0f, 210f, 0f);
-        importedObject.LocalScale = Vector3.One;
-        importedObject.AddComponent(new BoxCollider()).Size = new Vector3(20f, 20f, 20f);
-        importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
+        if (importedObject != null) ModelPlacement.Place(importedObject, KlantenModels);
     }
 
     /// <summary>Reports a model that cannot be loaded from its address as a failed download.</summary>

@@ -103,12 +103,6 @@ public sealed class TestLoadModel : Component
 
     private void Place()
     {
-        if (importedObject is null) return;
-        importedObject.SetParent(ModelParent);
-        importedObject.LocalPosition = Vector3.Zero;
-        importedObject.LocalEulerAngles = new Vector3(0f, 210f, 0f);
-        importedObject.LocalScale = Vector3.One;
-        importedObject.AddComponent(new BoxCollider()).Size = new Vector3(20f, 20f, 20f);
-        importedObject.AddComponent(new TransformObject()).rotationSpeed = 90f;
+        if (importedObject != null) ModelPlacement.Place(importedObject, ModelParent);
     }
 }
