@@ -96,7 +96,7 @@ public sealed class RunCommand : ICommand
             Permissions = new DesktopPermissions(options.DeniedPermissions),
             DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
         };
-        using var gallery = new SdlGalleryImagePicker(scene.Input);
+        using var gallery = new SdlGalleryImagePicker(scene, options.PicturesDirectory is { } chosen ? Path.GetFullPath(chosen) : PicturesFolder.FromEnvironment());
         scene.GalleryImagePicker = gallery;
         if (options.PicturesDirectory is { } pictures) scene.GallerySaver = new FolderGallerySaver(Path.GetFullPath(pictures), scene.FrameThread);
         if (options.Scene != RunScene.Main) return RunOtherScene(options, scene, window, baseAddress);

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Halvardo.Platform.Input;
-using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Services;
 using SDL;
 using static SDL.SDL3;
@@ -10,66 +9,88 @@ using static SDL.SDL3;
 namespace Halvardo.Platform.Desktop.Services;
 
 /// <summary>
-/// The gallery image picker as SDL's native open-file dialog, filtered to images. SDL may answer on another
-/// thread, so the answers wait in a queue until <see cref="Pump"/> raises them on the frame-loop thread. An image
-/// file dropped on the window while a browse is open answers it instead, and the dialog's later answer is dropped.
+/// The gallery image picker as SDL's native open-file dialog, filtered to pictures. Where the desktop cannot show
+/// that dialog (it needs the desktop portal or zenity), the window's own <see cref="PictureChooser"/> takes its place
+/// from then on. One browse is open at a time; a picture file dropped on the window while it is open answers it.
 /// </summary>
-public sealed unsafe class SdlGalleryImagePicker(InputState input) : IGalleryImagePicker, IFramePumped, IDisposable
+/// <remarks>
+/// SDL may answer on another thread, so its answers wait in a queue until <see cref="Pump"/> raises them on the
+/// frame-loop thread. The dialog may also answer after the picker is gone; the answer then finds no picker and is dropped.
+/// </remarks>
+public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePumped, IDisposable
 {
-    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga", ".gif"];
-    private static readonly IntPtr FilterName = Marshal.StringToCoTaskMemUTF8("Images");
-    private static readonly IntPtr FilterPattern = Marshal.StringToCoTaskMemUTF8("png;jpg;jpeg;bmp;tga;gif");
+    private static readonly IntPtr FilterName = Marshal.StringToCoTaskMemUTF8("Pictures");
+    private static readonly IntPtr FilterPattern = Marshal.StringToCoTaskMemUTF8(string.Join(';', PictureFiles.Extensions.Select(e => e[1..])));
     private static readonly SDL_DialogFileFilter* Filters = CreateFilters();
+    private static readonly ConcurrentDictionary<nint, SdlGalleryImagePicker> Living = new();
+    private static long lastId;
 
+    private readonly Platform.Scene.Scene scene;
+    private readonly PictureChooser chooser;
     private readonly ConcurrentQueue<Answer> answers = new();
-    private GCHandle self;
-    private int open;
+    private readonly nint id = (nint)Interlocked.Increment(ref lastId);
+    private bool open;
+    private bool dialogShowing;
+    private bool dialogUnavailable;
+
+    /// <summary>Dialogs still on screen whose browse a dropped file answered; their answers come later and are dropped.</summary>
+    private int staleDialogs;
+
+    /// <summary>Adds the chooser for <paramref name="picturesFolder"/> to the scene, closed, in case the dialog cannot be shown.</summary>
+    public SdlGalleryImagePicker(Platform.Scene.Scene scene, string picturesFolder)
+    {
+        this.scene = scene;
+        chooser = PictureChooser.AddTo(scene, picturesFolder);
+        Living[id] = this;
+    }
 
     public void BrowseImage(bool cropping, int aspectX, int aspectY)
     {
-        if (!self.IsAllocated) self = GCHandle.Alloc(this);
-        open++;
-        SDL_ShowOpenFileDialog(&Chosen, GCHandle.ToIntPtr(self), null, Filters, 1, (byte*)null, false);
+        if (open) return;
+        open = true;
+        if (dialogUnavailable)
+        {
+            chooser.Open(Finish);
+            return;
+        }
+        dialogShowing = true;
+        SDL_ShowOpenFileDialog(&Chosen, id, null, Filters, 1, (byte*)null, false);
     }
 
     public void Pump()
     {
-        if (open > 0 && input.DroppedFiles.FirstOrDefault(IsImage) is { } dropped)
+        if (open && scene.Input.DroppedFiles.FirstOrDefault(PictureFiles.IsPicture) is { } dropped)
         {
-            open--;
-            Load(dropped);
+            chooser.Close();
+            if (dialogShowing) staleDialogs++;
+            dialogShowing = false;
+            Finish(dropped);
         }
         while (answers.TryDequeue(out var answer))
         {
-            if (open == 0) continue;
-            open--;
-            if (answer.Error is { } error) GalleryEvents.RaiseError(error);
-            else if (answer.Path is { } path) Load(path);
-            else GalleryEvents.RaiseCancelled();
+            if (staleDialogs > 0)
+            {
+                staleDialogs--;
+                continue;
+            }
+            dialogShowing = false;
+            if (answer.Error is { } error)
+            {
+                PlatformLog.Write($"The file dialog cannot be shown ({error}); pictures are chosen in the window instead.");
+                dialogUnavailable = true;
+                chooser.Open(Finish);
+            }
+            else Finish(answer.Path);
         }
     }
 
-    public void Dispose()
-    {
-        if (self.IsAllocated) self.Free();
-    }
+    public void Dispose() => Living.TryRemove(id, out _);
 
-    private static bool IsImage(string path) => ImageExtensions.Contains(Path.GetExtension(path).ToLowerInvariant());
-
-    private static void Load(string path)
+    private void Finish(string? path)
     {
-        GalleryEvents.RaiseImageSelected(path, ImageOrientation.Normal);
-        Texture2D picture;
-        try
-        {
-            picture = PictureDecoder.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            GalleryEvents.RaiseError(e.Message);
-            return;
-        }
-        GalleryEvents.RaiseImageLoaded(path, picture, ImageOrientation.Normal);
+        open = false;
+        if (path is null) GalleryEvents.RaiseCancelled();
+        else GalleryAnswer.Chosen(path, scene.FrameThread);
     }
 
     private static SDL_DialogFileFilter* CreateFilters()
@@ -83,8 +104,8 @@ public sealed unsafe class SdlGalleryImagePicker(InputState input) : IGalleryIma
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Chosen(IntPtr userdata, byte** files, int filter)
     {
-        var picker = (SdlGalleryImagePicker)GCHandle.FromIntPtr(userdata).Target!;
-        if (files == null) picker.answers.Enqueue(new Answer(null, SDL_GetError() ?? "The file dialog failed."));
+        if (!Living.TryGetValue(userdata, out var picker)) return;
+        if (files == null) picker.answers.Enqueue(new Answer(null, SDL_GetError() ?? "the dialog failed"));
         else if (files[0] == null) picker.answers.Enqueue(new Answer(null, null));
         else picker.answers.Enqueue(new Answer(Marshal.PtrToStringUTF8((IntPtr)files[0]), null));
     }

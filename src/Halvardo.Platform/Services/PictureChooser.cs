@@ -1,0 +1,255 @@
+using System.Numerics;
+using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
+using Halvardo.Platform.Ui.Typesetting;
+
+namespace Halvardo.Platform.Services;
+
+/// <summary>
+/// The picture chooser drawn in the window, for desktops without a file dialog: a card over a dimmed screen
+/// listing the pictures of the pictures folder and its albums, newest first, a field to type the path of any
+/// picture, and cancel. A click on a picture, Open (or Enter) on a typed path, or Cancel (or Esc) answers it.
+/// </summary>
+public sealed class PictureChooser : Component
+{
+    public const string Title = "Choose a picture";
+
+    /// <summary>Enough for anyone scrolling by hand; a bigger folder is better searched by typing a path.</summary>
+    public const int ListLimit = 500;
+
+    private const float RowHeight = 40f;
+
+    private static readonly Color Dim = new(0.06f, 0.08f, 0.12f, 0.55f);
+    private static readonly Color CardColor = new(1f, 1f, 1f);
+    private static readonly Color ListBackground = new(0.95f, 0.96f, 0.97f);
+    private static readonly Color Secondary = new(0.39f, 0.43f, 0.5f);
+    private static readonly Color Warning = new(0.75f, 0.15f, 0.15f);
+    private static readonly SelectableColors RowColors = new(Color.White, new Color(0.9f, 0.93f, 0.98f), new Color(0.8f, 0.86f, 0.96f), Color.White, UiTheme.FadeSeconds);
+
+    private SceneNode card = null!;
+    private ScrollView list = null!;
+    private Text status = null!;
+    private Text message = null!;
+    private InputField pathField = null!;
+    private Action<string?>? answer;
+    private int listing;
+
+    /// <summary>The folder whose pictures are listed.</summary>
+    public required string PicturesFolder { get; init; }
+
+    public bool IsOpen => answer != null;
+
+    /// <summary>The pictures now listed, in the list's order.</summary>
+    public IReadOnlyList<PictureFile> Listed { get; private set; } = [];
+
+    /// <summary>Adds the chooser, closed, as a canvas of its own over every other.</summary>
+    /// <remarks>It is added at once, not when first opened, so code that gathers the scene's canvases early knows it too.</remarks>
+    public static PictureChooser AddTo(Platform.Scene.Scene scene, string picturesFolder)
+    {
+        var root = new SceneNode("Picture Chooser");
+        root.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui, OrderInLayer = 1000 });
+        root.AddComponent(new CanvasScaler());
+        root.AddComponent(new GraphicHitTester());
+        var chooser = root.AddComponent(new PictureChooser { PicturesFolder = picturesFolder });
+        chooser.Build();
+        scene.Add(root);
+        return chooser;
+    }
+
+    /// <summary>Shows the chooser with a fresh list; <paramref name="answered"/> gets the chosen path, or null for cancel.</summary>
+    /// <exception cref="InvalidOperationException">The chooser is open already.</exception>
+    public void Open(Action<string?> answered)
+    {
+        if (IsOpen) throw new InvalidOperationException("The picture chooser is open already.");
+        answer = answered;
+        card.ActiveSelf = true;
+        message.Content = "";
+        pathField.Content = "";
+        StartListing();
+        if (Scene.FindComponent<UiEventSystem>() is null) Node.AddComponent(new UiEventSystem());
+        Scene.FindComponent<UiEventSystem>()!.SetSelected(pathField.Node);
+    }
+
+    /// <summary>Hides the chooser without answering: the browse was answered another way.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        answer = null;
+        listing++;
+        card.ActiveSelf = false;
+        if (Scene.FindComponent<UiEventSystem>() is { } events && events.CurrentSelected == pathField.Node) events.SetSelected(null);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!IsOpen) return;
+        if (Input.KeyWentDown(Key.Escape)) Answer(null);
+        else if (Input.KeyWentDown(Key.Enter) && pathField.Content.Trim().Length > 0) OpenTypedPath();
+        else KeepTyping();
+    }
+
+    /// <summary>Typing reaches the path field wherever the user clicked in the chooser, and a focused field keeps the app's own keys from acting below.</summary>
+    private void KeepTyping()
+    {
+        var events = Scene.FindComponent<UiEventSystem>();
+        if (events is { CurrentSelected: null }) events.SetSelected(pathField.Node);
+        if (events?.CurrentSelected == pathField.Node && !pathField.IsFocused) pathField.Focus();
+    }
+
+    private void Answer(string? path)
+    {
+        var answered = answer;
+        Close();
+        answered?.Invoke(path);
+    }
+
+    private void OpenTypedPath()
+    {
+        var path = TypedPath(pathField.Content);
+        if (!File.Exists(path)) message.Content = $"There is no file at {path}.";
+        else if (!PictureFiles.IsPicture(path)) message.Content = $"{Path.GetFileName(path)} is not a picture; PNG, JPEG, BMP, TGA and GIF files are.";
+        else Answer(path);
+    }
+
+    /// <summary>A typed path as a full path: quotes from a paste dropped, ~ for home, relative to the pictures folder.</summary>
+    private string TypedPath(string typed)
+    {
+        var path = typed.Trim();
+        if (path.Length >= 2 && path[0] == path[^1] && path[0] is '"' or '\'') path = path[1..^1];
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+            path = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + path[1..];
+        return Path.GetFullPath(path, PicturesFolder);
+    }
+
+    /// <summary>Lists on a worker, since a big folder can take a while; a list that arrives after the chooser closed or reopened is dropped.</summary>
+    private void StartListing()
+    {
+        var ticket = ++listing;
+        Show([], "Looking for pictures…");
+        var folder = PicturesFolder;
+        var frameThread = Scene.FrameThread;
+        Task.Run(() =>
+        {
+            IReadOnlyList<PictureFile> found = [];
+            string? problem = null;
+            try
+            {
+                found = PictureFiles.Find(folder, ListLimit);
+                if (found.Count == 0) problem = $"There are no pictures in {folder} yet. Type the path of one below.";
+            }
+            catch (DirectoryNotFoundException)
+            {
+                problem = $"{folder} does not exist. Type the path of a picture below.";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"{folder} could not be read: {e.Message}";
+            }
+            frameThread.Post(() =>
+            {
+                if (ticket == listing) Show(found, problem);
+            });
+        });
+    }
+
+    private void Show(IReadOnlyList<PictureFile> pictures, string? problem)
+    {
+        Listed = pictures;
+        var content = list.Content!.Node;
+        foreach (var row in content.Children.ToList()) row.Destroy();
+        foreach (var picture in pictures) Row(content, picture);
+        list.Content.GetComponent<VerticalLayoutGroup>()!.Arrange();
+        list.ScrollPosition = 0f;
+        status.Content = problem ?? "";
+        status.Node.ActiveSelf = problem != null;
+    }
+
+    private void Row(SceneNode content, PictureFile picture)
+    {
+        var row = Rect(content, picture.Shown, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, RowHeight));
+        var face = row.Node.AddComponent(new Image { Color = Color.White, CornerRadius = 6f });
+        var button = row.Node.AddComponent(new Button { TargetGraphic = face, Colors = RowColors });
+        button.OnClick.AddListener(() => Answer(picture.Path));
+        var name = Rect(row.Node, "Name", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        name.OffsetMin = new Vector2(14f, 0f);
+        name.OffsetMax = new Vector2(-150f, 0f);
+        Label(name, picture.Shown, 15f, UiTheme.Text, HorizontalAlignment.Left).Wrap = false;
+        var date = Rect(row.Node, "Date", new Vector2(1f, 0f), Vector2.One, new Vector2(-14f, 0f), new Vector2(140f, 0f), new Vector2(1f, 0.5f));
+        Label(date, picture.Modified.ToString("yyyy-MM-dd HH:mm"), 13f, Secondary, HorizontalAlignment.Right);
+    }
+
+    private void Build()
+    {
+        var holder = Rect(Node, "Chooser", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        card = holder.Node;
+        card.ActiveSelf = false;
+        // The dimmed screen takes the clicks that miss the card, so nothing below reacts while the chooser is open.
+        holder.Node.AddComponent(new Image { Color = Dim });
+        var face = Rect(holder.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 600f));
+        face.Node.AddComponent(new Image { Color = CardColor, CornerRadius = 16f });
+        Label(Rect(face.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
+            Title, 22f, UiTheme.Text, HorizontalAlignment.Left);
+        Label(Rect(face.Node, "Folder", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 22f), new Vector2(0.5f, 1f)),
+            $"From {PicturesFolder}", 14f, Secondary, HorizontalAlignment.Left).Wrap = false;
+
+        var area = Rect(face.Node, "Pictures", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        area.OffsetMin = new Vector2(24f, 144f);
+        area.OffsetMax = new Vector2(-24f, -92f);
+        area.Node.AddComponent(new Image { Color = ListBackground, CornerRadius = 10f });
+        list = UiFactory.ScrollView(area.Node, "List");
+        var layout = list.Content!.GetComponent<VerticalLayoutGroup>()!;
+        layout.Padding = new Padding(6f, 6f, 6f, 6f);
+        layout.Spacing = 4f;
+        var statusRect = Rect(area.Node, "Status", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-48f, 0f));
+        status = Label(statusRect, "", 15f, Secondary, HorizontalAlignment.Center);
+
+        message = Label(Rect(face.Node, "Message", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 116f), new Vector2(-48f, 22f), new Vector2(0.5f, 0f)),
+            "", 14f, Warning, HorizontalAlignment.Left);
+        pathField = UiFactory.InputField(face.Node, "Path", "Or type the path of a picture");
+        Place(pathField.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24f, 72f), new Vector2(-24f - 144f, 72f + 40f));
+        var open = UiFactory.Button(face.Node, "Open");
+        open.Node.Name = "Open";
+        Place(open.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - 120f, 72f), new Vector2(-24f, 72f + 40f));
+        open.OnClick.AddListener(OpenTypedPath);
+        var cancel = UiFactory.Button(face.Node, "Cancel");
+        cancel.Node.Name = "Cancel";
+        cancel.Colors = UiTheme.ControlColors;
+        cancel.Node.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Text;
+        Place(cancel.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - 120f, 20f), new Vector2(-24f, 60f));
+        cancel.OnClick.AddListener(() => Answer(null));
+    }
+
+    private static RectTransform Rect(SceneNode parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var node = new SceneNode(name);
+        node.SetParent(parent);
+        var rect = node.AddComponent(new RectTransform());
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot ?? new Vector2(0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>Sets a rectangle by its corners' offsets from its anchors.</summary>
+    private static void Place(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+    }
+
+    private static Text Label(RectTransform rect, string content, float size, Color color, HorizontalAlignment alignment) =>
+        rect.Node.AddComponent(new Text
+        {
+            Content = content,
+            FontSize = size,
+            Color = color,
+            HorizontalAlignment = alignment,
+            VerticalAlignment = VerticalAlignment.Middle,
+        });
+}
