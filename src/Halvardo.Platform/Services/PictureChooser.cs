@@ -82,7 +82,8 @@ public sealed class PictureChooser : Component
         if (Scene.FindComponent<UiEventSystem>() is { } events && events.CurrentSelected == pathField.Node) events.SetSelected(null);
     }
 
-    protected internal override void OnUpdate()
+    /// <remarks>After the updates, so the app's own key handlers still see the field focused in the frame that Esc or Enter closes the chooser.</remarks>
+    protected internal override void OnLateUpdate()
     {
         if (!IsOpen) return;
         if (Input.KeyWentDown(Key.Escape)) Answer(null);

@@ -5,6 +5,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
@@ -34,15 +35,16 @@ public sealed class PhotoThroughChooserTests : IDisposable
         folder.Dispose();
     }
 
+    private static readonly Color Orange = new(1f, 0.5f, 0f);
+
     private static float Off(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
-    [Fact]
-    public void The_photo_button_opens_the_chooser_over_the_scene_and_a_tapped_photo_becomes_the_backdrop_being_cropped()
+    /// <summary>Builds the main scene over a pictures folder with one orange photo in its album, runs <paramref name="body"/>, then tears it down.</summary>
+    private void InMainScene(Action<Platform.Scene.Scene, MainSceneParts, PictureChooser, GlRenderer, Action<Func<bool>>> body)
     {
         var pictures = Path.Join(folder.Path, "Pictures");
         Directory.CreateDirectory(Path.Join(pictures, "Halvardo"));
-        var orange = new Color(1f, 0.5f, 0f);
-        File.WriteAllBytes(Path.Join(pictures, "Halvardo", "street.png"), ImageEncoding.EncodePng(new Texture2D(80, 50, orange)));
+        File.WriteAllBytes(Path.Join(pictures, "Halvardo", "street.png"), ImageEncoding.EncodePng(new Texture2D(80, 50, Orange)));
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
@@ -50,42 +52,71 @@ public sealed class PhotoThroughChooserTests : IDisposable
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         using var picker = new SdlGalleryImagePicker(scene, pictures);
         scene.GalleryImagePicker = picker;
-        MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
-        var chooser = scene.FindComponent<PictureChooser>()!;
-        var ui = scene.Roots.Single(n => n.Name == "UI");
-        void Frame()
-        {
-            picker.Pump();
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-        }
+        var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         void FrameUntil(Func<bool> done)
         {
-            for (var frames = 0; !done(); frames++)
+            for (var frames = 0; frames == 0 || !done(); frames++)
             {
                 Assert.True(frames < 300, "the chooser did not answer");
                 Thread.Sleep(5);
-                Frame();
+                picker.Pump();
+                scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
             }
         }
-        Frame();
-
-        ui.FindChild("MainPanel")!.FindChild("Gallery")!.GetComponent<Button>()!.OnClick.Invoke();
+        FrameUntil(() => true);
+        scene.Roots.Single(n => n.Name == "UI").FindChild("MainPanel")!.FindChild("Gallery")!.GetComponent<Button>()!.OnClick.Invoke();
+        var chooser = scene.FindComponent<PictureChooser>()!;
         FrameUntil(() => chooser.Listed.Count == 1);
-        Frame();
-        var shots = Environment.GetEnvironmentVariable("HALVARDO_SHOTS");
-        if (shots != null) File.WriteAllBytes(Path.Join(shots, "chooser.png"), ImageEncoding.EncodePng(renderer.ReadScreen()));
-        var row = chooser.Node.GetComponentsInChildren<Button>().Single(b => b.Node.Name == Path.Join("Halvardo", "street.png"));
-        var rect = row.RectTransform.WorldRect;
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        scene.Input.TouchBegan(0, centre);
-        Frame();
-        scene.Input.TouchEnded(0, centre);
-        FrameUntil(() => ui.FindChild("CroppingPanel")!.ActiveSelf);
-        Frame();
+        FrameUntil(() => true);
+        body(scene, parts, chooser, renderer, FrameUntil);
+    }
 
-        if (shots != null) File.WriteAllBytes(Path.Join(shots, "cropping.png"), ImageEncoding.EncodePng(renderer.ReadScreen()));
-        var screen = renderer.ReadScreen().GetPixels();
-        Assert.False(chooser.IsOpen);
-        Assert.True(Off(screen[Height / 2 * Width + 20], orange) < 0.05f, $"the photo fills the backdrop: {screen[Height / 2 * Width + 20]}");
+    [Fact]
+    public void The_photo_button_opens_the_chooser_over_the_scene_and_a_tapped_photo_becomes_the_backdrop_being_cropped()
+    {
+        InMainScene((scene, parts, chooser, renderer, frameUntil) =>
+        {
+            var shots = Environment.GetEnvironmentVariable("HALVARDO_SHOTS");
+            if (shots != null) File.WriteAllBytes(Path.Join(shots, "chooser.png"), ImageEncoding.EncodePng(renderer.ReadScreen()));
+            var row = chooser.Node.GetComponentsInChildren<Button>().Single(b => b.Node.Name == Path.Join("Halvardo", "street.png"));
+            var rect = row.RectTransform.WorldRect;
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            scene.Input.TouchBegan(0, centre);
+            frameUntil(() => true);
+            scene.Input.TouchEnded(0, centre);
+            var cropping = scene.Roots.Single(n => n.Name == "UI").FindChild("CroppingPanel")!;
+            frameUntil(() => cropping.ActiveSelf);
+            frameUntil(() => true);
+
+            if (shots != null) File.WriteAllBytes(Path.Join(shots, "cropping.png"), ImageEncoding.EncodePng(renderer.ReadScreen()));
+            var screen = renderer.ReadScreen().GetPixels();
+            Assert.False(chooser.IsOpen);
+            Assert.True(Off(screen[Height / 2 * Width + 20], Orange) < 0.05f, $"the photo fills the backdrop: {screen[Height / 2 * Width + 20]}");
+        });
+    }
+
+    [Fact]
+    public void Escape_cancels_the_chooser_and_is_not_also_taken_by_the_scenes_own_shortcuts()
+    {
+        InMainScene((scene, parts, chooser, renderer, frameUntil) =>
+        {
+            var menuShown = parts.MenuPanel.ActiveSelf;
+            var cancelled = 0;
+            void OnCancelled() => cancelled++;
+            GalleryEvents.Cancelled += OnCancelled;
+            try
+            {
+                scene.Input.KeyPressed(Key.Escape);
+                frameUntil(() => true);
+                scene.Input.KeyReleased(Key.Escape);
+                frameUntil(() => true);
+            }
+            finally
+            {
+                GalleryEvents.Cancelled -= OnCancelled;
+            }
+
+            Assert.Equal((false, 1, menuShown), (chooser.IsOpen, cancelled, parts.MenuPanel.ActiveSelf));
+        });
     }
 }
