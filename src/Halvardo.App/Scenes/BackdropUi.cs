@@ -66,7 +66,7 @@ public static class BackdropUi
         var safe = Fill(canvas, "Safe Area");
         safe.Node.AddComponent(new SafeAreaAdjuster());
 
-        var panel = Element(safe.Node, "LightPanel", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(300f, 178f));
+        var panel = Element(safe.Node, "LightPanel", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(300f, 150f));
         Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 20f);
         Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 18f);
         panel.Node.AddComponent(new DragUI { ParentRT = safe, MyRect = panel });
