@@ -5,7 +5,7 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
-using static Halvardo.App.Scenes.UiElements;
+using static Halvardo.Platform.Ui.UiElements;
 
 namespace Halvardo.App.Scenes;
 

@@ -4,6 +4,7 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.Platform.Ui.UiElements;
 
 namespace Halvardo.Platform.Services;
 
@@ -169,33 +170,33 @@ public sealed class PictureChooser : Component
 
     private void Row(SceneNode content, PictureFile picture)
     {
-        var row = Rect(content, picture.Shown, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, RowHeight));
+        var row = Element(content, picture.Shown, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, RowHeight));
         var face = row.Node.AddComponent(new Image { Color = Color.White, CornerRadius = 6f });
         var button = row.Node.AddComponent(new Button { TargetGraphic = face, Colors = RowColors });
         button.OnClick.AddListener(() => Answer(picture.Path));
-        var name = Rect(row.Node, "Name", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var name = Fill(row.Node, "Name");
         name.OffsetMin = new Vector2(14f, 0f);
         name.OffsetMax = new Vector2(-150f, 0f);
         Label(name, picture.Shown, 15f, UiTheme.Text, HorizontalAlignment.Left).Wrap = false;
-        var date = Rect(row.Node, "Date", new Vector2(1f, 0f), Vector2.One, new Vector2(-14f, 0f), new Vector2(140f, 0f), new Vector2(1f, 0.5f));
+        var date = Element(row.Node, "Date", new Vector2(1f, 0f), Vector2.One, new Vector2(-14f, 0f), new Vector2(140f, 0f), new Vector2(1f, 0.5f));
         Label(date, picture.Modified.ToString("yyyy-MM-dd HH:mm"), 13f, Secondary, HorizontalAlignment.Right);
     }
 
     private void Build()
     {
-        var holder = Rect(Node, "Chooser", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var holder = Fill(Node, "Chooser");
         card = holder.Node;
         card.ActiveSelf = false;
         // The dimmed screen takes the clicks that miss the card, so nothing below reacts while the chooser is open.
         holder.Node.AddComponent(new Image { Color = Dim });
-        var face = Rect(holder.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 600f));
+        var face = Element(holder.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 600f));
         face.Node.AddComponent(new Image { Color = CardColor, CornerRadius = 16f });
-        Label(Rect(face.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
+        Label(Element(face.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
             Title, 22f, UiTheme.Text, HorizontalAlignment.Left);
-        Label(Rect(face.Node, "Folder", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 22f), new Vector2(0.5f, 1f)),
+        Label(Element(face.Node, "Folder", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 22f), new Vector2(0.5f, 1f)),
             $"From {PicturesFolder}", 14f, Secondary, HorizontalAlignment.Left).Wrap = false;
 
-        var area = Rect(face.Node, "Pictures", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var area = Fill(face.Node, "Pictures");
         area.OffsetMin = new Vector2(24f, 144f);
         area.OffsetMax = new Vector2(-24f, -92f);
         area.Node.AddComponent(new Image { Color = ListBackground, CornerRadius = 10f });
@@ -203,10 +204,10 @@ public sealed class PictureChooser : Component
         var layout = list.Content!.GetComponent<VerticalLayoutGroup>()!;
         layout.Padding = new Padding(6f, 6f, 6f, 6f);
         layout.Spacing = 4f;
-        var statusRect = Rect(area.Node, "Status", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-48f, 0f));
+        var statusRect = Element(area.Node, "Status", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-48f, 0f));
         status = Label(statusRect, "", 15f, Secondary, HorizontalAlignment.Center);
 
-        message = Label(Rect(face.Node, "Message", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 116f), new Vector2(-48f, 22f), new Vector2(0.5f, 0f)),
+        message = Label(Element(face.Node, "Message", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 116f), new Vector2(-48f, 22f), new Vector2(0.5f, 0f)),
             "", 14f, Warning, HorizontalAlignment.Left);
         pathField = UiFactory.InputField(face.Node, "Path", "Or type the path of a picture");
         Place(pathField.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24f, 72f), new Vector2(-24f - 144f, 72f + 40f));
@@ -222,19 +223,6 @@ public sealed class PictureChooser : Component
         cancel.OnClick.AddListener(() => Answer(null));
     }
 
-    private static RectTransform Rect(SceneNode parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent);
-        var rect = node.AddComponent(new RectTransform());
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
     /// <summary>Sets a rectangle by its corners' offsets from its anchors.</summary>
     private static void Place(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
@@ -243,14 +231,4 @@ public sealed class PictureChooser : Component
         rect.OffsetMin = offsetMin;
         rect.OffsetMax = offsetMax;
     }
-
-    private static Text Label(RectTransform rect, string content, float size, Color color, HorizontalAlignment alignment) =>
-        rect.Node.AddComponent(new Text
-        {
-            Content = content,
-            FontSize = size,
-            Color = color,
-            HorizontalAlignment = alignment,
-            VerticalAlignment = VerticalAlignment.Middle,
-        });
 }

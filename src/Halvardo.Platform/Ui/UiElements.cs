@@ -1,12 +1,11 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
-using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.Platform.Ui;
 
-/// <summary>Shorthands for the composition roots that lay out UI elements.</summary>
+/// <summary>Shorthands for code that lays out UI elements by hand.</summary>
 public static class UiElements
 {
     /// <summary>A child node with a rectangle: anchors in the parent, position of the pivot from the anchors, size.</summary>
