@@ -109,17 +109,18 @@ public sealed class PictureChooser : Component
 
     private void OpenTypedPath()
     {
-        var path = TypedPath(pathField.Content);
-        if (!File.Exists(path)) message.Content = $"There is no file at {path}.";
+        if (TypedPath(pathField.Content) is not { } path) message.Content = "Type the path of a picture, or choose one above.";
+        else if (!File.Exists(path)) message.Content = $"There is no file at {path}.";
         else if (!PictureFiles.IsPicture(path)) message.Content = $"{Path.GetFileName(path)} is not a picture; PNG, JPEG, BMP, TGA and GIF files are.";
         else Answer(path);
     }
 
-    /// <summary>A typed path as a full path: quotes from a paste dropped, ~ for home, relative to the pictures folder.</summary>
-    private string TypedPath(string typed)
+    /// <summary>A typed path as a full path: quotes from a paste dropped, ~ for home, relative to the pictures folder; null for nothing typed.</summary>
+    private string? TypedPath(string typed)
     {
         var path = typed.Trim();
         if (path.Length >= 2 && path[0] == path[^1] && path[0] is '"' or '\'') path = path[1..^1];
+        if (path.Length == 0) return null;
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
             path = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + path[1..];
         return Path.GetFullPath(path, PicturesFolder);

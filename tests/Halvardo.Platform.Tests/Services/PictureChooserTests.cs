@@ -102,12 +102,15 @@ public sealed class PictureChooserTests : IDisposable
     [Theory]
     [InlineData("missing.png", "There is no file at")]
     [InlineData("notes.txt", "notes.txt is not a picture")]
-    public void A_typed_path_that_is_no_picture_file_says_so_and_keeps_the_chooser_open(string typed, string said)
+    [InlineData(" '' ", "Type the path of a picture")]
+    public void Open_on_a_typed_path_that_is_no_picture_file_says_so_and_keeps_the_chooser_open(string typed, string said)
     {
         Picture("notes.txt", 0);
         var chooser = OpenChooser();
 
-        Type(chooser, typed);
+        Card(chooser).FindChild("Path")!.GetComponent<InputField>()!.Content = typed;
+        scene.Tap(Centre(Card(chooser).FindChild("Open")!));
+        scene.Frame();
 
         Assert.StartsWith(said, Message(chooser));
         Assert.True(chooser.IsOpen);
