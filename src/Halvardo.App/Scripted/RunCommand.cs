@@ -26,7 +26,7 @@ public sealed class RunCommand : ICommand
 
           --server URL          the model server's base address (http, https or file)
           --data-dir DIR        the folder for the program's own files
-          --pictures-dir DIR    the pictures folder the gallery's albums go into
+          --pictures-dir DIR    the pictures folder: saves go into its albums, photos are chosen from it
           --scene NAME          the scene to open: main (the catalogue, the default), customers (the
                                 catalogue's customers layout with its two tabs), test-loader (the
                                 loader variants), demo (the importer's demo viewer) or
