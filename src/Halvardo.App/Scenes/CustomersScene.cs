@@ -34,11 +34,7 @@ public static class CustomersScene
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0.6f, -1f, 4f) };
         scene.Add(anchor);
 
-        var ui = new SceneNode("UI");
-        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
-        ui.AddComponent(new CanvasScaler());
-        ui.AddComponent(new GraphicHitTester());
-        ui.AddComponent(new UiEventSystem());
+        var ui = MainSceneUi.UiCanvas();
 
         var side = Element(ui, "Menu", Vector2.Zero, new Vector2(0f, 1f), new Vector2(16f, 0f), new Vector2(340f, -32f), new Vector2(0f, 0.5f));
         Panel(side, Color.White, 18f);

@@ -43,11 +43,7 @@ public static class MainScene
         scene.Add(anchor);
         ModelCamera.Build(camera, anchor);
 
-        var ui = new SceneNode("UI");
-        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
-        ui.AddComponent(new CanvasScaler());
-        ui.AddComponent(new GraphicHitTester());
-        ui.AddComponent(new UiEventSystem());
+        var ui = MainSceneUi.UiCanvas();
 
         var menuPanel = MainSceneUi.MenuPanel(ui, out var modelsContent, out var specialsContent, out var passwordField, out var reminder, out var closeMenu);
         var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);

@@ -72,6 +72,17 @@ internal static class MainSceneUi
         return view.Content!;
     }
 
+    /// <summary>The scene's UI canvas, not yet added: on the UI layer, scaled to the screen, touchable, with the event system.</summary>
+    public static SceneNode UiCanvas()
+    {
+        var ui = new SceneNode("UI");
+        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
+        ui.AddComponent(new CanvasScaler());
+        ui.AddComponent(new GraphicHitTester());
+        ui.AddComponent(new UiEventSystem());
+        return ui;
+    }
+
     /// <summary>A menu row: a light rounded button with its caption on the left; inactive, since only its copies are shown.</summary>
     public static SceneNode ButtonTemplate(SceneNode canvas)
     {

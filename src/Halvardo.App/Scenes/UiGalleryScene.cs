@@ -27,11 +27,7 @@ public static class UiGalleryScene
         label3D.AddComponent(new TextMesh3D { Text = "3D text", CharacterSize = 0.22f, Color = MainSceneUi.Ink });
         scene.Add(label3D);
 
-        var ui = new SceneNode("UI");
-        ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
-        ui.AddComponent(new CanvasScaler());
-        ui.AddComponent(new GraphicHitTester());
-        ui.AddComponent(new UiEventSystem());
+        var ui = MainSceneUi.UiCanvas();
         var card = Element(ui, "Card", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(560f, 720f), new Vector2(0f, 0.5f));
         Panel(card, Color.White, 18f);
         Heading(card.Node, "UI toolkit", -20f);

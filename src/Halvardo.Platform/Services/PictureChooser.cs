@@ -35,6 +35,7 @@ public sealed class PictureChooser : Component
     private Text message = null!;
     private InputField pathField = null!;
     private Action<string?>? answer;
+    private UiEventSystem? events;
     private int listing;
 
     /// <summary>The folder whose pictures are listed.</summary>
@@ -69,8 +70,8 @@ public sealed class PictureChooser : Component
         message.Content = "";
         pathField.Content = "";
         StartListing();
-        if (Scene.FindComponent<UiEventSystem>() is null) Node.AddComponent(new UiEventSystem());
-        Scene.FindComponent<UiEventSystem>()!.SetSelected(pathField.Node);
+        events = Scene.FindComponent<UiEventSystem>() ?? Node.AddComponent(new UiEventSystem());
+        events.SetSelected(pathField.Node);
     }
 
     /// <summary>Hides the chooser without answering: the browse was answered another way.</summary>
@@ -80,7 +81,7 @@ public sealed class PictureChooser : Component
         answer = null;
         listing++;
         card.ActiveSelf = false;
-        if (Scene.FindComponent<UiEventSystem>() is { } events && events.CurrentSelected == pathField.Node) events.SetSelected(null);
+        if (events?.CurrentSelected == pathField.Node) events.SetSelected(null);
     }
 
     /// <remarks>After the updates, so the app's own key handlers still see the field focused in the frame that Esc or Enter closes the chooser.</remarks>
@@ -95,7 +96,6 @@ public sealed class PictureChooser : Component
     /// <summary>Typing reaches the path field wherever the user clicked in the chooser, and a focused field keeps the app's own keys from acting below.</summary>
     private void KeepTyping()
     {
-        var events = Scene.FindComponent<UiEventSystem>();
         if (events is { CurrentSelected: null }) events.SetSelected(pathField.Node);
         if (events?.CurrentSelected == pathField.Node && !pathField.IsFocused) pathField.Focus();
     }

@@ -47,7 +47,7 @@ public sealed class PictureChooserTests : IDisposable
         var chooser = PictureChooser.AddTo(scene, folder ?? pictures);
         scene.Frame();
         chooser.Open(answers.Add);
-        for (var frames = 0; chooser.Node.FindChild("Chooser")!.FindChild("Card")!.FindChild("Pictures")!.FindChild("Status")!.GetComponent<Text>()!.Content == "Looking for pictures…"; frames++)
+        for (var frames = 0; Status(chooser) == "Looking for pictures…"; frames++)
         {
             Assert.True(frames < 500, "the list never arrived");
             Thread.Sleep(10);
