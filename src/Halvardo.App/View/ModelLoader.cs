@@ -26,7 +26,7 @@ public sealed partial class ModelLoader : Component
 
     public float Scale { get; set; } = 1f;
 
-    public bool RightHanded { get; set; }
+    public bool RightHanded { get; set; } = true;
 
     public OrbitCamera? Orbit { get; set; }
 

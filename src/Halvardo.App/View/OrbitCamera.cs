@@ -16,8 +16,8 @@ public sealed class OrbitCamera : Component
 
     private Vector3 target;
     private float distance = 5f;
-    private float yaw;
-    private float pitch = 15f;
+    private float yaw = HomeYaw;
+    private float pitch = HomePitch;
     private float radius = 1f;
     private Vector3 homeTarget;
     private float homeDistance = 5f;
@@ -27,10 +27,11 @@ public sealed class OrbitCamera : Component
 
     public float Distance => distance;
 
-    private const float HomeYaw = -30f;
+    // A model's front faces +z, so the home view stands on the +z side looking back at it, turned a little to its right and raised.
+    private const float HomeYaw = 160f;
     private const float HomePitch = 20f;
 
-    /// <summary>Aims at the box from a three-quarter view, just far enough that all eight corners are in sight, and makes that the home view.</summary>
+    /// <summary>Aims at the box's front from a little above and to the right, just far enough that all eight corners are in sight, and makes that the home view.</summary>
     public void Frame(Bounds bounds)
     {
         var camera = GetComponent<Camera>()!;

@@ -16,14 +16,19 @@ public sealed class ViewCommand : ICommand
     public string Usage => """
         usage: halvardo view [FILE.obj] [options]
 
-        Opens a window and shows FILE.obj with its MTL and textures. Drop another .obj file
-        on the window to open it instead.
+        Opens a window and shows FILE.obj with its MTL and textures, seen from its front (the
+        side facing +z in the file) a little from above. Drop another .obj file on the window to
+        open it instead.
 
           left drag           turn around the model       wheel            zoom
-          right/middle drag   pan                         R                back to the start view
-          Esc                 close
+          right/middle drag   pan                         arrow keys       turn in steps
+          R                   back to the start view      Esc, Ctrl+Q      close
 
-          --right-handed        the file's coordinates are right-handed (mirrors x)
+          The file is read as right-handed (x right, y up, z toward the viewer), as most OBJ
+          files are, and as the catalogue reads its models.
+
+          --left-handed         take the coordinates as written, for a model that looks mirrored
+          --right-handed        the default, accepted so older command lines still work
           --scale S             scale factor (default 1)
           --screenshot OUT.png  save the window's picture to OUT.png and exit
           --frames N            frames to run before that picture (default 1); it also waits
@@ -47,7 +52,7 @@ public sealed class ViewCommand : ICommand
         }
         if (options.ObjPath is { } path && !File.Exists(path))
         {
-            error.WriteLine($"view: {path} does not exist.");
+            error.WriteLine(Directory.Exists(path) ? FolderGiven(path) : $"view: {path} does not exist.");
             return 1;
         }
 
@@ -84,5 +89,23 @@ public sealed class ViewCommand : ICommand
             }
             return options.ScreenshotPath != null && loader?.State.Stage == LoadStage.Failed ? 1 : 0;
         }
+    }
+
+    /// <summary>Says that a folder is no model, naming an .obj file in it when it holds one.</summary>
+    private static string FolderGiven(string path)
+    {
+        string? example;
+        try
+        {
+            example = Directory.EnumerateFiles(path, "*.obj", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive })
+                .Order(StringComparer.Ordinal).FirstOrDefault();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            example = null;
+        }
+        return example is null
+            ? $"view: {path} is a folder; give an .obj file to show."
+            : $"view: {path} is a folder; give an .obj file to show, such as {example}.";
     }
 }

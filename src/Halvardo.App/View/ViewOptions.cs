@@ -8,7 +8,8 @@ public sealed record ViewOptions
 {
     public string? ObjPath { get; init; }
     public float Scale { get; init; } = 1f;
-    public bool RightHanded { get; init; }
+    /// <summary>Mirrors the file's x on import, as the catalogue's loaders do, since most OBJ files are right-handed; off with --left-handed.</summary>
+    public bool RightHanded { get; init; } = true;
 
     /// <summary>Where to write the window's picture before exiting, if anywhere.</summary>
     public string? ScreenshotPath { get; init; }
@@ -24,6 +25,7 @@ public sealed record ViewOptions
     {
         var options = new ViewOptions();
         var framesGiven = false;
+        string? handedness = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -33,8 +35,10 @@ public sealed record ViewOptions
                 case "--ui-demo":
                     options = options with { UiDemo = true };
                     break;
-                case "--right-handed":
-                    options = options with { RightHanded = true };
+                case "--right-handed" or "--left-handed":
+                    if (handedness is { } first && first != arg) throw new UsageException($"{first} and {arg} contradict each other; give one.");
+                    handedness = arg;
+                    options = options with { RightHanded = arg == "--right-handed" };
                     break;
                 case "--scale":
                     options = options with { Scale = ParseScale(Value()) };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvardo.App.Commands;
 using Halvardo.App.Inspect;
 using Halvardo.App.View;
@@ -48,6 +49,47 @@ public sealed class ViewCommandTests : IDisposable
         Assert.NotEqual(corner, statusLine);
     }
 
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--right-handed" }, true)]
+    [InlineData(new[] { "--left-handed" }, false)]
+    public void A_right_handed_file_is_seen_from_its_front_unmirrored_unless_taken_as_left_handed(string[] flags, bool redOnTheRight)
+    {
+        folder.Write("boxes.mtl", ViewerFixtures.AxisBoxesMtl);
+        var obj = folder.Write("boxes.obj", ViewerFixtures.AxisBoxesObj());
+        var shot = Path.Join(folder.Path, "boxes.png");
+
+        var (code, error) = Run(["view", obj, .. flags, "--screenshot", shot, "--frames", "3"]);
+
+        Assert.True(code == 0, error);
+        var picture = Texture2D.Decode(File.ReadAllBytes(shot));
+        var pixels = picture.GetPixels();
+        Vector2 Centre(Func<Color, bool> kind)
+        {
+            // Between the status line and the hint, so their text counts for no box.
+            var found = Enumerable.Range(80 * picture.Width, 640 * picture.Width).Where(i => kind(pixels[i])).ToList();
+            Assert.NotEmpty(found);
+            return new Vector2((float)found.Average(i => i % picture.Width), (float)found.Average(i => i / picture.Width));
+        }
+        var grey = Centre(p => p.R > 0.25f && Math.Abs(p.R - p.G) < 0.03f && Math.Abs(p.G - p.B) < 0.08f && p.R < 0.9f && p.B > 0.25f);
+        var red = Centre(p => p.R > 0.3f && p.G < 0.1f && p.B < 0.1f);
+        var blue = Centre(p => p.B > 0.3f && p.R < 0.1f && p.G < 0.1f);
+        Assert.Equal(redOnTheRight, red.X > grey.X + 100);
+        // Rows count up from the bottom: the nearer box, seen from a little above, stands lower in the picture.
+        Assert.True(blue.Y < grey.Y - 50, $"blue {blue} stands before grey {grey}");
+    }
+
+    [Fact]
+    public void A_folder_is_refused_with_the_advice_to_give_an_obj_file_in_it()
+    {
+        var obj = folder.Write("chair.obj", ViewerFixtures.CubeObj);
+
+        var (code, error) = Run("view", folder.Path);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"view: {folder.Path} is a folder; give an .obj file to show, such as {obj}.", error.Trim());
+    }
+
     [Fact]
     public void A_file_that_does_not_import_still_gives_its_picture_and_exits_with_failure()
     {
@@ -82,6 +124,7 @@ public sealed class ViewCommandTests : IDisposable
     [InlineData(new[] { "view", "--scale", "-2" }, "view: --scale takes a positive number; got '-2'.")]
     [InlineData(new[] { "view", "a.obj", "b.obj" }, "view: only one OBJ file may be given; 'b.obj' is a second.")]
     [InlineData(new[] { "view", "--wobble" }, "view: unknown option --wobble.")]
+    [InlineData(new[] { "view", "--right-handed", "--left-handed" }, "view: --right-handed and --left-handed contradict each other; give one.")]
     public void Arguments_that_make_no_sense_are_refused_before_a_window_opens(string[] args, string message)
     {
         var (code, error) = Run(args);

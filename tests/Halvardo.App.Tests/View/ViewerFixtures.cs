@@ -34,6 +34,28 @@ internal static class ViewerFixtures
 
         """;
 
+    /// <summary>
+    /// A grey box at the origin, a red one at +x and a blue one at +z, in a right-handed file's axes (x right,
+    /// y up, z toward the viewer): seen from the front, red lies right of the grey box and blue before it.
+    /// </summary>
+    public static string AxisBoxesObj()
+    {
+        var text = new System.Text.StringBuilder("mtllib boxes.mtl\n");
+        var first = 1;
+        foreach (var (name, x, z) in new[] { ("grey", 0, 0), ("red", 2, 0), ("blue", 0, 2) })
+        {
+            text.Append($"o {name}\nusemtl {name}\n");
+            for (var corner = 0; corner < 8; corner++)
+                text.Append($"v {x + ((corner & 1) == 0 ? -0.5 : 0.5)} {((corner & 2) == 0 ? -0.5 : 0.5)} {z + ((corner & 4) == 0 ? -0.5 : 0.5)}\n");
+            foreach (var face in new[] { "0 2 3 1", "4 5 7 6", "0 1 5 4", "2 6 7 3", "0 4 6 2", "1 3 7 5" })
+                text.Append("f ").AppendJoin(' ', face.Split(' ').Select(c => int.Parse(c) + first)).Append('\n');
+            first += 8;
+        }
+        return text.ToString();
+    }
+
+    public const string AxisBoxesMtl = "newmtl grey\nKd 0.6 0.6 0.6\nnewmtl red\nKd 1 0 0\nnewmtl blue\nKd 0 0 1\n";
+
     public static (Platform.Scene.Scene Scene, ModelLoader Loader) Headless(int width = 800, int height = 600)
     {
         var scene = new Platform.Scene.Scene();
