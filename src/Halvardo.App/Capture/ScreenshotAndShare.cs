@@ -1,4 +1,5 @@
 using System.Collections;
+using Halvardo.App.Scenes;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
@@ -21,6 +22,11 @@ public sealed class ScreenshotAndShare : Component
     private readonly string screenshotName = "screenshot.jpeg";
     private string screenShotPath = "";
     private IGallerySaver? listenedTo;
+    private ResumableTask? feedback;
+
+    /// <summary>How long a notice of success stays; a problem's stays longer, as it has a reason to read.</summary>
+    private const float NoticeSeconds = 3f;
+    private const float ProblemNoticeSeconds = 6f;
 
     public SceneNode? MainPanel { get; set; }
 
@@ -34,6 +40,12 @@ public sealed class ScreenshotAndShare : Component
     public Text? PreviewError { get; set; }
 
     public SceneNode? ImageFeedbackPanel { get; set; }
+
+    /// <summary>The notice's words: where a save went or why it failed, and what a share could not do.</summary>
+    public Text? ImageFeedbackText { get; set; }
+
+    /// <summary>The words of the last notice shown, or null before the first.</summary>
+    public string? LastNotice { get; private set; }
 
     /// <summary>The capture as loaded back from the capture file: what a gallery save writes.</summary>
     public Texture2D? ScreenshotTexture => screenshotTexture;
@@ -67,8 +79,11 @@ public sealed class ScreenshotAndShare : Component
     }
 
     /// <summary>Bound to the share button of the preview panel, which gives the sheet's title.</summary>
-    public void Share(string text) =>
-        Scene.ShareSheet.Share(new ShareRequest { Subject = "Subject", Title = text }.AddFile(screenShotPath));
+    public void Share(string text)
+    {
+        var picture = screenShotPath;
+        Scene.ShareSheet.Share(new ShareRequest { Subject = "Subject", Title = text }.AddFile(picture), result => ShareAnswered(result, picture));
+    }
 
     /// <summary>Bound to the close button of the preview panel; the last capture stays in <see cref="ScreenshotTexture"/>.</summary>
     public void ClosePanel()
@@ -115,7 +130,30 @@ public sealed class ScreenshotAndShare : Component
         SetActive(HalvardoLogo, false);
     }
 
-    private void ImageSaved(string pathOrError) => StartTask(ImageFeedback());
+    private void ImageSaved(GallerySaveOutcome outcome)
+    {
+        if (outcome.SavedPath is { } path) Notify($"Saved to the {Album} album: {Path.GetDirectoryName(path)}", problem: false);
+        else Notify($"The picture was not saved: {outcome.Failure}", problem: true);
+    }
+
+    private void ShareAnswered(ShareResult result, string picture)
+    {
+        if (result == ShareResult.FolderOpened)
+            Notify($"No mail program took the picture, so its folder is open: {Path.GetDirectoryName(picture)}", problem: false);
+        else if (result == ShareResult.NothingOpened)
+            Notify($"No mail program or file opener is installed. The picture is at {picture} until the preview closes.", problem: true);
+    }
+
+    private void Notify(string message, bool problem)
+    {
+        // An answer can come after the component was switched off; it then shows nothing.
+        if (!Enabled || !Node.ActiveInHierarchy) return;
+        LastNotice = message;
+        if (ImageFeedbackText != null) ImageFeedbackText.Content = message;
+        if (ImageFeedbackPanel?.GetComponent<Image>() is { } face) face.Color = problem ? MainSceneUi.Danger : UiTheme.Accent;
+        StopTask(feedback);
+        feedback = StartTask(ImageFeedback(problem ? ProblemNoticeSeconds : NoticeSeconds));
+    }
 
     // The first test runs in the frame of the press, before the capture is written, so the preview opens half a second later at the earliest.
     private IEnumerator showScreenshot(string path)
@@ -140,10 +178,10 @@ public sealed class ScreenshotAndShare : Component
         SaveToGallery();
     }
 
-    private IEnumerator ImageFeedback()
+    private IEnumerator ImageFeedback(float seconds)
     {
         SetActive(ImageFeedbackPanel, true);
-        yield return Wait.Seconds(3f);
+        yield return Wait.Seconds(seconds);
         SetActive(ImageFeedbackPanel, false);
     }
 

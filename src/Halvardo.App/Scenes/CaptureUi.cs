@@ -33,7 +33,7 @@ internal static class CaptureUi
 
         var logo = Logo(canvas);
         var (sharePanel, picture, error, save, share, close) = SharePanel(canvas);
-        var notice = Notice(canvas);
+        var (notice, noticeText) = Notice(canvas);
 
         var node = new SceneNode("ScreenshotAndShare");
         node.SetParent(canvas);
@@ -45,6 +45,7 @@ internal static class CaptureUi
             ScreenshotPicture = picture,
             PreviewError = error,
             ImageFeedbackPanel = notice,
+            ImageFeedbackText = noticeText,
         });
         captureButton.OnClick.AddListener(capture.Screenshot);
         save.OnClick.AddListener(capture.OnSaveImagePress);
@@ -91,13 +92,14 @@ internal static class CaptureUi
         return (card.Node, picture, error, save, share, close);
     }
 
-    private static SceneNode Notice(SceneNode canvas)
+    /// <summary>The notice under the title, two lines high so a folder's path fits.</summary>
+    private static (SceneNode Node, Text Message) Notice(SceneNode canvas)
     {
-        var pill = Element(canvas, "ImageFeedbackPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(380f, 52f), new Vector2(0.5f, 1f));
+        var pill = Element(canvas, "ImageFeedbackPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
         Panel(pill, UiTheme.Accent, 14f);
-        Label(Fill(pill.Node, "Message", 12f), "Saved to the Halvardo album", 16f, Color.White, HorizontalAlignment.Center);
+        var message = Label(Fill(pill.Node, "Message", 6f), "", 15f, Color.White, HorizontalAlignment.Center);
         pill.Node.ActiveSelf = false;
-        return pill.Node;
+        return (pill.Node, message);
     }
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)

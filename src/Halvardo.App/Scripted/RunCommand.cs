@@ -141,7 +141,7 @@ public sealed class RunCommand : ICommand
             model = script.ModelName,
             anchorChildren = parts.Anchor.Children.Count(c => !c.IsDestroyed),
             triangles = script.Triangles,
-            saved = script.Saved,
+            saved = script.Saved?.SavedPath,
             requests = server?.Requests.Select(r => r.Path) ?? [],
             frameMs = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) },
         });

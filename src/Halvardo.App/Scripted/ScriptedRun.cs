@@ -4,6 +4,7 @@ using Halvardo.App.Catalogue;
 using Halvardo.App.Demo;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Scripted;
@@ -51,8 +52,8 @@ public sealed class ScriptedRun : Component
 
     public required CaptureParts Capture { get; init; }
 
-    /// <summary>What the gallery's image-saved event reported: the saved file's path, or the error.</summary>
-    public string? Saved { get; private set; }
+    /// <summary>What the gallery's image-saved event reported: the saved file's path, or why it failed.</summary>
+    public GallerySaveOutcome? Saved { get; private set; }
 
     /// <summary>Whether the run did all it was asked to.</summary>
     public bool Succeeded { get; private set; }
@@ -72,7 +73,7 @@ public sealed class ScriptedRun : Component
     {
         stage = Options.Type != null ? Stage.Typing : Options.Pick != null ? Stage.WaitingForMenus : Stage.Running;
         lastFrame = clock.Elapsed;
-        Scene.GallerySaver.ImageSaved += pathOrError => Saved = pathOrError;
+        Scene.GallerySaver.ImageSaved += outcome => Saved = outcome;
     }
 
     protected override void OnUpdate()
@@ -122,7 +123,7 @@ public sealed class ScriptedRun : Component
                 Enter(Stage.WaitingForSave);
                 break;
             case Stage.WaitingForSave:
-                if (Saved != null) End(success: File.Exists(Saved));
+                if (Saved != null) End(success: Saved.Succeeded);
                 break;
         }
         if (Options.Frames is { } limit && frames >= limit) End(success: Options.Pick is null || Picked && ModelName != null);

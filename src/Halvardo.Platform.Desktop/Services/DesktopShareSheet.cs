@@ -1,50 +1,68 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
 
 namespace Halvardo.Platform.Desktop.Services;
 
 /// <summary>
 /// The desktop's share sheet: the mail composer through xdg-email with the files attached, or, where that is
-/// missing, the first file's folder opened with the desktop's default handler (xdg-open).
+/// missing or gives up, the first file's folder opened with the desktop's default handler (xdg-open). The helpers
+/// run on their own; their exit codes tell the answer, which reaches the frame loop through <paramref name="frameThread"/>.
 /// </summary>
-public sealed class DesktopShareSheet(ProgramSearch programs) : IShareSheet
+public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue frameThread) : IShareSheet
 {
-    /// <summary>Starts the helper and lets it run on its own; the sheet's title has no place in xdg-email's mail.</summary>
-    public void Share(ShareRequest request) => Start(request)?.Dispose();
-
-    /// <summary>Starts the helper program; null, with the reason logged, when none could be started.</summary>
-    public Process? Start(ShareRequest request)
+    /// <summary>The sheet's title has no place in xdg-email's mail.</summary>
+    public void Share(ShareRequest request, Action<ShareResult> answered)
     {
+        void Answer(ShareResult result) => frameThread.Post(() => answered(result));
         if (request.Files.Count == 0)
         {
             PlatformLog.Write("Share: there is no file to share.");
-            return null;
+            Answer(ShareResult.NothingOpened);
+            return;
         }
-        if (programs.Find("xdg-email") is { } email)
+        var folder = Path.GetDirectoryName(Path.GetFullPath(request.Files[0]))!;
+        void OpenFolder() => RunOrAnswer("xdg-open", [folder], opened => Answer(opened ? ShareResult.FolderOpened : ShareResult.NothingOpened));
+
+        List<string> arguments = ["--subject", request.Subject];
+        foreach (var file in request.Files) arguments.AddRange(["--attach", file]);
+        RunOrAnswer("xdg-email", arguments, composed =>
         {
-            List<string> arguments = ["--subject", request.Subject];
-            foreach (var file in request.Files) arguments.AddRange(["--attach", file]);
-            return Run(email, arguments);
-        }
-        if (programs.Find("xdg-open") is { } open)
-            return Run(open, [Path.GetDirectoryName(Path.GetFullPath(request.Files[0]))!]);
-        PlatformLog.Write("Share: neither xdg-email nor xdg-open is installed.");
-        return null;
+            if (composed) Answer(ShareResult.Handed);
+            else OpenFolder();
+        });
     }
 
-    private static Process? Run(string program, IEnumerable<string> arguments)
+    /// <summary>Runs the helper and tells <paramref name="ended"/>, from another thread, whether it ran and exited with success.</summary>
+    private void RunOrAnswer(string program, IEnumerable<string> arguments, Action<bool> ended)
     {
-        var start = new ProcessStartInfo(program, arguments) { UseShellExecute = false };
+        if (programs.Find(program) is not { } path)
+        {
+            PlatformLog.Write($"Share: {program} is not installed.");
+            ended(false);
+            return;
+        }
+        Process process;
         try
         {
-            return Process.Start(start);
+            process = Process.Start(new ProcessStartInfo(path, arguments) { UseShellExecute = false })!;
         }
         catch (Win32Exception e)
         {
-            PlatformLog.Write($"Share: '{program}' could not be started: {e.Message}");
-            return null;
+            PlatformLog.Write($"Share: '{path}' could not be started: {e.Message}");
+            ended(false);
+            return;
         }
+        _ = Task.Run(async () =>
+        {
+            using (process)
+            {
+                await process.WaitForExitAsync();
+                if (process.ExitCode != 0) PlatformLog.Write($"Share: {program} ended with exit code {process.ExitCode}.");
+                ended(process.ExitCode == 0);
+            }
+        });
     }
 }

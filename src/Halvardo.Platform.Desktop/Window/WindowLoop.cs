@@ -17,7 +17,7 @@ public static class WindowLoop
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen);
         scene.Clipboard = new SdlClipboard();
-        scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment());
+        scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread);
         var pacer = new FramePacer(window);
         var frames = 0;
         while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)

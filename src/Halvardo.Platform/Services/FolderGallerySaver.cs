@@ -12,7 +12,7 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
 {
     private readonly Lock nameGate = new();
 
-    public event Action<string>? ImageSaved;
+    public event Action<GallerySaveOutcome>? ImageSaved;
 
     public void SaveImage(Texture2D texture, string fileName, string album, string fileType)
     {
@@ -21,9 +21,9 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
         Task.Run(() => frameThread.Post(Raise(Write(picture, fileName, album, fileType))));
     }
 
-    private Action Raise(string outcome) => () => ImageSaved?.Invoke(outcome);
+    private Action Raise(GallerySaveOutcome outcome) => () => ImageSaved?.Invoke(outcome);
 
-    private string Write(Texture2D picture, string fileName, string album, string fileType)
+    private GallerySaveOutcome Write(Texture2D picture, string fileName, string album, string fileType)
     {
         try
         {
@@ -34,15 +34,25 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
             {
                 var path = FreeName(folder, fileName);
                 PlatformFiles.Write(path, bytes);
-                return path;
+                return GallerySaveOutcome.Saved(path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            var error = $"Saving '{fileName}' to the gallery failed: {e.Message}";
-            PlatformLog.Write(error);
-            return error;
+            var reason = FileInTheWay(Path.Combine(picturesFolder, album)) is { } file ? $"'{file}' is a file, not a folder." : e.Message;
+            PlatformLog.Write($"Saving '{fileName}' to the gallery failed: {reason}");
+            return GallerySaveOutcome.Failed(reason);
         }
+    }
+
+    /// <summary>The file that stands where the folder or one of its parents should be, if any: the system's own message for that only says a part of the path is missing.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = Path.GetFullPath(folder); path != null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path)) return path;
+        }
+        return null;
     }
 
     private static byte[] Encode(Texture2D picture, string fileType) => fileType.ToLowerInvariant() switch

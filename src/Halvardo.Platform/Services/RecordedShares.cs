@@ -7,5 +7,12 @@ public sealed class RecordedShares : IShareSheet
 
     public IReadOnlyList<ShareRequest> Requests => requests;
 
-    public void Share(ShareRequest request) => requests.Add(request);
+    /// <summary>What every share is answered with.</summary>
+    public ShareResult Answer { get; set; } = ShareResult.Handed;
+
+    public void Share(ShareRequest request, Action<ShareResult> answered)
+    {
+        requests.Add(request);
+        answered(Answer);
+    }
 }

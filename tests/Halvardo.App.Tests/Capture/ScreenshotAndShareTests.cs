@@ -14,7 +14,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly Platform.Scene.Scene scene;
     private readonly FolderGallerySaver gallery;
-    private readonly List<string> saved = [];
+    private readonly List<GallerySaveOutcome> saved = [];
     private readonly RecordedShares shares = new();
     private readonly RefusingPermissions permissions = new();
     private readonly StillRenderer renderer;
@@ -22,6 +22,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
     private readonly SceneNode logo = new("HalvardoLogo") { ActiveSelf = false };
     private readonly SceneNode sharePanel = new("SharePanel") { ActiveSelf = false };
     private readonly SceneNode notice = new("ImageFeedbackPanel") { ActiveSelf = false };
+    private readonly Text noticeText;
     private readonly RawImage picture;
     private readonly Text error;
     private readonly ScreenshotAndShare capture;
@@ -42,6 +43,8 @@ public sealed class ScreenshotAndShareTests : IDisposable
         picture.Node.SetParent(sharePanel);
         error = new SceneNode("PreviewError") { ActiveSelf = false }.AddComponent(new Text());
         error.Node.SetParent(sharePanel);
+        noticeText = new SceneNode("Message").AddComponent(new Text());
+        noticeText.Node.SetParent(notice);
         capture = new SceneNode("Capture").AddComponent(new ScreenshotAndShare
         {
             MainPanel = mainPanel,
@@ -50,6 +53,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
             ScreenshotPicture = picture,
             PreviewError = error,
             ImageFeedbackPanel = notice,
+            ImageFeedbackText = noticeText,
             Now = () => new DateTime(2024, 5, 1, 14, 3, 59),
         });
         foreach (var node in new[] { mainPanel, logo, sharePanel, notice, capture.Node }) scene.Add(node);
@@ -155,6 +159,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
         var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(Pictures, "Halvardo", "Halvardo_2024-05-01_14-03-59.jpg")));
         Assert.True(picture.GetPixels()[0].R > 0.9f && picture.GetPixels()[0].G < 0.1f, "the gallery has the capture");
         Assert.Empty(permissions.Requests);
+        Assert.Equal($"Saved to the Halvardo album: {Path.Join(Pictures, "Halvardo")}", noticeText.Content);
     }
 
     [Fact]
@@ -176,26 +181,36 @@ public sealed class ScreenshotAndShareTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_shows_for_three_seconds_after_a_failed_save_too_and_not_once_the_component_is_disabled()
+    public void A_save_s_notice_shows_three_seconds_a_failure_s_six_with_its_reason_and_none_once_the_component_is_disabled()
     {
         permissions.Grant(ScreenshotAndShare.WritePermission);
         CaptureAndPreview();
-        Directory.CreateDirectory(Pictures);
-        File.WriteAllText(Path.Join(Pictures, "Halvardo"), "a file where the album folder should be");
-
         capture.OnSaveImagePress();
         FramesUntilSaved(1);
-
-        Assert.StartsWith("Saving 'Halvardo_2024-05-01_14-03-59.jpg' to the gallery failed", saved[0]);
+        Assert.True(saved[0].Succeeded);
         Assert.True(notice.ActiveSelf);
         for (var i = 0; i < 29; i++) Frame();
         Assert.True(notice.ActiveSelf);
         Frame();
         Assert.False(notice.ActiveSelf);
 
-        capture.Enabled = false;
+        var album = Path.Join(Pictures, "Halvardo");
+        Directory.Delete(album, recursive: true);
+        File.WriteAllText(album, "a file where the album folder should be");
         capture.OnSaveImagePress();
         FramesUntilSaved(2);
+
+        Assert.False(saved[1].Succeeded);
+        Assert.Equal($"The picture was not saved: '{album}' is a file, not a folder.", noticeText.Content);
+        Assert.Equal(noticeText.Content, capture.LastNotice);
+        for (var i = 0; i < 59; i++) Frame();
+        Assert.True(notice.ActiveSelf);
+        Frame();
+        Assert.False(notice.ActiveSelf);
+
+        capture.Enabled = false;
+        capture.OnSaveImagePress();
+        FramesUntilSaved(3);
         Assert.False(notice.ActiveSelf);
     }
 
@@ -209,6 +224,21 @@ public sealed class ScreenshotAndShareTests : IDisposable
         var request = Assert.Single(shares.Requests);
         Assert.Equal([CaptureFile], request.Files);
         Assert.Equal(("Subject", "Share the picture"), (request.Subject, request.Title));
+    }
+
+    [Theory]
+    [InlineData(ShareResult.Handed, null)]
+    [InlineData(ShareResult.FolderOpened, "No mail program took the picture, so its folder is open: {folder}")]
+    [InlineData(ShareResult.NothingOpened, "No mail program or file opener is installed. The picture is at {file} until the preview closes.")]
+    public void A_share_that_no_mail_program_took_says_so_and_where_the_picture_is(ShareResult answer, string? expected)
+    {
+        shares.Answer = answer;
+        CaptureAndPreview();
+
+        capture.Share("Share the picture");
+
+        Assert.Equal(expected?.Replace("{folder}", folder.Path).Replace("{file}", CaptureFile), capture.LastNotice);
+        Assert.Equal(expected != null, notice.ActiveSelf);
     }
 
     [Theory]

@@ -9,13 +9,13 @@ public sealed class FolderGallerySaverTests : IDisposable
 {
     private readonly string pictures = Directory.CreateTempSubdirectory("halvardo-pictures-").FullName;
     private readonly Platform.Scene.Scene scene = new();
-    private readonly List<(string Text, int Thread)> saved = [];
+    private readonly List<(GallerySaveOutcome Outcome, int Thread)> saved = [];
     private readonly FolderGallerySaver saver;
 
     public FolderGallerySaverTests()
     {
         saver = new FolderGallerySaver(pictures, scene.FrameThread);
-        saver.ImageSaved += text => saved.Add((text, Environment.CurrentManagedThreadId));
+        saver.ImageSaved += outcome => saved.Add((outcome, Environment.CurrentManagedThreadId));
     }
 
     public void Dispose() => Directory.Delete(pictures, recursive: true);
@@ -43,7 +43,8 @@ public sealed class FolderGallerySaverTests : IDisposable
         FramesUntilSaved(1);
 
         var path = Path.Combine(pictures, "Halvardo", "Halvardo_2024-05-01_14-03-59.jpg");
-        Assert.Equal((path, Environment.CurrentManagedThreadId), saved[0]);
+        Assert.Equal((path, Environment.CurrentManagedThreadId), (saved[0].Outcome.SavedPath, saved[0].Thread));
+        Assert.Null(saved[0].Outcome.Failure);
         var bytes = File.ReadAllBytes(path);
         Assert.Equal([0xFF, 0xD8], bytes[..2]);
         var back = Texture2D.Decode(bytes);
@@ -62,20 +63,29 @@ public sealed class FolderGallerySaverTests : IDisposable
 
         var album = Path.Combine(pictures, "Halvardo");
         Assert.Equal(["same (2).jpg", "same (3).jpg", "same.jpg"], Directory.GetFiles(album).Select(Path.GetFileName).Order());
-        Assert.Equal(Directory.GetFiles(album).Order(), saved.Select(s => s.Text).Order());
+        Assert.Equal(Directory.GetFiles(album).Order(), saved.Select(s => s.Outcome.SavedPath).Order());
     }
 
-    [Fact]
-    public void A_save_that_cannot_be_written_reports_and_logs_the_error()
+    [Theory]
+    [InlineData("", "Halvardo")]
+    [InlineData("not-a-folder", "not-a-folder")]
+    public void A_file_where_a_folder_should_be_fails_the_save_with_that_file_named_and_logs_it(string galleryFolder, string fileInTheWay)
     {
-        File.WriteAllText(Path.Combine(pictures, "Halvardo"), "a file where the album folder should be");
+        var gallery = Path.Combine(pictures, galleryFolder);
+        var file = Path.Combine(pictures, fileInTheWay);
+        File.WriteAllText(file, "a file where a folder should be");
+        var broken = new FolderGallerySaver(gallery, scene.FrameThread);
+        broken.ImageSaved += outcome => saved.Add((outcome, Environment.CurrentManagedThreadId));
         using var log = PlatformLog.Capture();
 
-        saver.SaveImage(Red, "picture.jpg", "Halvardo", "jpeg");
+        broken.SaveImage(Red, "picture.jpg", "Halvardo", "jpeg");
         FramesUntilSaved(1);
 
-        Assert.StartsWith("Saving 'picture.jpg' to the gallery failed", saved[0].Text);
-        Assert.Contains(saved[0].Text, log.Lines);
+        var outcome = saved[0].Outcome;
+        Assert.False(outcome.Succeeded);
+        Assert.Null(outcome.SavedPath);
+        Assert.Equal($"'{file}' is a file, not a folder.", outcome.Failure);
+        Assert.Equal([$"Saving 'picture.jpg' to the gallery failed: '{file}' is a file, not a folder."], log.Lines);
     }
 
     [Theory]
