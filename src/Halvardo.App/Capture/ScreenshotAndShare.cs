@@ -132,19 +132,20 @@ public sealed class ScreenshotAndShare : Component
 
     private void ImageSaved(GallerySaveOutcome outcome)
     {
-        if (outcome.SavedPath is { } path) Notify($"Saved to the {Album} album: {Path.GetDirectoryName(path)}", problem: false);
-        else Notify($"The picture was not saved: {outcome.Failure}", problem: true);
+        if (outcome.SavedPath is { } path) ShowNotice($"Saved to the {Album} album: {Path.GetDirectoryName(path)}", problem: false);
+        else ShowNotice($"The picture was not saved: {outcome.Failure}", problem: true);
     }
 
     private void ShareAnswered(ShareResult result, string picture)
     {
         if (result == ShareResult.FolderOpened)
-            Notify($"No mail program took the picture, so its folder is open: {Path.GetDirectoryName(picture)}", problem: false);
+            ShowNotice($"No mail program took the picture, so its folder is open: {Path.GetDirectoryName(picture)}", problem: false);
         else if (result == ShareResult.NothingOpened)
-            Notify($"No mail program or file opener is installed. The picture is at {picture} until the preview closes.", problem: true);
+            ShowNotice($"No mail program or file opener is installed. The picture is at {picture} until the preview closes.", problem: true);
     }
 
-    private void Notify(string message, bool problem)
+    /// <summary>Shows the notice with the message for three seconds, a problem's in red for six.</summary>
+    public void ShowNotice(string message, bool problem)
     {
         // An answer can come after the component was switched off; it then shows nothing.
         if (!Enabled || !Node.ActiveInHierarchy) return;

@@ -2,12 +2,14 @@ using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Capture;
 
 /// <summary>
 /// Sits on a camera's node: sends <see cref="cam"/> into a render texture the size of the screen and, after a
-/// space-key press, writes the picture this node's camera has just drawn to screen_W-H.png in the shipped-files folder.
+/// space-key press, writes the picture this node's camera has just drawn to screen_W-H.png in the gallery's
+/// "Halvardo" album, where the user's other pictures of the app are, and tells <see cref="Written"/> how it went.
 /// </summary>
 public sealed class UIScreenShotter : Component
 {
@@ -15,6 +17,9 @@ public sealed class UIScreenShotter : Component
     private bool makeScreen;
 
     public Camera? cam { get; set; }
+
+    /// <summary>Raised after each capture with the written file's path or why it was not written.</summary>
+    public event Action<GallerySaveOutcome>? Written;
 
     /// <summary>Whether a capture waits for the next render of this node's camera.</summary>
     public bool CaptureWanted => makeScreen;
@@ -37,23 +42,28 @@ public sealed class UIScreenShotter : Component
     {
         if (!makeScreen) return;
         // A failed write is reported once and given up, so the next press tries afresh instead of every frame failing again.
+        var album = Path.Combine(Scene.Folders.PicturesPath, ScreenshotAndShare.Album);
+        GallerySaveOutcome outcome;
         try
         {
-            MakeScreen();
+            outcome = GallerySaveOutcome.Saved(MakeScreen(album));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Write($"Render-texture screenshot failed: {e.Message}");
+            outcome = GallerySaveOutcome.Failed(PlatformFiles.WriteFailure(album, e));
+            PlatformLog.Write($"Render-texture screenshot failed: {outcome.Failure}");
         }
         makeScreen = false;
+        Written?.Invoke(outcome);
     }
 
-    private void MakeScreen()
+    private string MakeScreen(string folder)
     {
         var picture = new Texture2D(_renderTex!.Width, _renderTex.Height);
         Scene.Renderer!.ReadPixels(new PixelRect(0, 0, _renderTex.Width, _renderTex.Height), picture, 0, 0);
         var bytes = ImageEncoding.EncodePng(picture);
-        var path = Scene.Folders.ShippedFilesPath + "/screen_" + Scene.Screen.Width + "-" + Scene.Screen.Height + ".png";
+        var path = folder + "/screen_" + Scene.Screen.Width + "-" + Scene.Screen.Height + ".png";
         PlatformFiles.Write(path, bytes);
+        return path;
     }
 }

@@ -41,7 +41,7 @@ public static class MainScene
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
         scene.Add(anchor);
-        ModelCamera.Build(camera, anchor);
+        var modelShots = ModelCamera.Build(camera, anchor);
 
         var ui = MainSceneUi.UiCanvas();
 
@@ -56,6 +56,8 @@ public static class MainScene
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
+        modelShots.Written += outcome => capture.Capture.ShowNotice(
+            outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
         BackdropUi.LightControls(ui, lightSettings, LightIntensity);
         var gallery = ui.AddComponent(new GalleryPicker
         {

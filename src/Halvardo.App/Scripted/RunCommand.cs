@@ -60,7 +60,7 @@ public sealed class RunCommand : ICommand
             error.WriteLine($"halvardo: {e.Message}");
             return 2;
         }
-        var folders = new AppFolders(options.DataDirectory);
+        var folders = new AppFolders(options.DataDirectory, picturesOverride: options.PicturesDirectory);
         ModelServer? server = null;
         try
         {
@@ -96,9 +96,9 @@ public sealed class RunCommand : ICommand
             Permissions = new DesktopPermissions(options.DeniedPermissions),
             DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
         };
-        using var gallery = new SdlGalleryImagePicker(scene, options.PicturesDirectory is { } chosen ? Path.GetFullPath(chosen) : PicturesFolder.FromEnvironment());
+        using var gallery = new SdlGalleryImagePicker(scene, folders.PicturesPath);
         scene.GalleryImagePicker = gallery;
-        if (options.PicturesDirectory is { } pictures) scene.GallerySaver = new FolderGallerySaver(Path.GetFullPath(pictures), scene.FrameThread);
+        scene.GallerySaver = new FolderGallerySaver(folders.PicturesPath, scene.FrameThread);
         if (options.Scene != RunScene.Main) return RunOtherScene(options, scene, window, baseAddress);
         var parts = MainScene.Build(scene, baseAddress);
         ScriptedRun? script = null;

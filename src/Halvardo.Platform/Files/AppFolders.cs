@@ -1,10 +1,12 @@
+using Halvardo.Platform.Services;
+
 namespace Halvardo.Platform.Files;
 
 /// <summary>
-/// The app's two folders: the persistent data folder, private and writable, and the shipped-files folder
-/// beside the program. A setting (a command-line flag) overrides each.
+/// The app's folders: the persistent data folder, private and writable, the shipped-files folder beside the
+/// program, and the user's pictures folder, where the pictures a user keeps go. A setting (a command-line flag) overrides each.
 /// </summary>
-public sealed class AppFolders(string? persistentDataOverride = null, string? shippedFilesOverride = null)
+public sealed class AppFolders(string? persistentDataOverride = null, string? shippedFilesOverride = null, string? picturesOverride = null)
 {
     private const string AppName = "Halvardo";
 
@@ -25,6 +27,9 @@ public sealed class AppFolders(string? persistentDataOverride = null, string? sh
             return path;
         }
     }
+
+    /// <summary>The user's pictures folder, whose sub-folders are the gallery's albums.</summary>
+    public string PicturesPath => Path.GetFullPath(picturesOverride ?? PicturesFolder.FromEnvironment());
 
     public string ShippedFilesPath => Path.GetFullPath(shippedFilesOverride ?? Path.Combine(AppContext.BaseDirectory, "shipped"));
 

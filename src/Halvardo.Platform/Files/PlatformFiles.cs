@@ -28,4 +28,17 @@ public static class PlatformFiles
             File.Delete(temporary);
         }
     }
+
+    /// <summary>
+    /// Why writing into the folder failed, in words for the user: the file that stands where the folder or one of
+    /// its parents should be, when there is one, since the system's message for that only says a part of the path is missing.
+    /// </summary>
+    public static string WriteFailure(string folder, Exception failure)
+    {
+        for (var path = Path.GetFullPath(folder); path != null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path)) return $"'{path}' is a file, not a folder.";
+        }
+        return failure.Message;
+    }
 }

@@ -39,20 +39,10 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            var reason = FileInTheWay(Path.Combine(picturesFolder, album)) is { } file ? $"'{file}' is a file, not a folder." : e.Message;
+            var reason = PlatformFiles.WriteFailure(Path.Combine(picturesFolder, album), e);
             PlatformLog.Write($"Saving '{fileName}' to the gallery failed: {reason}");
             return GallerySaveOutcome.Failed(reason);
         }
-    }
-
-    /// <summary>The file that stands where the folder or one of its parents should be, if any: the system's own message for that only says a part of the path is missing.</summary>
-    private static string? FileInTheWay(string folder)
-    {
-        for (var path = Path.GetFullPath(folder); path != null; path = Path.GetDirectoryName(path))
-        {
-            if (File.Exists(path)) return path;
-        }
-        return null;
     }
 
     private static byte[] Encode(Texture2D picture, string fileType) => fileType.ToLowerInvariant() switch

@@ -37,7 +37,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
+        var scene = new Platform.Scene.Scene(renderer) { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         var model = new SceneNode("Model") { LocalPosition = new Vector3(0f, 1f, 0f) };
@@ -58,7 +58,9 @@ public sealed class ModelCameraDrawingTests : IDisposable
         scene.RunFrame(TimeSpan.FromSeconds(0.02));
         var screen = renderer.ReadScreen().GetPixels();
 
-        var saved = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, $"screen_{Width}-{Height}.png")));
+        var path = Path.Join(folder.Path, "Halvardo", $"screen_{Width}-{Height}.png");
+        Assert.Equal($"Model picture saved: {path}", parts.Capture.Capture.LastNotice);
+        var saved = Texture2D.Decode(File.ReadAllBytes(path));
         var pixels = saved.GetPixels();
         var captureButton = (Y: Height - 14, X: Width - 16);
         // Below the middle, where the error line about the missing catalogue does not cover the model on the screen.

@@ -3,6 +3,7 @@ using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Tests.Capture;
 
@@ -10,19 +11,20 @@ public sealed class UIScreenShotterTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Platform.Scene.Scene scene;
+    private readonly List<GallerySaveOutcome> written = [];
 
     public UIScreenShotterTests()
     {
         scene = new Platform.Scene.Scene(new StillRenderer(new Texture2D(1, 1, new Color(0f, 1f, 0f)), () => ""))
         {
-            Folders = new AppFolders(Path.Join(folder.Path, "data"), Path.Join(folder.Path, "shipped")),
+            Folders = new AppFolders(Path.Join(folder.Path, "data"), Path.Join(folder.Path, "shipped"), Path.Join(folder.Path, "pictures")),
         };
         Resize(12, 26);
     }
 
     public void Dispose() => folder.Dispose();
 
-    private string Shipped(string name) => Path.Join(folder.Path, "shipped", name);
+    private string Album(string name) => Path.Join(folder.Path, "pictures", "Halvardo", name);
 
     private void Resize(int width, int height) => scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
 
@@ -42,12 +44,13 @@ public sealed class UIScreenShotterTests : IDisposable
         var node = new SceneNode("Model Camera");
         var own = node.AddComponent(new Camera());
         var shotter = node.AddComponent(new UIScreenShotter { cam = captured ?? own });
+        shotter.Written += written.Add;
         scene.Add(node);
         return shotter;
     }
 
     [Fact]
-    public void Space_writes_the_camera_s_picture_as_a_png_named_after_the_screen_into_the_shipped_files_folder()
+    public void Space_writes_the_camera_s_picture_as_a_png_named_after_the_screen_into_the_album_and_tells_the_path()
     {
         var shotter = OnCameraNode();
         var camera = shotter.GetComponent<Camera>()!;
@@ -55,13 +58,14 @@ public sealed class UIScreenShotterTests : IDisposable
         Assert.Same(shotter.RenderTex, camera.TargetTexture);
         Assert.Equal((12, 26, 32), (shotter.RenderTex!.Width, shotter.RenderTex.Height, shotter.RenderTex.DepthBits));
         Frame();
-        Assert.False(File.Exists(Shipped("screen_12-26.png")));
+        Assert.False(File.Exists(Album("screen_12-26.png")));
 
         PressSpace();
 
-        var picture = Texture2D.Decode(File.ReadAllBytes(Shipped("screen_12-26.png")));
+        var picture = Texture2D.Decode(File.ReadAllBytes(Album("screen_12-26.png")));
         Assert.Equal((12, 26), (picture.Width, picture.Height));
         Assert.Equal(new Color(0f, 1f, 0f), picture.GetPixels()[0]);
+        Assert.Equal(Album("screen_12-26.png"), Assert.Single(written).SavedPath);
     }
 
     [Fact]
@@ -73,7 +77,7 @@ public sealed class UIScreenShotterTests : IDisposable
         Resize(26, 12);
         PressSpace();
 
-        var picture = Texture2D.Decode(File.ReadAllBytes(Shipped("screen_26-12.png")));
+        var picture = Texture2D.Decode(File.ReadAllBytes(Album("screen_26-12.png")));
         Assert.Equal((12, 26), (picture.Width, picture.Height));
         Assert.Equal((12, 26), (shotter.RenderTex!.Width, shotter.RenderTex.Height));
     }
@@ -91,22 +95,26 @@ public sealed class UIScreenShotterTests : IDisposable
         PressSpace();
 
         Assert.Same(shotter.RenderTex, camera.TargetTexture);
-        Assert.False(Directory.Exists(Shipped("")) && Directory.EnumerateFiles(Shipped("")).Any());
+        Assert.False(Directory.Exists(Album("")) && Directory.EnumerateFiles(Album("")).Any());
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_and_the_next_press_tries_again()
+    public void A_failed_write_is_logged_and_told_once_with_its_reason_and_the_next_press_tries_again()
     {
         OnCameraNode();
-        File.WriteAllText(Path.Join(folder.Path, "shipped"), "a file where the folder should be");
+        var pictures = Path.Join(folder.Path, "pictures");
+        File.WriteAllText(pictures, "a file where the folder should be");
         using var log = PlatformLog.Capture();
 
         PressSpace();
         Frame();
 
-        Assert.Single(log.Lines, line => line.StartsWith("Render-texture screenshot failed: "));
-        File.Delete(Path.Join(folder.Path, "shipped"));
+        var reason = $"'{pictures}' is a file, not a folder.";
+        Assert.Equal(["Render-texture screenshot failed: " + reason], log.Lines);
+        Assert.Equal(reason, Assert.Single(written).Failure);
+        File.Delete(pictures);
         PressSpace();
-        Assert.True(File.Exists(Shipped("screen_12-26.png")));
+        Assert.True(File.Exists(Album("screen_12-26.png")));
+        Assert.True(written[^1].Succeeded);
     }
 }
