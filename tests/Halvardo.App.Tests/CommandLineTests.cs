@@ -19,7 +19,7 @@ public class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--server", "ftp://example.com/")]
     [InlineData("--scene", "nowhere")]
-    [InlineData("--scene", "demo", "--pick", "Table Big")]
+    [InlineData("--scene", "demo", "--pick", "Example 2", "--capture-and-save")]
     [InlineData("frobnicate")]
     [InlineData("inspect")]
     [InlineData("inspect", "a.obj", "b.obj")]

@@ -150,7 +150,7 @@ public sealed class ScreenshotAndShare : Component
         // An answer can come after the component was switched off; it then shows nothing.
         if (!Enabled || !Node.ActiveInHierarchy) return;
         LastNotice = message;
-        if (ImageFeedbackText != null) ImageFeedbackText.Content = message;
+        Scene.Notices.Show(ImageFeedbackText, message);
         if (ImageFeedbackPanel?.GetComponent<Image>() is { } face) face.Color = problem ? MainSceneUi.Danger : UiTheme.Accent;
         StopTask(feedback);
         feedback = StartTask(ImageFeedback(problem ? ProblemNoticeSeconds : NoticeSeconds));
@@ -168,7 +168,8 @@ public sealed class ScreenshotAndShare : Component
         if (ScreenshotPicture != null) ScreenshotPicture.Texture = load.Texture;
         if (PreviewError != null)
         {
-            PreviewError.Content = load.Error == null ? "" : "The picture could not be shown: " + load.Error;
+            if (load.Error is { } error) Scene.Notices.Show(PreviewError, "The picture could not be shown: " + error);
+            else PreviewError.Content = "";
             PreviewError.Node.ActiveSelf = load.Error != null;
         }
     }

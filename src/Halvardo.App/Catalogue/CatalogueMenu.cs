@@ -20,11 +20,34 @@ internal static class CatalogueMenu
             var button = template.CopyInto(container.Node);
             button.LocalScale = System.Numerics.Vector3.One;
             button.ActiveSelf = true;
-            if (button.GetComponentInChildren<Text>() is { } caption) caption.Content = name.Replace('_', ' ');
+            if (Caption(button) is { } caption) caption.Content = name.Replace('_', ' ');
             var objUrl = baseAddress + folderName + "/" + name + "/" + name + ".obj";
             var index = i;
             button.GetComponent<Button>()?.OnClick.AddListener(() => clicked(objUrl, folderName, index));
         }
+    }
+
+    /// <summary>
+    /// The first text label of the button's own tree, on nodes active within it: the container may be hidden (the
+    /// customers layout's other tab), which must not leave its buttons with the template's caption.
+    /// </summary>
+    private static Text? Caption(SceneNode button)
+    {
+        foreach (var node in button.SelfAndDescendants())
+        {
+            if (!IsActiveUpTo(node, button)) continue;
+            if (node.GetComponent<Text>() is { } text) return text;
+        }
+        return null;
+    }
+
+    private static bool IsActiveUpTo(SceneNode node, SceneNode top)
+    {
+        for (var n = node; n != top; n = n.Parent!)
+        {
+            if (!n.ActiveSelf) return false;
+        }
+        return top.ActiveSelf;
     }
 
     /// <summary>Destroys every button of the containers; they go at the end of the frame.</summary>

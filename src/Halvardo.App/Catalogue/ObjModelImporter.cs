@@ -199,7 +199,7 @@ public sealed class ObjModelImporter : Component
         {
             PlatformLog.Write($"Download of {url} failed: {error}");
             if (OBJName != null) OBJName.Content = "";
-            if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
+            Scene.Notices.Show(ErrorMessage, $"Could not download {FileName(url)}: {error}");
             StartTask(ErrorFeedback());
             isProcessing = false;
             SetActive(LoadingProcess, false);
@@ -217,7 +217,7 @@ public sealed class ObjModelImporter : Component
     {
         DeleteImportedObject();
         if (OBJName != null) OBJName.Content = "";
-        if (ErrorMessage != null) ErrorMessage.Content = $"Could not download {FileName(url)}: {error}";
+        Scene.Notices.Show(ErrorMessage, $"Could not download {FileName(url)}: {error}");
         StartTask(ErrorFeedback());
     }
 

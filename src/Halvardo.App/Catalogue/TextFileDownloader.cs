@@ -86,7 +86,7 @@ public sealed class TextFileDownloader : Component
         if (download.Error is { } error)
         {
             PlatformLog.Write($"Download of {address} failed: {error}");
-            if (ErrorMessage != null) ErrorMessage.Content = $"Could not download the catalogue {CatalogueFile.FileName}: {error}";
+            Scene.Notices.Show(ErrorMessage, $"Could not download the catalogue {CatalogueFile.FileName}: {error}");
             StartTask(ErrorFeedback());
         }
         else

@@ -18,6 +18,7 @@ public sealed class TextFileDownloaderPrivate : Component
     private string? textFromFile;
     private ObjModelImporter? objModelImporter;
     private SwitchingOBJPrivate? switchingOBJ;
+    private int fetches;
 
     public string[] ModellenList { get; set; } = [];
     public string[] KlantenList { get; set; } = [];
@@ -33,6 +34,9 @@ public sealed class TextFileDownloaderPrivate : Component
     public bool isKlantenActive { get; set; }
 
     public string modelsURL { get; set; } = "";
+
+    /// <summary>Whether a fetch is under way; a second call of <see cref="CreateOBJLists"/> may run beside the first.</summary>
+    public bool IsFetching => fetches > 0;
 
     protected override void OnFirstFrame()
     {
@@ -51,13 +55,15 @@ public sealed class TextFileDownloaderPrivate : Component
 
     public IEnumerator Check()
     {
+        fetches++;
         var address = modelsURL + CatalogueFile.FileName;
         var download = new TextDownload(address);
         yield return download;
+        fetches--;
         if (download.Error is { } error)
         {
             PlatformLog.Write($"Download of {address} failed: {error}");
-            if (ErrorMessage != null) ErrorMessage.Content = $"Could not download the catalogue {CatalogueFile.FileName}: {error}";
+            Scene.Notices.Show(ErrorMessage, $"Could not download the catalogue {CatalogueFile.FileName}: {error}");
             StartTask(ErrorFeedback());
         }
         else

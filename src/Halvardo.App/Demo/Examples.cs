@@ -27,6 +27,9 @@ public sealed class Examples : Component
     /// <summary>The OBJ address of examples 4 to 6.</summary>
     public string url { get; set; } = "";
 
+    /// <summary>The model the last finished example added, or none.</summary>
+    public SceneNode? LastPlaced { get; private set; }
+
     public void Example1() => Place(ObjImporter.Import(objFile));
 
     public void Example2() => Place(ObjImporter.Import(objFile, mtlFile, textures));
@@ -78,7 +81,9 @@ public sealed class Examples : Component
     /// <summary>The importer hands back a detached root; the example's model is shown by adding it to the scene.</summary>
     private void Place(SceneNode? root)
     {
-        if (root != null) Scene.Add(root);
+        if (root is null) return;
+        Scene.Add(root);
+        LastPlaced = root;
     }
 
     private sealed class DownloadedModel

@@ -5,6 +5,9 @@ using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.Scenes;
 
+/// <summary>The test-loader scene's two loaders.</summary>
+public sealed record TestLoaderParts(TestLoadModel Loader, Importer Importer);
+
 /// <summary>
 /// The loader variants: the test loader over the sample models shipped with the program, placed in front of the
 /// camera like the main scene's, and the importer that hangs one more house from the model server on each press.
@@ -13,7 +16,7 @@ public static class TestLoaderScene
 {
     private static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
 
-    public static TestLoadModel Build(Scene scene, string serverBase)
+    public static TestLoaderParts Build(Scene scene, string serverBase)
     {
         // Back from the origin, where the importer's house keeps the place it was imported at.
         var camera = new SceneNode("Main Camera") { LocalPosition = new Vector3(0f, 1f, -7f) };
@@ -37,6 +40,6 @@ public static class TestLoaderScene
             .ToList();
         node.AddComponent(new TestLoaderButtons { Loader = loader, Importer = importer, ModelNames = models });
         scene.Add(node);
-        return loader;
+        return new TestLoaderParts(loader, importer);
     }
 }

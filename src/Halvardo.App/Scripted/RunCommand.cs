@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Halvardo.App.Commands;
-using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
@@ -34,18 +32,24 @@ public sealed class RunCommand : ICommand
           --camera-image FILE   use the picture FILE as the only camera, behind the model
           --deny-permission NAME  refuse permission NAME until it is allowed in the app's prompt
 
-        Scripted runs, for checks and tests:
-          --type WORD           type WORD into the access-word field
-          --pick NAME           press the menu button NAME once the menus are built
+        Scripted runs of any scene, for checks and tests (input goes in as a finger's would):
+          --type WORD           type WORD into the first text field on the screen (the main scene's
+                                access-word field, the demo's address field)
+          --pick NAME           press the button on the screen whose caption is NAME (an underscore
+                                matches a space) once the scene is idle; repeat it to press several
+                                buttons in turn
           --frames N            end after N frames
-          --capture-and-save    once the picked model is placed, capture it, save it to the gallery
-                                and end when the save is reported
+          --capture-and-save    (main scene) once the picked model is placed, capture it, save it to
+                                the gallery and end when the save is reported
           --screenshot OUT.png  save the window's picture as the run ends
-          --status              print one JSON line about the run at exit
+          --status              print one JSON line about the run at exit: the scene, the captions of
+                                the buttons on the screen top to bottom, the last notice or error
+                                shown, the model on show and its triangles, the server's requests,
+                                the frame times, and the main scene's menus and saved picture
 
-        With --pick the run ends a few frames after the model is placed (or after --frames N, or
-        after 60 s). Exit code 0 when the run did what was asked, 1 otherwise. --type, --pick and
-        --status drive the main scene; the other scenes end after --frames N (120 with only --screenshot).
+        Without --frames the run ends a few frames after the last press's work (a fetch, a download,
+        an import) is done, or after 60 s. Exit code 0 when the run did what was asked, 1 otherwise,
+        with the reason on standard error.
         """;
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -99,51 +103,18 @@ public sealed class RunCommand : ICommand
         using var gallery = new SdlGalleryImagePicker(scene, folders.PicturesPath);
         scene.GalleryImagePicker = gallery;
         scene.GallerySaver = new FolderGallerySaver(folders.PicturesPath, scene.FrameThread);
-        if (options.Scene != RunScene.Main) return RunOtherScene(options, scene, window, baseAddress);
-        var parts = MainScene.Build(scene, baseAddress);
+        var target = ScriptedScenes.Build(options.Scene, scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)
         {
-            script = new ScriptedRun { Options = options, Catalogue = parts.Catalogue, Loader = parts.Loader, Capture = parts.Capture };
-            parts.Catalogue.Node.AddComponent(script);
+            script = new ScriptedRun { Options = options, Target = target };
+            var node = new SceneNode("Scripted Run");
+            node.AddComponent(script);
+            scene.Add(node);
         }
         WindowLoop.Run(window, scene);
-        if (options.Status && script != null) output.WriteLine(StatusLine(script, parts, server));
+        if (script?.Problem is { } problem) error.WriteLine($"halvardo: {problem}");
+        if (options.Status && script != null) output.WriteLine(RunStatus.Line(script, scene, server));
         return script is null || script.Succeeded ? 0 : 1;
-    }
-
-    private const int DefaultScriptedFrames = 120;
-
-    private static int RunOtherScene(RunOptions options, Scene scene, DesktopWindow window, string baseAddress)
-    {
-        var root = options.Scene switch
-        {
-            RunScene.Customers => CustomersScene.Build(scene, baseAddress + "Test/Halvardo/").Catalogue.Node,
-            RunScene.TestLoader => TestLoaderScene.Build(scene, baseAddress).Node,
-            RunScene.Demo => DemoScene.Build(scene, baseAddress).Node,
-            RunScene.Examples => ExamplesScene.Build(scene, baseAddress).Node,
-            _ => throw new ArgumentOutOfRangeException(nameof(options), options.Scene, "no such scene"),
-        };
-        if (options.IsScripted)
-            root.AddComponent(new EndAfterFrames { Frames = options.Frames ?? DefaultScriptedFrames, ScreenshotPath = options.ScreenshotPath });
-        WindowLoop.Run(window, scene);
-        return 0;
-    }
-
-    private static string StatusLine(ScriptedRun script, MainSceneParts parts, ModelServer? server)
-    {
-        var times = script.FrameMilliseconds.Order().ToArray();
-        double At(double fraction) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(fraction * times.Length))];
-        return JsonSerializer.Serialize(new
-        {
-            models = parts.Catalogue.ModelsList.Select(n => n.Replace('_', ' ')),
-            specials = parts.Catalogue.SpecialsList.Select(n => n.Replace('_', ' ')),
-            model = script.ModelName,
-            anchorChildren = parts.Anchor.Children.Count(c => !c.IsDestroyed),
-            triangles = script.Triangles,
-            saved = script.Saved?.SavedPath,
-            requests = server?.Requests.Select(r => r.Path) ?? [],
-            frameMs = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) },
-        });
     }
 }

@@ -9,11 +9,11 @@ public sealed record RunOptions
     /// <summary>The model server's base address; none starts the embedded server on the sample catalogue.</summary>
     public string? ServerAddress { get; init; }
 
-    /// <summary>Text to type into the access-word field.</summary>
+    /// <summary>Text to type into the first text field on the screen (the main scene's access-word field).</summary>
     public string? Type { get; init; }
 
-    /// <summary>The caption of the menu button to press once the menus are built.</summary>
-    public string? Pick { get; init; }
+    /// <summary>The captions of the buttons to press, in order, each once the scene is idle and shows it.</summary>
+    public IReadOnlyList<string> Picks { get; init; } = [];
 
     public int? Frames { get; init; }
 
@@ -38,7 +38,7 @@ public sealed record RunOptions
     /// <summary>A picture to use as the only camera.</summary>
     public string? CameraImage { get; init; }
 
-    public bool IsScripted => Type != null || Pick != null || Frames != null || ScreenshotPath != null || Status || CaptureAndSave;
+    public bool IsScripted => Type != null || Picks.Count > 0 || Frames != null || ScreenshotPath != null || Status || CaptureAndSave;
 
     /// <exception cref="UsageException">An unknown option, a missing value or a value that does not parse.</exception>
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -52,7 +52,7 @@ public sealed record RunOptions
             {
                 "--server" => options with { ServerAddress = ServerBase(Value()) },
                 "--type" => options with { Type = Value() },
-                "--pick" => options with { Pick = Value() },
+                "--pick" => options with { Picks = [.. options.Picks, Value()] },
                 "--frames" => options with { Frames = ParseFrames(Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--status" => options with { Status = true },
@@ -65,9 +65,8 @@ public sealed record RunOptions
                 _ => throw new UsageException($"unknown option {arg}."),
             };
         }
-        if (options.CaptureAndSave && options.Pick is null) throw new UsageException("--capture-and-save needs --pick NAME.");
-        if (options.Scene != RunScene.Main && (options.Type != null || options.Pick != null || options.Status))
-            throw new UsageException("--type, --pick and --status drive the main scene only.");
+        if (options.CaptureAndSave && options.Picks.Count == 0) throw new UsageException("--capture-and-save needs --pick NAME.");
+        if (options.CaptureAndSave && options.Scene != RunScene.Main) throw new UsageException("--capture-and-save captures in the main scene only.");
         return options;
     }
 

@@ -1,26 +1,33 @@
 using System.Diagnostics;
 using System.Numerics;
-using Halvardo.App.Catalogue;
 using Halvardo.App.Demo;
-using Halvardo.App.Scenes;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
-using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Scripted;
 
 /// <summary>
-/// Drives the main scene for checks and end-to-end tests: types the access word into its field and presses
-/// a menu button through queued pointer input, as a user's finger would, waits for the model, captures and
-/// saves it to the gallery when asked, takes the screenshot and ends the run, keeping the frame times for the status line.
+/// Drives a scene for checks and end-to-end tests as a user's finger would, through queued pointer input: types
+/// the word into the first text field on the screen, presses the named buttons in order, each once the scene is
+/// idle and shows it, waits for what they started, captures and saves the main scene's picture when asked, takes
+/// the screenshot and ends the run, keeping the frame times for the status line.
 /// </summary>
 public sealed class ScriptedRun : Component
 {
-    /// <summary>How long a pick may take before the run gives up on it.</summary>
-    private static readonly TimeSpan PickPatience = TimeSpan.FromSeconds(60);
+    /// <summary>How long the script may take before the run gives up on it.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>Frames shown after the model is placed, so the screenshot has it settled and drawn.</summary>
-    private const int FramesAfterPlacing = 3;
+    /// <summary>Frames shown once the scene is idle, so the screenshot has the model settled and drawn.</summary>
+    private const int SettleFrames = 3;
+
+    /// <summary>
+    /// Frames after a tap or after typing before the scene is looked at again: the tap's press and release take two
+    /// frames, and what they start (a fetch on the next fixed step) may come a frame later.
+    /// </summary>
+    private const int ActionFrames = 3;
+
+    /// <summary>How long an idle scene may go without showing the wanted button or field, about a second.</summary>
+    private const int IdleFramesBeforeGivingUp = 60;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> frameMs = [];
@@ -28,14 +35,17 @@ public sealed class ScriptedRun : Component
     private int frames;
     private Stage stage;
     private int stageFrames;
+    private int nextPick;
+    private bool lastPressStartedWork;
+    private bool scriptDone;
     private bool screenshotRequested;
 
     private enum Stage
     {
         Typing,
-        WaitingForMenus,
+        TypingInto,
         Picking,
-        WaitingForModel,
+        Pressed,
         Settling,
         Capturing,
         WaitingForPreview,
@@ -46,11 +56,7 @@ public sealed class ScriptedRun : Component
 
     public required RunOptions Options { get; init; }
 
-    public required TextFileDownloader Catalogue { get; init; }
-
-    public required ObjModelImporter Loader { get; init; }
-
-    public required CaptureParts Capture { get; init; }
+    public required ScriptedScene Target { get; init; }
 
     /// <summary>What the gallery's image-saved event reported: the saved file's path, or why it failed.</summary>
     public GallerySaveOutcome? Saved { get; private set; }
@@ -58,20 +64,21 @@ public sealed class ScriptedRun : Component
     /// <summary>Whether the run did all it was asked to.</summary>
     public bool Succeeded { get; private set; }
 
-    public bool Typed { get; private set; }
-
-    public bool Picked { get; private set; }
+    /// <summary>Why the script could not go on, in words for the user; none when it could.</summary>
+    public string? Problem { get; private set; }
 
     public IReadOnlyList<double> FrameMilliseconds => frameMs;
 
-    /// <summary>The placed model's name, or none.</summary>
-    public string? ModelName => Loader.ImportedObject?.Name;
+    public SceneNode? Model => Target.Model?.Invoke() is { IsDestroyed: false } model ? model : null;
 
-    public int Triangles => ModelStatistics.GetTotals(Loader.ImportedObject).Triangles;
+    /// <summary>The model's name, or none.</summary>
+    public string? ModelName => Model?.Name;
+
+    public int Triangles => ModelStatistics.GetTotals(Model).Triangles;
 
     protected override void OnFirstFrame()
     {
-        stage = Options.Type != null ? Stage.Typing : Options.Pick != null ? Stage.WaitingForMenus : Stage.Running;
+        stage = Options.Type != null ? Stage.Typing : Stage.Picking;
         lastFrame = clock.Elapsed;
         Scene.GallerySaver.ImageSaved += outcome => Saved = outcome;
     }
@@ -89,9 +96,9 @@ public sealed class ScriptedRun : Component
             Scene.RequestQuit();
             return;
         }
-        if (Options.Pick != null && stage != Stage.Running && clock.Elapsed > PickPatience)
+        if (stage != Stage.Running && clock.Elapsed > Patience)
         {
-            End(success: false);
+            Fail($"the script did not finish within {Patience.TotalSeconds:0} seconds.");
             return;
         }
         switch (stage)
@@ -99,87 +106,111 @@ public sealed class ScriptedRun : Component
             case Stage.Typing:
                 Type();
                 break;
-            case Stage.WaitingForMenus:
-                if (stageFrames > 2 && !Catalogue.IsFetching && FindMenuButton() != null) Enter(Stage.Picking);
+            case Stage.TypingInto:
+                if (stageFrames < 2) break;
+                Input.Queue(input => input.TextTyped(Options.Type!));
+                Enter(Stage.Picking);
                 break;
             case Stage.Picking:
-                Press(FindMenuButton());
+                Pick();
                 break;
-            case Stage.WaitingForModel:
-                if (Loader.ImportedObject != null && !Loader.IsProcessing) Enter(Stage.Settling);
+            case Stage.Pressed:
+                var busy = Target.IsBusy();
+                lastPressStartedWork |= busy;
+                if (stageFrames >= ActionFrames && !busy) Enter(Stage.Picking);
                 break;
             case Stage.Settling:
-                if (stageFrames < FramesAfterPlacing) break;
-                if (Options.CaptureAndSave) Enter(Stage.Capturing);
-                else if (Options.Frames is null) End(success: true);
+                if (Target.IsBusy()) Enter(Stage.Settling);
+                else if (stageFrames >= SettleFrames) Settled();
                 break;
             case Stage.Capturing:
-                Tap(Capture.CaptureButton.RectTransform);
+                var capture = Target.Main!.Capture;
+                Tap(capture.CaptureButton.RectTransform!.ScreenRect.Centre);
                 Enter(Stage.WaitingForPreview);
                 break;
             case Stage.WaitingForPreview:
-                if (Capture.Capture.ScreenshotTexture is null || !Capture.MainPanel.ActiveSelf) break;
-                Tap(Capture.Save.RectTransform);
+                var parts = Target.Main!.Capture;
+                if (parts.Capture.ScreenshotTexture is null || !parts.MainPanel.ActiveSelf) break;
+                Tap(parts.Save.RectTransform!.ScreenRect.Centre);
                 Enter(Stage.WaitingForSave);
                 break;
             case Stage.WaitingForSave:
-                if (Saved != null) End(success: Saved.Succeeded);
+                if (Saved is { Succeeded: true }) End(success: true);
+                else if (Saved != null) Fail($"the picture was not saved: {Saved.Failure}");
                 break;
         }
-        if (Options.Frames is { } limit && frames >= limit) End(success: Options.Pick is null || Picked && ModelName != null);
+        if (Options.Frames is { } limit && frames >= limit && stage != Stage.Ending)
+        {
+            if (scriptDone) EndShowing();
+            else Fail($"the run reached its {limit} frames before the script was done.");
+        }
     }
 
     private void Type()
     {
-        if (Catalogue.PasswordText is not { } field) return;
-        if (stageFrames == 1)
+        if (stageFrames < ActionFrames) return;
+        if (ScreenControls.TextFields(Scene) is [var field, ..])
         {
-            Tap(field.GetComponent<RectTransform>());
+            Tap(field.Centre);
+            Enter(Stage.TypingInto);
+        }
+        else if (stageFrames > IdleFramesBeforeGivingUp)
+        {
+            Fail("there is no text field on the screen to type into.");
+        }
+    }
+
+    private void Pick()
+    {
+        if (stageFrames < ActionFrames || Target.IsBusy()) return;
+        if (nextPick == Options.Picks.Count)
+        {
+            scriptDone = true;
+            Enter(Stage.Settling);
             return;
         }
-        if (stageFrames == 3)
+        var buttons = ScreenControls.Buttons(Scene);
+        if (ScreenControls.Find(buttons, Options.Picks[nextPick]) is { } button)
         {
-            Input.Queue(input => input.TextTyped(Options.Type!));
-            Typed = true;
-            Enter(Options.Pick != null ? Stage.WaitingForMenus : Stage.Running);
+            Tap(button.Centre);
+            nextPick++;
+            lastPressStartedWork = false;
+            Enter(Stage.Pressed);
+        }
+        else if (stageFrames > IdleFramesBeforeGivingUp)
+        {
+            var shown = buttons.Count == 0 ? "none" : string.Join(", ", buttons.Select(b => $"'{b.Caption}'"));
+            Fail($"no button '{Options.Picks[nextPick]}' on the screen; the buttons shown are {shown}.");
         }
     }
 
-    private void Press(SceneNode? button)
+    private void Settled()
     {
-        if (button is null) return;
-        Tap(button.GetComponent<RectTransform>());
-        Picked = true;
-        Enter(Stage.WaitingForModel);
+        if (Options.CaptureAndSave) Enter(Stage.Capturing);
+        else if (Options.Frames is null) EndShowing();
+        else Enter(Stage.Running);
     }
 
-    /// <summary>A finger down at the element's centre at the start of the next frame, up one frame later.</summary>
-    private void Tap(RectTransform? rect)
+    /// <summary>Ends the run; a last press that started a load has done its job only when a model is on show.</summary>
+    private void EndShowing()
     {
-        if (rect is null) return;
-        var area = rect.WorldRect;
-        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        if (!lastPressStartedWork || Target.Model is null || Model != null) End(success: true);
+        else Fail("the pick placed no model" + (Scene.Notices.Last is { } notice ? ": " + notice : "."));
+    }
+
+    /// <summary>A finger down at the point at the start of the next frame, up one frame later.</summary>
+    private void Tap(Vector2 point) =>
         Input.Queue(input =>
         {
-            input.PointerMoved(centre);
-            input.TouchBegan(0, centre);
-            input.Queue(later => later.TouchEnded(0, centre));
+            input.PointerMoved(point);
+            input.TouchBegan(0, point);
+            input.Queue(later => later.TouchEnded(0, point));
         });
-    }
 
-    private SceneNode? FindMenuButton()
+    private void Fail(string problem)
     {
-        var caption = Options.Pick!.Replace('_', ' ');
-        foreach (var content in (ReadOnlySpan<RectTransform?>)[Catalogue.ModelsContent, Catalogue.SpecialsContent])
-        {
-            if (content is null) continue;
-            foreach (var child in content.Node.Children)
-            {
-                if (child.IsDestroyed || !child.ActiveInHierarchy || child.GetComponent<Button>() is null) continue;
-                if (child.GetComponentInChildren<Text>()?.Content == caption) return child;
-            }
-        }
-        return null;
+        Problem = problem;
+        End(success: false);
     }
 
     private void End(bool success)
@@ -189,7 +220,7 @@ public sealed class ScriptedRun : Component
             Scene.ScreenCapture.CaptureScreenshot(Path.GetFullPath(path));
             screenshotRequested = true;
         }
-        Succeeded = success && (Options.Type is null || Typed);
+        Succeeded = success;
         Enter(Stage.Ending);
     }
 

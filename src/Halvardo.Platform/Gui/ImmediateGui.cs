@@ -25,6 +25,10 @@ public sealed class ImmediateGui
     private readonly GuiToggle toggle;
     private readonly GuiSlider slider;
     private readonly GuiTextField textField;
+    private List<GuiControlShown> buttons = [];
+    private List<GuiControlShown> buttonsLastPass = [];
+    private List<GuiControlShown> textFields = [];
+    private List<GuiControlShown> textFieldsLastPass = [];
     private bool inPass;
 
     internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts)
@@ -50,6 +54,15 @@ public sealed class ImmediateGui
     /// </summary>
     public bool IsPointerOverGui => interaction.Covers(GuiPointer.Read(input, screen.Height).Position);
 
+    /// <summary>Whether a screen point, in pixels from the bottom-left, is over a control or box of the last pass.</summary>
+    public bool Covers(System.Numerics.Vector2 screenPoint) => interaction.Covers(screenPoint with { Y = screen.Height - screenPoint.Y });
+
+    /// <summary>The buttons of the last pass, in the order they were drawn.</summary>
+    public IReadOnlyList<GuiControlShown> Buttons => buttonsLastPass;
+
+    /// <summary>The text fields of the last pass, in the order they were drawn.</summary>
+    public IReadOnlyList<GuiControlShown> TextFields => textFieldsLastPass;
+
     public void Label(PixelRect position, string text) => Label(position, text, Skin.Label);
 
     public void Label(PixelRect position, string text, GuiStyle style)
@@ -72,6 +85,7 @@ public sealed class ImmediateGui
     public bool Button(PixelRect position, string text)
     {
         RequirePass();
+        buttons.Add(Shown(position, text));
         return button.Draw(position, text, Skin.Button);
     }
 
@@ -79,7 +93,9 @@ public sealed class ImmediateGui
     public string TextField(PixelRect position, string text)
     {
         RequirePass();
-        return textField.Draw(position, text, Skin.TextField);
+        var edited = textField.Draw(position, text, Skin.TextField);
+        textFields.Add(Shown(position, edited));
+        return edited;
     }
 
     /// <summary>The value as the user dragged it, from <paramref name="leftValue"/> at the left end to <paramref name="rightValue"/> at the right.</summary>
@@ -99,6 +115,8 @@ public sealed class ImmediateGui
     internal void Begin()
     {
         inPass = true;
+        buttons.Clear();
+        textFields.Clear();
         interaction.Begin(GuiPointer.Read(input, screen.Height));
         painter.Begin(screen.Height);
     }
@@ -107,7 +125,12 @@ public sealed class ImmediateGui
     {
         inPass = false;
         interaction.End();
+        (buttons, buttonsLastPass) = (buttonsLastPass, buttons);
+        (textFields, textFieldsLastPass) = (textFieldsLastPass, textFields);
     }
+
+    private GuiControlShown Shown(PixelRect position, string text) =>
+        new(text, position with { Y = screen.Height - position.YMax });
 
     /// <exception cref="InvalidOperationException">A control is drawn outside the pass, where nothing would show it or answer it.</exception>
     private void RequirePass()

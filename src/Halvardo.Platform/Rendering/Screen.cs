@@ -6,6 +6,8 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
     public float XMax => X + Width;
     public float YMax => Y + Height;
 
+    public System.Numerics.Vector2 Centre => new(X + Width / 2f, Y + Height / 2f);
+
     public bool Contains(System.Numerics.Vector2 point) =>
         point.X >= X && point.Y >= Y && point.X < XMax && point.Y < YMax;
 }

@@ -50,6 +50,9 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
+    /// <summary>Whether a task this component started has yet to finish.</summary>
+    public bool IsRunningTasks => tasks.Count > 0;
+
     /// <summary>Starts a resumable task owned by this component and runs its first step at once.</summary>
     /// <exception cref="InvalidOperationException">The component is not running in a scene.</exception>
     public ResumableTask StartTask(IEnumerator routine)

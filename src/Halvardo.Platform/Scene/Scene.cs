@@ -68,6 +68,9 @@ public sealed class Scene
     /// <summary>The share sheet; the program's own, which only keeps the requests, until a backend puts the desktop's in its place.</summary>
     public IShareSheet ShareSheet { get; set; } = new RecordedShares();
 
+    /// <summary>The notices and error messages shown to the user, the last one kept.</summary>
+    public ShownNotices Notices { get; } = new();
+
     /// <summary>True once the program asked to end; the backend stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -109,9 +109,9 @@ public sealed class PictureChooser : Component
 
     private void OpenTypedPath()
     {
-        if (TypedPath(pathField.Content) is not { } path) message.Content = "Type the path of a picture, or choose one above.";
-        else if (!File.Exists(path)) message.Content = $"There is no file at {path}.";
-        else if (!PictureFiles.IsPicture(path)) message.Content = $"{Path.GetFileName(path)} is not a picture; PNG, JPEG, BMP, TGA and GIF files are.";
+        if (TypedPath(pathField.Content) is not { } path) Scene.Notices.Show(message, "Type the path of a picture, or choose one above.");
+        else if (!File.Exists(path)) Scene.Notices.Show(message, $"There is no file at {path}.");
+        else if (!PictureFiles.IsPicture(path)) Scene.Notices.Show(message, $"{Path.GetFileName(path)} is not a picture; PNG, JPEG, BMP, TGA and GIF files are.");
         else Answer(path);
     }
 

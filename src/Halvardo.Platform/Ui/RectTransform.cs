@@ -95,6 +95,9 @@ public sealed class RectTransform : Component, ILocalPositionOwner
     /// <summary>The bounds of the rectangle's corners in world space: the canvas's space, one unit a screen pixel.</summary>
     public PixelRect WorldRect => Rect.Bounds(Node.LocalToWorld);
 
+    /// <summary>The bounds of the rectangle's corners on the screen, in pixels from the bottom-left, as its canvas draws it.</summary>
+    public PixelRect ScreenRect => Rect.Bounds(CanvasSpace.LocalToScreen(Node));
+
     Vector3 ILocalPositionOwner.LocalPosition
     {
         get => new(AnchorReference() + anchoredPosition, depth);

@@ -31,6 +31,9 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Equal(0, before.ExitCode);
         var status = run.Json;
+        Assert.Equal("main", status.GetProperty("scene").GetString());
+        Assert.Equal(JsonValueKind.Null, status.GetProperty("notice").ValueKind);
+        Assert.Contains("Capture", Strings(status.GetProperty("buttons")));
         Assert.Contains("Table Big", status.GetProperty("models").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal(1, status.GetProperty("anchorChildren").GetInt32());
         Assert.True(status.GetProperty("triangles").GetInt32() > 100);
@@ -44,12 +47,61 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Fact]
-    public void A_pick_that_names_no_menu_button_gives_up_and_says_so()
+    public void A_pick_that_names_no_button_gives_up_and_says_which_buttons_there_are()
     {
-        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pick", "Nothing Like It", "--frames", "40", "--status");
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pick", "Nothing Like It", "--status");
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("model").ValueKind);
+        Assert.Contains("no button 'Nothing Like It'", run.Error);
+        Assert.Contains("'Sofa'", run.Error);
+    }
+
+    [Theory]
+    [InlineData("customers", "Klanten", "Reception Desk|Bar Stool", null)]
+    [InlineData("customers", "Klanten|Bar_Stool", "Modellen", "Bar_Stool")]
+    [InlineData("test-loader", "Import the house", "Sofa|Import the house", "Showmodel79")]
+    [InlineData("demo", "2|Download and import", "Example 1", "Teapot")]
+    [InlineData("examples", "Example 2", "Example 6", "Example_Box")]
+    public void Every_scene_presses_buttons_by_caption_and_reports_what_it_shows(string scene, string picks, string shown, string? model)
+    {
+        string[] args = ["--data-dir", Path.Join(folder.Path, "data"), "--scene", scene, "--status", .. picks.Split('|').SelectMany(p => (string[])["--pick", p])];
+
+        var run = Halvardo.Run(args);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var status = run.Json;
+        Assert.Equal(scene, status.GetProperty("scene").GetString());
+        var buttons = Strings(status.GetProperty("buttons"));
+        Assert.All(shown.Split('|'), caption => Assert.Contains(caption, buttons));
+        Assert.Equal(model, status.GetProperty("model").GetString());
+        Assert.Equal(model is null, status.GetProperty("triangles").GetInt32() == 0);
+    }
+
+    [Fact]
+    public void The_status_tells_the_last_error_shown()
+    {
+        var empty = Path.Join(folder.Path, "no catalogue");
+        Directory.CreateDirectory(empty);
+
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--server", new Uri(empty + "/").AbsoluteUri, "--status");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.StartsWith("Could not download the catalogue HalvardoModels.txt", run.Json.GetProperty("notice").GetString());
+    }
+
+    [Fact]
+    public void Typing_goes_into_the_first_text_field_and_a_scene_without_one_says_so()
+    {
+        var data = Path.Join(folder.Path, "data");
+
+        var typed = Halvardo.Run("--data-dir", data, "--type", "halvardo", "--status");
+        var nowhere = Halvardo.Run("--data-dir", data, "--scene", "examples", "--type", "halvardo");
+
+        Assert.True(typed.ExitCode == 0, typed.Error);
+        Assert.Contains("Chandelier", Strings(typed.Json.GetProperty("specials")));
+        Assert.Equal(1, nowhere.ExitCode);
+        Assert.Contains("no text field", nowhere.Error);
     }
 
     [Fact]
@@ -123,6 +175,8 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("missing.png", run.Error);
     }
+
+    private static List<string> Strings(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetString()!)];
 
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
     private static int Changed(string first, string second)
