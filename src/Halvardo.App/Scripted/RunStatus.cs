@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Halvardo.App.Server;
 using Halvardo.Platform.Scene;
@@ -7,6 +8,9 @@ namespace Halvardo.App.Scripted;
 /// <summary>The one JSON line a scripted run prints at exit with --status.</summary>
 public static class RunStatus
 {
+    // Read by people as much as by tools: captions and notices keep their quotes and symbols instead of \u escapes.
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string Line(ScriptedRun script, Scene scene, ModelServer? server)
     {
         var times = script.FrameMilliseconds.Order().ToArray();
@@ -31,6 +35,6 @@ public static class RunStatus
         }
         status["requests"] = server?.Requests.Select(r => r.Path) ?? [];
         status["frameMs"] = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) };
-        return JsonSerializer.Serialize(status);
+        return JsonSerializer.Serialize(status, Readable);
     }
 }
