@@ -102,6 +102,13 @@ public sealed partial class ModelLoader : Component
             yield break;
         }
 
+        if (!HasFinitePosition(imported))
+        {
+            imported.Destroy();
+            Fail(name, $"{name} has no vertex with finite coordinates to show.");
+            yield break;
+        }
+
         model?.Destroy();
         model = imported;
         imported.SetParent(Node);
@@ -109,6 +116,9 @@ public sealed partial class ModelLoader : Component
         var totals = ModelStatistics.GetTotals(imported);
         Report(new LoadState(LoadStage.Shown, name, $"{name}: {Count(totals.Vertices, "vertex", "vertices")}, {Count(totals.Triangles, "triangle", "triangles")}"));
     }
+
+    private static bool HasFinitePosition(SceneNode root) =>
+        root.GetComponentsInChildren<MeshRenderer>().Any(r => r.Mesh is { HasFinitePositions: true });
 
     /// <summary>The box around the model's meshes alone (the demo's measure also takes in the origin).</summary>
     private static Bounds TightBounds(SceneNode root)

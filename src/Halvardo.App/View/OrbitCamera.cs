@@ -13,6 +13,10 @@ public sealed class OrbitCamera : Component
 {
     private const float DegreesPerPixel = 0.3f;
     private const float MaxPitch = 89f;
+    private const float MinRadius = 1e-4f;
+
+    /// <summary>Keeps the far plane, some hundreds of radii away, a finite float.</summary>
+    private const float MaxRadius = 1e36f;
 
     private Vector3 target;
     private float distance = 5f;
@@ -35,14 +39,23 @@ public sealed class OrbitCamera : Component
     public void Frame(Bounds bounds)
     {
         var camera = GetComponent<Camera>()!;
-        radius = MathF.Max(bounds.Extents.Length(), 1e-4f);
+        bounds = new Bounds(Finite(bounds.Min), Finite(bounds.Max));
+        var extents = bounds.Extents;
+        // In double, as the squares of coordinates from about 1e19 on overflow a float.
+        var length = Math.Sqrt((double)extents.X * extents.X + (double)extents.Y * extents.Y + (double)extents.Z * extents.Z);
+        radius = (float)Math.Clamp(length, MinRadius, MaxRadius);
         homeTarget = bounds.Center;
-        homeDistance = FittingDistance(camera, bounds) * 1.08f;
+        homeDistance = MathF.Min(FittingDistance(camera, bounds) * 1.08f, radius * 100f);
         camera.NearClip = radius * 0.01f;
         camera.FarClip = homeDistance + radius * 200f;
         Scene.RenderSettings.ShadowDistance = homeDistance + radius * 4f;
         Reset();
     }
+
+    /// <summary>NaN as 0 and the infinities as the largest floats, so a box from any numbers frames somewhere.</summary>
+    private static Vector3 Finite(Vector3 v) => new(Finite(v.X), Finite(v.Y), Finite(v.Z));
+
+    private static float Finite(float f) => float.IsNaN(f) ? 0f : Math.Clamp(f, -float.MaxValue, float.MaxValue);
 
     /// <summary>Back to the home view of the last framing.</summary>
     public void Reset()

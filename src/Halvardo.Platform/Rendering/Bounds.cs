@@ -5,9 +5,10 @@ namespace Halvardo.Platform.Rendering;
 /// <summary>An axis-aligned box.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
-    public Vector3 Center => (Min + Max) * 0.5f;
+    // Halved before they are added, so a box near the largest float has a centre and extents rather than infinities.
+    public Vector3 Center => Min * 0.5f + Max * 0.5f;
     public Vector3 Size => Max - Min;
-    public Vector3 Extents => Size * 0.5f;
+    public Vector3 Extents => Max * 0.5f - Min * 0.5f;
 
     public static Bounds FromCenterSize(Vector3 center, Vector3 size) =>
         new(center - size * 0.5f, center + size * 0.5f);

@@ -65,7 +65,11 @@ public sealed class Mesh
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>Around the finite positions only (a NaN or infinite one has no place to frame or cull); empty at the origin when none is.</summary>
     public Bounds Bounds { get; private set; }
+
+    /// <summary>Whether any position has three finite coordinates.</summary>
+    public bool HasFinitePositions { get; private set; }
 
     public int VertexCount => vertices.Length;
 
@@ -176,18 +180,16 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0)
-        {
-            Bounds = default;
-            return;
-        }
-        Vector3 min = vertices[0], max = vertices[0];
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        HasFinitePositions = false;
         foreach (var v in vertices)
         {
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) continue;
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
+            HasFinitePositions = true;
         }
-        Bounds = new Bounds(min, max);
+        Bounds = HasFinitePositions ? new Bounds(min, max) : default;
     }
 
     private static Vector3 AnyPerpendicular(Vector3 n)

@@ -59,6 +59,7 @@ public sealed class ModelLoaderTests : IDisposable
     [Theory]
     [InlineData("broken.obj", "v 0 0 0\nf 1 2 3/1/1/1\n", "broken.obj could not be imported: Line 2: face corner '3/1/1/1' has more than three index fields.")]
     [InlineData("empty.obj", "# nothing here\n", "empty.obj has no faces to show.")]
+    [InlineData("lost.obj", "v NaN 0 0\nv 0 NaN 0\nv Infinity 0 0\nf 1 2 3\n", "lost.obj has no vertex with finite coordinates to show.")]
     public void A_file_that_does_not_import_reports_why(string name, string text, string message)
     {
         var path = folder.Write(name, text);

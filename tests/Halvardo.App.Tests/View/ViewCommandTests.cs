@@ -102,6 +102,22 @@ public sealed class ViewCommandTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    [Theory]
+    [InlineData("v NaN 0 0\nv 10 NaN 0\nf 9 10 1\n", true)]
+    [InlineData("v 1e30 0 0\nv -1e38 3e38 0\nf 9 10 1\n", false)]
+    public void Non_finite_and_huge_coordinates_frame_on_the_finite_positions_without_failing(string extra, bool cubeFillsTheMiddle)
+    {
+        folder.Write("cube.mtl", ViewerFixtures.CubeMtl);
+        var obj = folder.Write("cube.obj", ViewerFixtures.CubeObj + extra);
+        var shot = Path.Join(folder.Path, "shot.png");
+
+        var (code, error) = Run("view", obj, "--screenshot", shot, "--frames", "3");
+
+        Assert.True(code == 0, error);
+        var middle = Texture2D.Decode(File.ReadAllBytes(shot)).GetPixels()[400 * 1280 + 640];
+        Assert.Equal(cubeFillsTheMiddle, middle.R > 0.5f && middle.G < 0.2f);
+    }
+
     [Fact]
     public void The_ui_gallery_draws_its_buttons_and_labels()
     {
