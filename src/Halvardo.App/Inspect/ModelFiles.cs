@@ -1,5 +1,5 @@
-using System.Text;
 using Halvardo.Import;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 
 namespace Halvardo.App.Inspect;
@@ -9,14 +9,15 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
 {
     /// <summary>
     /// Reads the OBJ, its MTL (the one given, else the same name with ".mtl" beside it when present) and
-    /// every texture a material names that exists under the OBJ's folder. A texture that does not decode
-    /// is reported through <paramref name="warn"/> and left out.
+    /// every texture a material names that exists under the OBJ's folder. A texture that does not decode,
+    /// is no regular file or leads out of the folder (a link included) is reported through
+    /// <paramref name="warn"/> and left out. Each file is held to <see cref="ReadLimits.MaxFileBytes"/>.
     /// </summary>
-    /// <exception cref="IOException">The OBJ or a given MTL is missing or unreadable.</exception>
+    /// <exception cref="IOException">The OBJ or a given MTL is missing, no regular file, too large or unreadable.</exception>
     /// <exception cref="UnauthorizedAccessException">The OBJ or a given MTL may not be read.</exception>
     public static ModelFiles Read(string objPath, string? mtlPath, Action<string> warn)
     {
-        var objText = File.ReadAllText(objPath, Encoding.UTF8);
+        var objText = RegularFile.ReadAllText(objPath, ReadLimits.MaxFileBytes);
         var mtlText = ReadMtl(objPath, mtlPath);
         var folder = Path.GetDirectoryName(Path.GetFullPath(objPath)) ?? "";
         return new ModelFiles(objText, mtlText, ReadTextures(folder, mtlText, warn));
@@ -24,9 +25,9 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
 
     private static string? ReadMtl(string objPath, string? mtlPath)
     {
-        if (mtlPath != null) return File.ReadAllText(mtlPath, Encoding.UTF8);
+        if (mtlPath != null) return RegularFile.ReadAllText(mtlPath, ReadLimits.MaxFileBytes);
         var beside = Path.ChangeExtension(objPath, ".mtl");
-        return File.Exists(beside) ? File.ReadAllText(beside, Encoding.UTF8) : null;
+        return File.Exists(beside) ? RegularFile.ReadAllText(beside, ReadLimits.MaxFileBytes) : null;
     }
 
     private static Dictionary<string, Texture2D>? ReadTextures(string folder, string? mtlText, Action<string> warn)
@@ -44,8 +45,13 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
             }
             try
             {
+                if (!RealPath.IsInside(path, folder))
+                {
+                    warn($"texture '{name}' left out: it leads outside the model's folder {folder}");
+                    continue;
+                }
                 (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] =
-                    Texture2D.Decode(File.ReadAllBytes(path), name);
+                    Texture2D.Decode(RegularFile.ReadAllBytes(path, ReadLimits.MaxFileBytes), name);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {

@@ -98,7 +98,7 @@ public sealed class RunCommand : ICommand
         {
             Folders = folders,
             Permissions = new DesktopPermissions(options.DeniedPermissions),
-            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(Texture2D.Decode(File.ReadAllBytes(picture), Path.GetFileName(picture))) : machineCamera!,
+            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(PictureDecoder.Decode(RegularFile.ReadAllBytes(picture, ReadLimits.MaxFileBytes), Path.GetFileName(picture))) : machineCamera!,
         };
         using var gallery = new SdlGalleryImagePicker(scene, folders.PicturesPath);
         scene.GalleryImagePicker = gallery;

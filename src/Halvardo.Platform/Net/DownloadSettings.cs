@@ -1,3 +1,5 @@
+using Halvardo.Platform.Files;
+
 namespace Halvardo.Platform.Net;
 
 /// <summary>Limits of one download, and the cache its http(s) responses go through, if any.</summary>
@@ -5,7 +7,7 @@ namespace Halvardo.Platform.Net;
 /// <param name="MaxBytes">Largest body accepted; a larger one fails rather than filling memory.</param>
 public sealed record DownloadSettings(TimeSpan Timeout, long MaxBytes)
 {
-    public static DownloadSettings Default { get; } = new(TimeSpan.FromSeconds(60), 512L * 1024 * 1024) { Cache = DownloadCache.Shared };
+    public static DownloadSettings Default { get; } = new(TimeSpan.FromSeconds(60), ReadLimits.MaxFileBytes) { Cache = DownloadCache.Shared };
 
     public DownloadCache? Cache { get; init; }
 }

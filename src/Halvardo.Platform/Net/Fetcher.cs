@@ -1,4 +1,5 @@
 using System.Net;
+using Halvardo.Platform.Files;
 
 namespace Halvardo.Platform.Net;
 
@@ -6,6 +7,7 @@ namespace Halvardo.Platform.Net;
 internal static class Fetcher
 {
     private const int ChunkSize = 81920;
+    private const int MaxPiece = 16 * 1024 * 1024;
 
     private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
@@ -60,7 +62,8 @@ internal static class Fetcher
         FileStream file;
         try
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize, useAsync: true);
+            // The size is checked below, with the download's own message.
+            file = RegularFile.OpenRead(path, long.MaxValue);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -74,22 +77,64 @@ internal static class Fetcher
             return await ReadAllAsync(file, file.Length, settings, progress, cancel);
     }
 
+    /// <summary>
+    /// Reads the body into one array of its announced length, or, with none announced, into growing pieces
+    /// joined at the end; either way nothing past the limit is ever held.
+    /// </summary>
     private static async Task<byte[]> ReadAllAsync(Stream body, long? expectedLength, DownloadSettings settings, Progress progress, CancellationToken cancel)
     {
         progress.ExpectedLength = expectedLength;
         if (expectedLength > settings.MaxBytes)
             throw new DownloadFailedException(TooLarge(settings));
-        using var collected = new MemoryStream();
-        var chunk = new byte[ChunkSize];
-        int read;
-        while ((read = await body.ReadAsync(chunk, cancel)) > 0)
+        return expectedLength is { } length
+            ? await ReadAnnouncedAsync(body, (int)length, progress, cancel)
+            : await ReadUnannouncedAsync(body, settings, progress, cancel);
+    }
+
+    private static async Task<byte[]> ReadAnnouncedAsync(Stream body, int length, Progress progress, CancellationToken cancel)
+    {
+        var bytes = new byte[length];
+        var filled = 0;
+        while (filled < length)
         {
-            if (collected.Length + read > settings.MaxBytes)
-                throw new DownloadFailedException(TooLarge(settings));
-            collected.Write(chunk, 0, read);
-            progress.BytesReceived = collected.Length;
+            var read = await body.ReadAsync(bytes.AsMemory(filled, Math.Min(ChunkSize, length - filled)), cancel);
+            if (read == 0)
+                throw new DownloadFailedException($"The response ended after {filled} of the {length} bytes it announced.");
+            filled += read;
+            progress.BytesReceived = filled;
         }
-        return collected.ToArray();
+        return bytes;
+    }
+
+    private static async Task<byte[]> ReadUnannouncedAsync(Stream body, DownloadSettings settings, Progress progress, CancellationToken cancel)
+    {
+        var pieces = new List<byte[]>();
+        long total = 0;
+        var piece = new byte[ChunkSize];
+        var filled = 0;
+        int read;
+        while ((read = await body.ReadAsync(piece.AsMemory(filled), cancel)) > 0)
+        {
+            if (total + read > settings.MaxBytes)
+                throw new DownloadFailedException(TooLarge(settings));
+            filled += read;
+            total += read;
+            progress.BytesReceived = total;
+            if (filled < piece.Length) continue;
+            pieces.Add(piece);
+            // Doubling pieces keep the count of reads and pieces small for a large body, within the limit.
+            piece = new byte[(int)Math.Clamp(settings.MaxBytes - total + 1, 1, Math.Min(piece.Length * 2L, MaxPiece))];
+            filled = 0;
+        }
+        var bytes = new byte[total];
+        var at = 0;
+        foreach (var full in pieces)
+        {
+            full.CopyTo(bytes, at);
+            at += full.Length;
+        }
+        piece.AsSpan(0, filled).CopyTo(bytes.AsSpan(at));
+        return bytes;
     }
 
     private static string StatusLine(HttpResponseMessage response) =>

@@ -1,4 +1,4 @@
-using System.Text;
+using Halvardo.Platform.Files;
 
 namespace Halvardo.Platform.Net;
 
@@ -10,9 +10,5 @@ public sealed class TextDownload(string address, DownloadSettings? settings = nu
     /// <summary>The text once the request succeeded; null while it runs and when it failed.</summary>
     public string? Text => IsDone && Error == null ? text : null;
 
-    private protected override void Accept(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        text = reader.ReadToEnd();
-    }
+    private protected override void Accept(byte[] bytes) => text = TextBytes.Decode(bytes);
 }

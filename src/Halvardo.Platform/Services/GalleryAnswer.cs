@@ -1,3 +1,4 @@
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
@@ -17,7 +18,7 @@ public static class GalleryAnswer
         {
             try
             {
-                var picture = PictureDecoder.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
+                var picture = PictureDecoder.Decode(RegularFile.ReadAllBytes(path, ReadLimits.MaxFileBytes), Path.GetFileName(path));
                 frameThread.Post(() => GalleryEvents.RaiseImageLoaded(path, picture, ImageOrientation.Normal));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

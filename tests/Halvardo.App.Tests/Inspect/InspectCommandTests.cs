@@ -113,6 +113,33 @@ public class InspectCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task Textures_that_are_special_files_or_lead_outside_the_folder_are_one_warning_each()
+    {
+        var model = Directory.CreateDirectory(Path.Join(folder.Path, "model")).FullName;
+        folder.Write("outside.png", OpaquePng());
+        System.Diagnostics.Process.Start("mkfifo", [Path.Join(model, "fifo.png")])!.WaitForExit();
+        File.CreateSymbolicLink(Path.Join(model, "zero.png"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Join(model, "linked.png"), Path.Join(folder.Path, "outside.png"));
+        File.WriteAllText(Path.Join(model, "m.mtl"), string.Concat(
+            new[] { "fifo.png", "zero.png", "../outside.png", "linked.png", "../../../../../../../../etc/passwd" }
+                .Select((name, i) => $"newmtl m{i}\nmap_Kd {name}\n")));
+        var obj = Path.Join(model, "m.obj");
+        File.WriteAllText(obj, "mtllib m.mtl\nv 0 0 0\nv 1 0 0\nv 0 1 0\nusemtl m0\nf 1 2 3\n");
+
+        // A read that blocks ends in a TimeoutException, which fails the test instead of hanging it.
+        var result = await Task.Run(() => Halvardo.Run("inspect", obj)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Collection(
+            result.ErrorLines,
+            fifo => Assert.EndsWith("'fifo.png' left out: " + Path.Join(model, "fifo.png") + " is a FIFO, not a regular file.", fifo),
+            zero => Assert.EndsWith("'zero.png' left out: it leads outside the model's folder " + model, zero),
+            up => Assert.EndsWith("'../outside.png' left out: it leads outside the model's folder " + model, up),
+            linked => Assert.EndsWith("'linked.png' left out: it leads outside the model's folder " + model, linked),
+            passwd => Assert.Contains("etc/passwd' left out: it leads outside", passwd));
+    }
+
+    [Fact]
     public void Text_output_is_the_viewer_statistics_of_the_whole_model()
     {
         var result = Halvardo.Run("inspect", WriteScene());

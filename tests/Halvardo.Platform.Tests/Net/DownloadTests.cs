@@ -137,6 +137,21 @@ public class DownloadTests(LoopbackServer server) : IClassFixture<LoopbackServer
         Assert.Null(notImage.Texture);
     }
 
+    [Fact]
+    public void A_file_address_of_a_fifo_or_a_device_fails_at_once_instead_of_blocking_a_thread()
+    {
+        var fifo = Path.Combine(server.Folder, "pipe.obj");
+        var zero = Path.Combine(server.Folder, "zero.png");
+        Files.RegularFileTests.MakeFifo(fifo);
+        File.CreateSymbolicLink(zero, "/dev/zero");
+
+        var fromFifo = Finished(new TextDownload(new Uri(fifo).AbsoluteUri, Short with { Timeout = Patience }));
+        var fromDevice = Finished(new ImageDownload(new Uri(zero).AbsoluteUri, Short with { Timeout = Patience }));
+
+        Assert.Equal($"Cannot read {fifo}: {fifo} is a FIFO, not a regular file.", fromFifo.Error);
+        Assert.Equal($"Cannot read {zero}: {zero} is a character device, not a regular file.", fromDevice.Error);
+    }
+
     /// <summary>A 1x1 opaque red PNG.</summary>
     private static readonly byte[] Png1x1 = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");

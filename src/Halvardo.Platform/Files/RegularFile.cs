@@ -1,0 +1,115 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Halvardo.Platform.Files;
+
+/// <summary>
+/// Reads files that are plain files on disk, within a size limit. A FIFO, a device such as /dev/zero, a socket
+/// or a folder (also behind a link) is refused: reading one could block for ever or never end. The open itself
+/// cannot block, and the size is checked before the first byte is read.
+/// </summary>
+public static partial class RegularFile
+{
+    private const int ONonBlock = 0x800;
+    private const int OCloExec = 0x80000;
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxType = 0x1;
+    private const int FileTypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+
+    /// <exception cref="IOException">The file is missing, not a regular file, larger than the limit, or unreadable.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static FileStream OpenRead(string path, long maxBytes)
+    {
+        var stream = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64
+            ? OpenWithoutBlocking(path)
+            : OpenChecked(path);
+        try
+        {
+            if (stream.Length > maxBytes)
+                throw new IOException($"{path} is {stream.Length:N0} bytes; the limit is {maxBytes:N0}.");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <inheritdoc cref="OpenRead"/>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        using var stream = OpenRead(path, maxBytes);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        // A file that grew after its size was taken keeps the size it had.
+        return bytes;
+    }
+
+    /// <summary>The file's text: UTF-8 unless it begins with another encoding's byte-order mark.</summary>
+    /// <inheritdoc cref="OpenRead"/>
+    public static string ReadAllText(string path, long maxBytes) => TextBytes.Decode(ReadAllBytes(path, maxBytes));
+
+    /// <summary>
+    /// Opens with O_NONBLOCK, under which opening a FIFO returns at once instead of waiting for a writer, and
+    /// asks the open file, not the path, what it is, so nothing can be swapped in between.
+    /// </summary>
+    private static FileStream OpenWithoutBlocking(string path)
+    {
+        var fd = Open(path, ONonBlock | OCloExec);
+        if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError());
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (Statx(fd, "", AtEmptyPath, StatxType, out var status) != 0)
+                throw Failure(path, Marshal.GetLastPInvokeError());
+            if ((status.Mode & FileTypeMask) != RegularType)
+                throw new IOException($"{path} is {Describe(status.Mode & FileTypeMask)}, not a regular file.");
+            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Where no non-blocking open is at hand: the plain open, after the path was seen to be a file.</summary>
+    private static FileStream OpenChecked(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a regular file.");
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+    }
+
+    private static Exception Failure(string path, int errno) => errno switch
+    {
+        2 => new FileNotFoundException($"{path} does not exist.", path),
+        13 or 1 => new UnauthorizedAccessException($"{path} may not be read."),
+        20 => new DirectoryNotFoundException($"A folder on the way to {path} is not a folder."),
+        _ => new IOException($"{path} cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}."),
+    };
+
+    private static string Describe(int type) => type switch
+    {
+        0x1000 => "a FIFO",
+        0x2000 => "a character device",
+        0x4000 => "a folder",
+        0x6000 => "a block device",
+        0xC000 => "a socket",
+        _ => "a special file",
+    };
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Statx(int directory, string path, int flags, uint mask, out FileStatus status);
+
+    /// <summary>The head of Linux's struct statx, whose layout is the same on every architecture; the rest is room.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct FileStatus
+    {
+        [FieldOffset(28)] public ushort Mode;
+    }
+}
