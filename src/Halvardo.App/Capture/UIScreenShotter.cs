@@ -35,7 +35,7 @@ public sealed class UIScreenShotter : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyWentDown(Key.Space)) makeScreen = true;
+        if (Input.KeyWentDown(Key.Space) && !Input.TextFieldHasKeyboard) makeScreen = true;
     }
 
     protected override void OnPostRender()

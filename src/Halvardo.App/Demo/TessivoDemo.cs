@@ -110,7 +110,7 @@ public sealed class TessivoDemo : Component
             TargetObject.WorldEulerAngles = angles with { Y = angles.Y + SpinDegreesPerSecond * Time.DeltaTime };
         }
         if (framing != null && TargetObject != null) framing.PositionCameraToShowTargetObject(TargetObject, overallBounds, Time.DeltaTime);
-        if (Input.KeyWentDown(Key.P)) StartTask(Screenshot());
+        if (Input.KeyWentDown(Key.P) && !Input.TextFieldHasKeyboard) StartTask(Screenshot());
     }
 
     protected override void OnGui(ImmediateGui gui)
@@ -219,10 +219,16 @@ public sealed class TessivoDemo : Component
         }
     }
 
-    /// <summary>Saves the screen as ScreenshotN.png in the working folder, the desktop build being a desktop build on every system.</summary>
+    /// <summary>
+    /// Saves the screen as ScreenshotN.png in the working folder, the desktop build being a desktop build on
+    /// every system. N is the first number from the counter on with no such file yet, so the pictures of an
+    /// earlier run are kept.
+    /// </summary>
     private IEnumerator Screenshot()
     {
-        Scene.ScreenCapture.CaptureScreenshot(Path.Combine(Directory.GetCurrentDirectory(), $"Screenshot{ScreenshotCounter}.png"));
+        var folder = Directory.GetCurrentDirectory();
+        while (File.Exists(Path.Combine(folder, $"Screenshot{ScreenshotCounter}.png"))) ScreenshotCounter++;
+        Scene.ScreenCapture.CaptureScreenshot(Path.Combine(folder, $"Screenshot{ScreenshotCounter}.png"));
         ScreenshotCounter++;
         yield return Wait.EndOfFrame;
     }

@@ -2,13 +2,12 @@ using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
-using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Scenes;
 
 /// <summary>
 /// The main scene's keyboard: arrows step through the catalogue, R resets, M mirrors, Tab switches the mode,
-/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the focus.
+/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the keyboard.
 /// </summary>
 public sealed class MainShortcuts : Component
 {
@@ -21,7 +20,7 @@ public sealed class MainShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Scene.FindComponent<UiEventSystem>()?.CurrentSelected?.GetComponent<InputField>() != null) return;
+        if (Input.TextFieldHasKeyboard) return;
         if (Input.KeyWentDown(Key.F1) || Input.TypedText.Contains('?')) Help.ActiveSelf = !Help.ActiveSelf;
         if (Input.KeyWentDown(Key.Escape))
         {

@@ -127,6 +127,8 @@ public sealed class ImmediateGui
         interaction.End();
         (buttons, buttonsLastPass) = (buttonsLastPass, buttons);
         (textFields, textFieldsLastPass) = (textFieldsLastPass, textFields);
+        if (interaction.Focused != 0) input.KeyboardTakenBy(this);
+        else input.KeyboardReleasedBy(this);
     }
 
     private GuiControlShown Shown(PixelRect position, string text) =>

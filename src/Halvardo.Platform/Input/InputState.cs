@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly StringBuilder typedText = new();
     private readonly List<string> droppedFiles = [];
     private readonly Queue<Action<InputState>> scripted = new();
+    private object? textField;
 
     /// <summary>The touches of this frame, in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => [.. touches.Select(t => t.Snapshot)];
@@ -38,6 +39,21 @@ public sealed class InputState
 
     /// <summary>The modifier keys held now.</summary>
     public KeyModifiers Modifiers { get; private set; }
+
+    /// <summary>
+    /// True while a text field has the keyboard: what is typed is its text, so shortcuts leave the keys alone
+    /// (a "p" typed into an address is no screenshot, a space no capture).
+    /// </summary>
+    public bool TextFieldHasKeyboard => textField != null;
+
+    /// <summary>A text field took the keyboard; it keeps it until it gives it back or another takes it.</summary>
+    internal void KeyboardTakenBy(object field) => textField = field;
+
+    /// <summary>A text field let go of the keyboard; a field that no longer has it changes nothing.</summary>
+    internal void KeyboardReleasedBy(object field)
+    {
+        if (ReferenceEquals(textField, field)) textField = null;
+    }
 
     /// <summary>True when the key went down during this frame; auto-repeats do not count.</summary>
     public bool KeyWentDown(Key key) => keys.WentDown(key);

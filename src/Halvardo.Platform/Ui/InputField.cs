@@ -76,6 +76,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
     {
         if (IsFocused) return;
         IsFocused = true;
+        Input.KeyboardTakenBy(this);
         editing.MoveEnd(extend: false);
         RestartBlink();
     }
@@ -85,6 +86,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
     {
         if (!IsFocused) return;
         IsFocused = false;
+        Input.KeyboardReleasedBy(this);
         editing.PlaceCaret(editing.Caret, extend: false);
         EditEnded?.Invoke(Content);
     }

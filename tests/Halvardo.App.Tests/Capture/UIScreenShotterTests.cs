@@ -4,6 +4,7 @@ using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Capture;
 
@@ -47,6 +48,25 @@ public sealed class UIScreenShotterTests : IDisposable
         shotter.Written += written.Add;
         scene.Add(node);
         return shotter;
+    }
+
+    [Fact]
+    public void A_space_typed_into_a_text_field_writes_no_picture()
+    {
+        OnCameraNode();
+        var canvas = new SceneNode("UI");
+        canvas.AddComponent(new Canvas());
+        scene.Add(canvas);
+        var field = UiFactory.InputField(canvas, "Field", "Type here");
+        Frame();
+
+        field.Focus();
+        PressSpace();
+        Assert.False(File.Exists(Album("screen_12-26.png")));
+
+        field.Blur();
+        PressSpace();
+        Assert.True(File.Exists(Album("screen_12-26.png")));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;
@@ -27,8 +28,28 @@ public sealed class DemoScreenshotTests : IDisposable
         folder.Dispose();
     }
 
+    private static void Frame(Platform.Scene.Scene scene) => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+
+    private static void PressP(Platform.Scene.Scene scene)
+    {
+        scene.Input.KeyPressed(Key.P);
+        scene.Input.TextTyped("p");
+        Frame(scene);
+        scene.Input.KeyReleased(Key.P);
+        Frame(scene);
+    }
+
+    private static void Click(Platform.Scene.Scene scene, Vector2 point)
+    {
+        scene.Input.PointerMoved(point);
+        scene.Input.TouchBegan(0, point);
+        Frame(scene);
+        scene.Input.TouchEnded(0, point);
+        Frame(scene);
+    }
+
     [Fact]
-    public void Each_press_of_p_writes_the_next_numbered_picture_into_the_working_folder()
+    public void Each_press_of_p_writes_the_next_free_numbered_picture_into_the_working_folder()
     {
         using var window = new DesktopWindow("Halvardo tests", 320, 200);
         using var current = window.MakeCurrent();
@@ -36,18 +57,39 @@ public sealed class DemoScreenshotTests : IDisposable
         var scene = new Platform.Scene.Scene(renderer);
         scene.Screen.Resize(320, 200, 1f, new PixelRect(0, 0, 320, 200));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
-        scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+        File.WriteAllText(Path.Join(folder.Path, "Screenshot0.png"), "an earlier run's");
+        File.WriteAllText(Path.Join(folder.Path, "Screenshot2.png"), "an earlier run's");
+        Frame(scene);
 
-        for (var i = 0; i < 2; i++)
-        {
-            scene.Input.KeyPressed(Key.P);
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-            scene.Input.KeyReleased(Key.P);
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-        }
+        PressP(scene);
+        PressP(scene);
 
-        Assert.Equal(["Screenshot0.png", "Screenshot1.png"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
-        var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, "Screenshot0.png")));
+        Assert.Equal(["Screenshot0.png", "Screenshot1.png", "Screenshot2.png", "Screenshot3.png"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Equal("an earlier run's", File.ReadAllText(Path.Join(folder.Path, "Screenshot0.png")));
+        var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, "Screenshot1.png")));
         Assert.Equal((320, 200), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void A_p_typed_into_the_address_field_is_text_not_a_screenshot()
+    {
+        using var window = new DesktopWindow("Halvardo tests", 640, 400);
+        using var current = window.MakeCurrent();
+        using var renderer = new GlRenderer(window.Gl);
+        var scene = new Platform.Scene.Scene(renderer);
+        scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
+        var demo = DemoScene.Build(scene, "http://127.0.0.1:9/");
+        Frame(scene);
+        // The address field lies at (90, 5) to (440, 30) in GUI pixels from the top-left.
+        Click(scene, new Vector2(430, 400 - 17));
+
+        PressP(scene);
+        PressP(scene);
+
+        Assert.Contains("pp", demo.url);
+        Assert.Empty(Directory.GetFiles(folder.Path));
+        Click(scene, new Vector2(600, 200));
+        PressP(scene);
+        Assert.Equal(["Screenshot0.png"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 }

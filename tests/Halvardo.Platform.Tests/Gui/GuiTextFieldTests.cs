@@ -34,6 +34,25 @@ public class GuiTextFieldTests
     }
 
     [Fact]
+    public void The_input_says_a_text_field_has_the_keyboard_from_its_click_until_a_click_elsewhere_or_its_last_pass()
+    {
+        var text = "";
+        var drawn = true;
+        var h = new GuiHarness(gui => { if (drawn) text = gui.TextField(Field, text); });
+        Assert.False(h.Scene.Input.TextFieldHasKeyboard);
+
+        h.Click(100, 30);
+        Assert.True(h.Scene.Input.TextFieldHasKeyboard);
+        h.Click(100, 200);
+        Assert.False(h.Scene.Input.TextFieldHasKeyboard);
+
+        h.Click(100, 30);
+        drawn = false;
+        h.Frame();
+        Assert.False(h.Scene.Input.TextFieldHasKeyboard);
+    }
+
+    [Fact]
     public void A_character_of_two_code_units_is_stepped_over_and_removed_whole()
     {
         var text = "";

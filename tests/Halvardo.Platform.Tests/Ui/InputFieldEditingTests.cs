@@ -43,6 +43,23 @@ public class InputFieldEditingTests
         Assert.Equal(after, fixture.Marked());
     }
 
+    [Fact]
+    public void The_input_says_the_field_has_the_keyboard_while_it_is_focused()
+    {
+        var input = fixture.Scene.Input;
+        Assert.False(input.TextFieldHasKeyboard);
+
+        fixture.Start("hel|lo");
+        Assert.True(input.TextFieldHasKeyboard);
+        fixture.Do("Enter");
+        Assert.False(input.TextFieldHasKeyboard);
+
+        fixture.Start("hel|lo");
+        fixture.Field.Node.ActiveSelf = false;
+        fixture.Scene.Frame();
+        Assert.False(input.TextFieldHasKeyboard);
+    }
+
     [Theory]
     [InlineData("h^ell|o", "Ctrl+C", "h^ell|o", "ell")]
     [InlineData("h^ell|o", "Ctrl+X", "h|o", "ell")]
