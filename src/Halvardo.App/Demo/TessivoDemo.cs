@@ -151,7 +151,8 @@ public sealed class TessivoDemo : Component
         return result;
     }
 
-    private static string Whole(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+    /// <summary>What a row's value label shows: the value rounded to a whole number, where a small negative one reads 0, not -0.</summary>
+    public static string Whole(float value) => (MathF.Round(value) + 0f).ToString(CultureInfo.InvariantCulture);
 
     private void ResetCameraPosition()
     {

@@ -16,8 +16,9 @@ internal static class DefaultGuiLook
     private static readonly Color SurfacePressed = Rgb(0xDDE7FB);
     private static readonly Color Line = Rgb(0xC5CAD3);
     private static readonly Color LineHover = Rgb(0x8E98A8);
-    private static readonly Color Track = Rgb(0xC9CED6);
-    private static readonly Color TrackHover = Rgb(0xB4BAC5);
+    private static readonly Color Track = Rgb(0xE9ECF1);
+    private static readonly Color TrackHover = Rgb(0xDCE1E8);
+    private static readonly Color TrackLine = Rgb(0x7D8797);
     private static readonly Color AccentHover = Rgb(0x245DD0);
     private static readonly Color AccentPressed = Rgb(0x1D4FB5);
 
@@ -55,6 +56,7 @@ internal static class DefaultGuiLook
         Normal = new GuiBackground(Surface, Line, 5),
         Hover = new GuiBackground(Surface, LineHover, 5),
         Focused = new GuiBackground(Surface, Accent, 5),
+        SelectionColor = Accent.WithAlpha(0.3f),
     };
 
     public static GuiStyle Toggle() => new()
@@ -71,16 +73,17 @@ internal static class DefaultGuiLook
         OnActive = new GuiBackground(AccentPressed, AccentPressed, 4),
     };
 
+    // The track is outlined, so it shows on a light backdrop of its own grey as well as on a dark one.
     public static GuiStyle HorizontalSlider() => new()
     {
-        Padding = new GuiPadding(0, 0, 6, 6),
+        Padding = new GuiPadding(0, 0, 5, 5),
         FixedHeight = 16,
-        Normal = new GuiBackground(Track, default, 2),
-        Hover = new GuiBackground(TrackHover, default, 2),
-        Active = new GuiBackground(TrackHover, default, 2),
-        OnNormal = new GuiBackground(Accent, default, 2),
-        OnHover = new GuiBackground(AccentHover, default, 2),
-        OnActive = new GuiBackground(AccentHover, default, 2),
+        Normal = new GuiBackground(Track, TrackLine, 3),
+        Hover = new GuiBackground(TrackHover, LineHover, 3),
+        Active = new GuiBackground(TrackHover, LineHover, 3),
+        OnNormal = new GuiBackground(Accent, AccentPressed, 3),
+        OnHover = new GuiBackground(AccentHover, AccentPressed, 3),
+        OnActive = new GuiBackground(AccentHover, AccentPressed, 3),
     };
 
     public static GuiStyle HorizontalSliderThumb() => new()

@@ -1,65 +1,61 @@
 using Halvardo.Platform.Input;
+using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Gui;
 
 /// <summary>
-/// The caret of the focused text field and the editing keys that move it: typed text goes in at the caret,
-/// Backspace and Delete take out the character before or after it, the arrows, Home and End move it. A
-/// character made of two UTF-16 units counts as one. It also keeps how far the text is scrolled so the caret
-/// stays in sight, and when the caret last moved, so that it blinks from there.
+/// The text, caret and selection of the focused text field, edited as every text field of the platform
+/// edits (<see cref="TextEditingKeys"/>). It also keeps how far the text is scrolled so the caret stays in
+/// sight, and when the caret last moved, so that it blinks from there.
 /// </summary>
 internal sealed class GuiFieldEditor
 {
     private const double BlinkSeconds = 0.5;
 
+    private readonly EditableText editing = new();
     private double caretMovedAt;
 
-    /// <summary>A UTF-16 index into the text, before the character the caret stands at.</summary>
-    public int Caret { get; private set; }
+    /// <inheritdoc cref="EditableText.Caret"/>
+    public int Caret => editing.Caret;
+
+    public int SelectionStart => editing.SelectionStart;
+
+    public int SelectionEnd => editing.SelectionEnd;
 
     /// <summary>How many pixels the text is moved left.</summary>
     public float Scroll { get; private set; }
 
     /// <summary>Starts editing a newly focused field, with the caret at its start.</summary>
-    public void Start(double now)
+    public void Start(string text, double now)
     {
-        Caret = 0;
+        editing.SetContent(text);
+        editing.PlaceCaret(0, extend: false);
         Scroll = 0f;
         caretMovedAt = now;
     }
 
-    public void PlaceCaret(int index, double now)
+    /// <summary>Puts the caret at the index, keeping the selection's other end when extending.</summary>
+    public void PlaceCaret(int index, bool extend, double now)
     {
-        Caret = index;
+        editing.PlaceCaret(index, extend);
+        caretMovedAt = now;
+    }
+
+    public void SelectWordAt(int index, double now)
+    {
+        editing.SelectWordAt(index);
         caretMovedAt = now;
     }
 
     /// <summary>Applies the frame's typing and editing keys to the text and returns the result.</summary>
-    public string Edit(string text, InputState input, double now)
+    public string Edit(string text, InputState input, IClipboard clipboard, double now)
     {
-        var caret = Math.Clamp(Caret, 0, text.Length);
-        if (caret > 0 && caret < text.Length && char.IsSurrogatePair(text[caret - 1], text[caret])) caret--;
-        var before = (text, caret);
-        var typed = input.TypedText;
-        if (typed.Length > 0)
-        {
-            text = text.Insert(caret, typed);
-            caret += typed.Length;
-        }
-        if (input.KeyTyped(Key.Backspace) && caret > 0)
-        {
-            var length = StepBack(text, caret);
-            text = text.Remove(caret - length, length);
-            caret -= length;
-        }
-        if (input.KeyTyped(Key.Delete) && caret < text.Length) text = text.Remove(caret, StepForward(text, caret));
-        if (input.KeyTyped(Key.Left) && caret > 0) caret -= StepBack(text, caret);
-        if (input.KeyTyped(Key.Right) && caret < text.Length) caret += StepForward(text, caret);
-        if (input.KeyTyped(Key.Home)) caret = 0;
-        if (input.KeyTyped(Key.End)) caret = text.Length;
-        if ((text, caret) != before) caretMovedAt = now;
-        Caret = caret;
-        return text;
+        Adopt(text);
+        var before = (editing.Content, editing.Caret, editing.Anchor);
+        TextEditingKeys.Apply(editing, input, clipboard, contentHidden: false);
+        if ((editing.Content, editing.Caret, editing.Anchor) != before) caretMovedAt = now;
+        return editing.Content;
     }
 
     /// <summary>Scrolls as little as needed to show the caret, and no further than the text's end needs.</summary>
@@ -71,11 +67,14 @@ internal sealed class GuiFieldEditor
         Scroll = MathF.Min(scroll, MathF.Max(0f, MathF.Max(textRight, caretX) - width + caretWidth));
     }
 
-    public bool CaretShows(double now) => (now - caretMovedAt) % (2 * BlinkSeconds) < BlinkSeconds;
+    public bool CaretShows(double now) => !editing.HasSelection && (now - caretMovedAt) % (2 * BlinkSeconds) < BlinkSeconds;
 
-    private static int StepBack(string text, int caret) =>
-        caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1;
-
-    private static int StepForward(string text, int caret) =>
-        caret + 1 < text.Length && char.IsSurrogatePair(text[caret], text[caret + 1]) ? 2 : 1;
+    /// <summary>The caller owns the text and may change it between frames; the caret and selection then stay where they fit.</summary>
+    private void Adopt(string text)
+    {
+        if (text == editing.Content) return;
+        var (anchor, caret) = (editing.Anchor, editing.Caret);
+        editing.SetContent(text);
+        editing.Select(Math.Min(anchor, text.Length), Math.Min(caret, text.Length));
+    }
 }

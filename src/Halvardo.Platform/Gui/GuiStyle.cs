@@ -31,6 +31,7 @@ public sealed class GuiStyle
         OnNormal = other.OnNormal;
         OnHover = other.OnHover;
         OnActive = other.OnActive;
+        SelectionColor = other.SelectionColor;
     }
 
     public Color TextColor { get; set; } = Color.Black;
@@ -67,6 +68,9 @@ public sealed class GuiStyle
     public GuiBackground OnHover { get; set; }
 
     public GuiBackground OnActive { get; set; }
+
+    /// <summary>What a text field lays under its selected text.</summary>
+    public Color SelectionColor { get; set; }
 
     /// <summary>The background for a control that is on or off, pressed, under the pointer, or neither.</summary>
     internal GuiBackground Look(bool on, bool active, bool hover) => (on, active, hover) switch

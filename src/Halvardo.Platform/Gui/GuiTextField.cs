@@ -1,19 +1,24 @@
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.Platform.Gui;
 
 /// <summary>
 /// A one-line text field. A press on it takes the keyboard and puts the caret at the nearest character
-/// boundary; while it has the keyboard it edits its text, scrolls to keep the caret in sight and shows the
-/// caret. Its text is cut at the padding.
+/// boundary (Shift with it, or a drag, selects; a double-click selects a word); while it has the keyboard it
+/// edits its text, scrolls to keep the caret in sight and shows the caret or the selection. Its text is cut
+/// at the padding.
 /// </summary>
-internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painter, InputState input, FrameTime time)
+internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painter, InputState input, FrameTime time, Func<IClipboard> clipboard, Screen screen)
 {
     private const float CaretWidth = 1f;
 
     private readonly GuiFieldEditor editor = new();
+    private readonly DoubleClick doubleClick = new();
+    private float pressX;
 
     public string Draw(PixelRect rect, string text, GuiStyle style)
     {
@@ -22,33 +27,49 @@ internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painte
         var pressed = interaction.TryPress(id, rect);
         if (pressed)
         {
-            if (interaction.Focused != id) editor.Start(now);
+            if (interaction.Focused != id) editor.Start(text, now);
             interaction.Focus(id);
         }
         var focused = interaction.Focused == id;
-        if (focused) text = editor.Edit(text, input, now);
+        if (focused) text = editor.Edit(text, input, clipboard(), now);
 
         var hot = interaction.IsHot(id, rect);
         painter.Background(rect, focused ? style.Focused : style.Look(on: false, active: false, hover: hot));
         var inner = style.Padding.Inset(rect);
         if (painter.Arrange(text, style, inner.Width, inner.Height, wrap: false) is not { } layout) return text;
-        if (pressed) editor.PlaceCaret(IndexAt(layout, interaction.Pointer.Position.X - inner.X + editor.Scroll, text.Length), now);
+        var pointerIndex = IndexAt(layout, interaction.Pointer.Position.X - inner.X + editor.Scroll, text.Length);
+        if (pressed)
+        {
+            pressX = interaction.Pointer.Position.X;
+            var second = doubleClick.Press(now, interaction.Pointer.Position, screen.PixelDensity);
+            editor.PlaceCaret(pointerIndex, extend: !second && (input.Modifiers & KeyModifiers.Shift) != 0, now);
+            if (second) editor.SelectWordAt(pointerIndex, now);
+        }
+        else if (focused && interaction.Active == id && interaction.Pointer.IsDown && interaction.Pointer.Position.X != pressX)
+        {
+            editor.PlaceCaret(pointerIndex, extend: true, now);
+        }
         var scroll = 0f;
-        var caretX = 0f;
         if (focused)
         {
-            caretX = CaretX(layout, editor.Caret);
             var line = layout.Lines[0];
-            editor.Follow(caretX, line.X + line.Width, inner.Width, CaretWidth);
+            editor.Follow(CaretX(layout, editor.Caret), line.X + line.Width, inner.Width, CaretWidth);
             scroll = editor.Scroll;
+        }
+        var metrics = layout.Metrics;
+        var top = inner.YMax - layout.Lines[0].Baseline - metrics.Ascent;
+        var height = MathF.Round(metrics.Ascent - metrics.Descent);
+        if (focused && editor.SelectionStart != editor.SelectionEnd)
+        {
+            var start = CaretX(layout, editor.SelectionStart) - scroll;
+            var end = CaretX(layout, editor.SelectionEnd) - scroll;
+            var left = MathF.Max(inner.X + start, inner.X);
+            var right = MathF.Min(inner.X + end, inner.XMax);
+            if (right > left) painter.Fill(new PixelRect(left, MathF.Round(top), right - left, height), style.SelectionColor, 0f);
         }
         painter.Glyphs(inner, scroll, style.TextColor, clip: inner);
         if (focused && editor.CaretShows(now))
-        {
-            var metrics = layout.Metrics;
-            var top = inner.YMax - layout.Lines[0].Baseline - metrics.Ascent;
-            painter.Fill(new PixelRect(MathF.Round(inner.X + caretX - scroll), MathF.Round(top), CaretWidth, MathF.Round(metrics.Ascent - metrics.Descent)), style.TextColor, 0f);
-        }
+            painter.Fill(new PixelRect(MathF.Round(inner.X + CaretX(layout, editor.Caret) - scroll), MathF.Round(top), CaretWidth, height), style.TextColor, 0f);
         return text;
     }
 

@@ -1,5 +1,6 @@
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Gui;
@@ -31,7 +32,7 @@ public sealed class ImmediateGui
     private List<GuiControlShown> textFieldsLastPass = [];
     private bool inPass;
 
-    internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts)
+    internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts, Func<IClipboard> clipboard)
     {
         this.input = input;
         this.screen = screen;
@@ -39,7 +40,7 @@ public sealed class ImmediateGui
         button = new GuiButton(interaction, painter);
         toggle = new GuiToggle(interaction, painter);
         slider = new GuiSlider(interaction, painter);
-        textField = new GuiTextField(interaction, painter, input, time);
+        textField = new GuiTextField(interaction, painter, input, time, clipboard, screen);
     }
 
     /// <summary>The styles controls are drawn with; read at each call, so a change shows at once.</summary>

@@ -23,7 +23,7 @@ public sealed class Scene
         Renderer = renderer;
         Tasks = new TaskScheduler(Time);
         ScreenCapture = new ScreenCapture(() => Folders);
-        Gui = new ImmediateGui(Input, Screen, Time, Fonts);
+        Gui = new ImmediateGui(Input, Screen, Time, Fonts, () => Clipboard);
         GallerySaver = new FolderGallerySaver(PicturesFolder.FromEnvironment(), FrameThread);
     }
 

@@ -95,6 +95,32 @@ internal sealed class EditableText
 
     public void MoveEnd(bool extend) => PlaceCaret(Content.Length, extend);
 
+    /// <summary>
+    /// Selects the word at the index: the run of letters and digits, of blanks, or of other signs that holds
+    /// the character there, so a double-click on "showmodel" in an address takes that part alone. At a word's
+    /// end, where the pointer is nearest to the boundary after it, the word before is taken.
+    /// </summary>
+    public void SelectWordAt(int index)
+    {
+        if (Content.Length == 0) return;
+        var at = Math.Min(index, Content.Length - 1);
+        if (index < Content.Length && at > 0 && Kind(Content[at]) != CharKind.Word && Kind(Content[at - 1]) == CharKind.Word) at--;
+        var kind = Kind(Content[at]);
+        var start = at;
+        while (start > 0 && Kind(Content[start - 1]) == kind) start--;
+        var end = at + 1;
+        while (end < Content.Length && Kind(Content[end]) == kind) end++;
+        Anchor = Snap(start);
+        Caret = Snap(end) < end ? Next(Snap(end)) : end;
+    }
+
+    private enum CharKind { Word, Blank, Sign }
+
+    private static CharKind Kind(char c) =>
+        char.IsLetterOrDigit(c) || c == '_' || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+            ? CharKind.Word
+            : char.IsWhiteSpace(c) ? CharKind.Blank : CharKind.Sign;
+
     /// <summary>The character boundaries of the content, from 0 to its length.</summary>
     public IEnumerable<int> Boundaries()
     {

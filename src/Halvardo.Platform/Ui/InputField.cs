@@ -5,9 +5,9 @@ using Halvardo.Platform.Scene;
 namespace Halvardo.Platform.Ui;
 
 /// <summary>
-/// A one-line text input field. While focused it takes the typed text and the editing keys: arrows, Home and
-/// End (with Shift to select), Backspace and Delete, Ctrl+A, and copy, cut and paste through the scene's
-/// clipboard; Enter ends the edit. A press places the caret, Shift with it or a drag selects.
+/// A one-line text input field. While focused it takes the typed text and the editing keys of
+/// <see cref="TextEditingKeys"/>, with the scene's clipboard; Enter ends the edit. A press places the caret,
+/// Shift with it or a drag selects, a double-click selects a word.
 /// </summary>
 /// <remarks>
 /// <see cref="TextComponent"/> shows the content on one line. The field lays it over its parent element, the
@@ -28,6 +28,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
 
     private readonly EditableText editing = new();
     private readonly CaretStops stops = new();
+    private readonly DoubleClick doubleClick = new();
     private float scroll;
     private double blinkStart;
     private bool blinkRestarts;
@@ -98,11 +99,20 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
         RestartBlink();
     }
 
-    /// <summary>A press at a screen point, in pixels from the bottom-left: focuses the field and puts the caret at the nearest character boundary, selecting from the caret as it was when extending.</summary>
+    /// <summary>
+    /// A press at a screen point, in pixels from the bottom-left: focuses the field and puts the caret at the
+    /// nearest character boundary, selecting from the caret as it was when extending. The second press of a
+    /// double-click selects the word there instead.
+    /// </summary>
     public void PressAt(Vector2 screenPoint, bool extend)
     {
         Focus();
-        PlaceCaretAt(screenPoint, extend);
+        var second = doubleClick.Press(Time.TimeSinceStart, screenPoint, Scene.Screen.PixelDensity);
+        PlaceCaretAt(screenPoint, extend && !second);
+        if (!second) return;
+        // A password's words are not to be told apart, so it is selected whole.
+        if (IsPassword) editing.SelectAll();
+        else editing.SelectWordAt(editing.Caret);
     }
 
     /// <summary>The pointer of a press moved to a screen point: the selection reaches from where the press put the caret to there.</summary>
@@ -119,37 +129,11 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
 
     private void TakeKeys(InputState input)
     {
-        var extend = (input.Modifiers & KeyModifiers.Shift) != 0;
-        if ((input.Modifiers & KeyModifiers.Control) != 0)
-        {
-            if (input.KeyTyped(Key.A)) Move(editing.SelectAll);
-            if (input.KeyTyped(Key.C)) Copy();
-            if (input.KeyTyped(Key.X) && Copy()) Edit(() => editing.Insert(""));
-            if (input.KeyTyped(Key.V)) Edit(() => editing.Insert(Scene.Clipboard.GetText()));
-        }
-        if (input.KeyTyped(Key.Left)) Move(() => editing.MoveLeft(extend));
-        if (input.KeyTyped(Key.Right)) Move(() => editing.MoveRight(extend));
-        if (input.KeyTyped(Key.Home)) Move(() => editing.MoveHome(extend));
-        if (input.KeyTyped(Key.End)) Move(() => editing.MoveEnd(extend));
-        if (input.KeyTyped(Key.Backspace)) Edit(editing.Backspace);
-        if (input.KeyTyped(Key.Delete)) Edit(editing.Delete);
-        // The frame's input keeps no order between keys and typed text; keys first suits a caret moved and then typed at.
-        if (input.TypedText is { Length: > 0 } typed) Edit(() => editing.Insert(typed));
+        var before = (editing.Content, editing.Caret, editing.Anchor);
+        TextEditingKeys.Apply(editing, input, Scene.Clipboard, IsPassword);
+        if ((editing.Content, editing.Caret, editing.Anchor) != before) RestartBlink();
+        if (editing.Content != before.Content) ValueChanged?.Invoke(editing.Content);
         if (input.KeyWentDown(Key.Enter)) Blur();
-    }
-
-    /// <summary>Puts the selected text on the clipboard; false when there is none to copy or the field hides its content.</summary>
-    private bool Copy()
-    {
-        if (IsPassword || !editing.HasSelection) return false;
-        Scene.Clipboard.SetText(editing.SelectedText);
-        return true;
-    }
-
-    private void Move(Action move)
-    {
-        move();
-        RestartBlink();
     }
 
     private void Edit(Action edit)
@@ -242,7 +226,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
     }
 
     void IPointerPressHandler.OnPointerPressed(PointerEventData data) =>
-        PressAt(data.Position, extend: Input.Modifiers.HasFlag(Halvardo.Platform.Input.KeyModifiers.Shift));
+        PressAt(data.Position, extend: Input.Modifiers.HasFlag(KeyModifiers.Shift));
 
     void IDragHandler.OnDrag(PointerEventData data) => DragTo(data.Position);
 

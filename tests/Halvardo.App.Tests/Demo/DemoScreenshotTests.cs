@@ -71,6 +71,32 @@ public sealed class DemoScreenshotTests : IDisposable
     }
 
     [Fact]
+    public void The_slider_tracks_stand_out_from_the_backdrop()
+    {
+        using var window = new DesktopWindow("Halvardo tests", 640, 400);
+        using var current = window.MakeCurrent();
+        using var renderer = new GlRenderer(window.Gl);
+        var scene = new Platform.Scene.Scene(renderer);
+        scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
+        DemoScene.Build(scene, "http://127.0.0.1:9/");
+        Frame(scene);
+
+        PressP(scene);
+
+        var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, "Screenshot0.png")));
+        var pixels = picture.GetPixels();
+        float Luma(int x, int yFromTop)
+        {
+            var p = pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
+            return 0.2126f * p.R + 0.7152f * p.G + 0.0722f * p.B;
+        }
+        // The "Rotate X:" slider's track runs from x 90 to 290 at 40 to 46 pixels from the top, right of its thumb at 0.
+        var backdrop = Luma(250, 53);
+        var track = Enumerable.Range(39, 9).Select(y => Luma(250, y)).ToList();
+        Assert.True(track.Max(l => MathF.Abs(l - backdrop)) > 0.2f, $"track {string.Join(", ", track)} on backdrop {backdrop}");
+    }
+
+    [Fact]
     public void A_p_typed_into_the_address_field_is_text_not_a_screenshot()
     {
         using var window = new DesktopWindow("Halvardo tests", 640, 400);

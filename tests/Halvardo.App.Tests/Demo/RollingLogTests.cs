@@ -25,6 +25,22 @@ public class RollingLogTests
     }
 
     [Theory]
+    [InlineData(4095)]
+    [InlineData(10_000)]
+    public void A_message_longer_than_the_log_keeps_its_tail_and_goes_whole_to_the_platform_log(int length)
+    {
+        using var capture = PlatformLog.Capture();
+        var log = new RollingLog();
+        log.AddToLog("an earlier line");
+        var message = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+
+        log.AddToLog(message);
+
+        Assert.Equal("\n" + message[^4095..], log.Text);
+        Assert.StartsWith(message + "\n", capture.Lines[^1]);
+    }
+
+    [Theory]
     [InlineData(4096, 4096)]
     [InlineData(4097, 4000 + 30)]
     public void Text_for_the_editor_is_cut_to_4000_characters_beyond_4096(int length, int expected)

@@ -130,6 +130,15 @@ public sealed class TessivoDemoTests : IAsyncLifetime
         Assert.True(s.Demo.ShowsDownloadButton);
     }
 
+    [Theory]
+    [InlineData(-0.3f, "0")]
+    [InlineData(-0.6f, "-1")]
+    [InlineData(0.4f, "0")]
+    [InlineData(-9.5f, "-10")]
+    [InlineData(359.6f, "360")]
+    public void Value_labels_show_the_whole_number_and_never_minus_zero(float value, string shown) =>
+        Assert.Equal(shown, TessivoDemo.Whole(value));
+
     [Fact]
     public void Each_press_of_p_advances_the_screenshot_number()
     {

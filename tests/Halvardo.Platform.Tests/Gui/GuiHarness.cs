@@ -30,7 +30,7 @@ internal sealed class GuiHarness
 
     public ImmediateGui Gui => Scene.Gui;
 
-    public void Frame() => Scene.RunFrame(TimeSpan.FromSeconds(0.05));
+    public void Frame(double seconds = 0.05) => Scene.RunFrame(TimeSpan.FromSeconds(seconds));
 
     public void Hover(float x, float y)
     {

@@ -53,6 +53,54 @@ public class GuiTextFieldTests
     }
 
     [Fact]
+    public void Shift_selects_and_the_clipboard_keys_copy_cut_and_paste_the_selection()
+    {
+        var text = "http://host/showmodel.obj";
+        var h = new GuiHarness(gui => text = gui.TextField(Field, text));
+        h.Click(22, 30);
+
+        Chord(h, KeyModifiers.Shift, Key.End);
+        Chord(h, KeyModifiers.Control, Key.C);
+        Assert.Equal(text, h.Scene.Clipboard.GetText());
+        h.Type("x");
+        Assert.Equal("x", text);
+        Chord(h, KeyModifiers.Control, Key.V);
+        Chord(h, KeyModifiers.Shift, Key.Left);
+        Chord(h, KeyModifiers.Shift, Key.Left);
+        Chord(h, KeyModifiers.Control, Key.X);
+        Assert.Equal(("xhttp://host/showmodel.o", "bj"), (text, h.Scene.Clipboard.GetText()));
+        Chord(h, KeyModifiers.Control, Key.A);
+        h.Keys(Key.Backspace);
+        Assert.Equal("", text);
+    }
+
+    [Fact]
+    public void A_double_click_selects_the_word_under_the_pointer_and_a_drag_selects_characters()
+    {
+        var text = "http://host/showmodel.obj";
+        var h = new GuiHarness(gui => text = gui.TextField(Field, text));
+
+        h.Click(310, 30);
+        h.Click(310, 30);
+        Chord(h, KeyModifiers.Control, Key.C);
+        Assert.Equal("obj", h.Scene.Clipboard.GetText());
+
+        h.Frame(seconds: 1);
+        h.Press(22, 30);
+        h.DragTo(310, 30);
+        h.Release(310, 30);
+        Chord(h, KeyModifiers.Control, Key.C);
+        Assert.Equal(text, h.Scene.Clipboard.GetText());
+    }
+
+    private static void Chord(GuiHarness h, KeyModifiers modifiers, Key key)
+    {
+        h.Scene.Input.ModifiersChanged(modifiers);
+        h.Keys(key);
+        h.Scene.Input.ModifiersChanged(KeyModifiers.None);
+    }
+
+    [Fact]
     public void A_character_of_two_code_units_is_stepped_over_and_removed_whole()
     {
         var text = "";

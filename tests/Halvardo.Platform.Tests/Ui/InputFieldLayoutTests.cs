@@ -40,6 +40,9 @@ public class InputFieldLayoutTests
                 var gap = neighbour >= 0 && neighbour < pens.Length ? MathF.Abs(pens[neighbour] - pens[i]) : 20f;
                 fixture.Field.PressAt(new Vector2(area.X + pens[i] + nudge * gap, y), extend: false);
                 found.Add(fixture.Field.CaretIndex);
+                // Each press its own click: two close together in time and place would be a double-click.
+                fixture.Scene.Frame(seconds: 1);
+                fixture.Scene.Frame(seconds: 1);
             }
         }
         fixture.Field.PressAt(new Vector2(area.X - 50, y), extend: false);
@@ -68,6 +71,26 @@ public class InputFieldLayoutTests
         fixture.Field.DragTo(At(1));
 
         Assert.Equal(("Ha^mbu|rg", "H|ambur^g"), (extended, fixture.Marked()));
+    }
+
+    [Theory]
+    [InlineData(false, "http://^host|/showmodel.obj")]
+    [InlineData(true, "^http://host/showmodel.obj|")]
+    public void A_double_click_selects_the_word_it_lands_on_and_all_of_a_password(bool password, string marked)
+    {
+        const string address = "http://host/showmodel.obj";
+        var fixture = new InputFieldFixture();
+        fixture.Field.IsPassword = password;
+        fixture.Field.Content = address;
+        fixture.Scene.Frame();
+        var area = fixture.TextArea.WorldRect;
+        var pens = PenPositions(password ? new string('\u2022', address.Length) : address, 16);
+        var inHost = new Vector2(area.X + pens[8], area.Y + area.Height / 2);
+
+        fixture.Field.PressAt(inHost, extend: false);
+        fixture.Field.PressAt(inHost, extend: false);
+
+        Assert.Equal(marked, fixture.Marked());
     }
 
     [Fact]
