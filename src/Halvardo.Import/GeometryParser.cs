@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LumigroveExtensions;
 
@@ -35,7 +36,7 @@ internal sealed class GeometryParser
 
     private int[] vertexMap = [];
     private int[] polygon = new int[16];
-    private readonly int[] corner = new int[3];
+    private int[] corners = new int[48];
 
     public GeometryParser(string text, bool nodePerGroup, bool subMeshPerGroup)
     {
@@ -51,6 +52,7 @@ internal sealed class GeometryParser
         record["name"] = "";
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<Dictionary<string, object>> Parse()
     {
         var s = text.AsSpan();
@@ -91,6 +93,7 @@ internal sealed class GeometryParser
     }
 
     /// <summary>Handles a statement that starts at i; returns its line end, or -1 when none starts there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TryStatement(int i, char c)
     {
         var s = text.AsSpan();
@@ -134,8 +137,10 @@ internal sealed class GeometryParser
         Material,
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Handle(int valueStart, Statement statement)
     {
+        if (TryScan(valueStart, statement) is var scanned and >= 0) return scanned;
         var end = EndOfLine(valueStart);
         if (end <= valueStart) return -1;
         var value = text.AsSpan(valueStart, end - valueStart).Trim();
@@ -164,6 +169,36 @@ internal sealed class GeometryParser
                 break;
         }
         return end;
+    }
+
+    /// <summary>The usual statements straight from the text; -1 when the line needs the general parse.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TryScan(int valueStart, Statement statement)
+    {
+        var s = text.AsSpan();
+        Span<float> values = stackalloc float[3];
+        int end;
+        switch (statement)
+        {
+            case Statement.Position:
+                end = StatementScanner.ScanNumbers(s, valueStart, values);
+                if (end >= 0) rawVs.Add(new Vector3(values[0], values[1], values[2]));
+                return end;
+            case Statement.Normal:
+                end = StatementScanner.ScanNumbers(s, valueStart, values);
+                if (end >= 0) rawNs.Add(new Vector3(values[0], values[1], values[2]));
+                return end;
+            case Statement.TextureCoordinate:
+                end = StatementScanner.ScanNumbers(s, valueStart, values[..2]);
+                if (end >= 0) rawUs.Add(new Vector2(values[0], values[1]));
+                return end;
+            case Statement.Face:
+                end = StatementScanner.ScanFace(s, valueStart, ref corners, out var count);
+                if (end >= 0) AddFace(count);
+                return end;
+            default:
+                return -1;
+        }
     }
 
     /// <summary>The line end of the scanned text, which always ends with a line feed.</summary>
@@ -254,23 +289,15 @@ internal sealed class GeometryParser
             AddSubMesh(name);
     }
 
+    /// <summary>A face statement whose value needs the general corner parse.</summary>
     private void Face(ReadOnlySpan<char> value, int valueStart)
     {
-        var positionCount = rawVs.Count;
-        if (vertexMap.Length < positionCount) GrowVertexMap(positionCount);
-        var positions = CollectionsMarshal.AsSpan(rawVs);
-        var fileNormals = CollectionsMarshal.AsSpan(rawNs);
-        var fileUvs = CollectionsMarshal.AsSpan(rawUs);
-        var keepNormals = fileNormals.Length > 0;
-
-        // Corners without their own normal or texture coordinate inherit the previous corner's.
-        var runningNormal = DefaultNormal;
-        var runningUv = Vector2.Zero;
         var count = 0;
-        var k = 0;
         var pos = 0;
         while (pos < value.Length)
         {
+            if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
+            var corner = corners.AsSpan(3 * count, 3);
             var scan = FaceCornerScanner.Scan(value, pos, corner, out var end);
             if (scan == FaceCornerScanner.Result.NotPlain)
             {
@@ -280,30 +307,61 @@ internal sealed class GeometryParser
             }
             if (scan == FaceCornerScanner.Result.TooManyFields)
             {
+                // The corners before the bad one are taken in first, so their log lines come out as they always did.
+                AddCorners(count);
                 var token = value[pos..].Trim();
                 var blank = token.IndexOf(' ');
                 throw new ArgumentOutOfRangeException(
                     "objString", $"Line {LineNumberAt(valueStart)}: face corner '{(blank < 0 ? token : token[..blank])}' has more than three index fields.");
             }
             pos = StringExtensions.EndOfCharRepetition(value, end);
+            count++;
+        }
+        AddFace(count);
+    }
 
-            var p = corner[0];
+    private void AddFace(int count)
+    {
+        var polygonCount = AddCorners(count);
+        ObjImporter.Triangulate(polygon.AsSpan(0, polygonCount), triangles);
+    }
+
+    /// <summary>Turns the first count read corners into vertices, reusing the last one made from the same position when it matches; returns how many entered the polygon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int AddCorners(int count)
+    {
+        var positionCount = rawVs.Count;
+        if (vertexMap.Length < positionCount) GrowVertexMap(positionCount);
+        if (polygon.Length < count) Array.Resize(ref polygon, Math.Max(count, polygon.Length * 2));
+        var positions = CollectionsMarshal.AsSpan(rawVs);
+        var fileNormals = CollectionsMarshal.AsSpan(rawNs);
+        var fileUvs = CollectionsMarshal.AsSpan(rawUs);
+        var keepNormals = fileNormals.Length > 0;
+        var map = vertexMap.AsSpan();
+        var read = corners.AsSpan(0, 3 * count);
+
+        // Corners without their own normal or texture coordinate inherit the previous corner's.
+        var runningNormal = DefaultNormal;
+        var runningUv = Vector2.Zero;
+        var polygonCount = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var p = read[3 * k];
             if (p < 0) p += positionCount;
-            if (p < 0 || p >= positionCount)
+            if ((uint)p >= (uint)positionCount)
             {
                 ObjImporter.Log("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + k.ToString(CultureInfo.InvariantCulture));
-                k++;
                 continue;
             }
-            var t = corner[1];
+            var t = read[3 * k + 1];
             if (t < 0) t += fileUvs.Length;
-            if (t >= 0 && t < fileUvs.Length) runningUv = fileUvs[t];
-            var n = corner[2];
+            if ((uint)t < (uint)fileUvs.Length) runningUv = fileUvs[t];
+            var n = read[3 * k + 2];
             if (n < 0) n += fileNormals.Length;
-            if (n >= 0 && n < fileNormals.Length) runningNormal = fileNormals[n];
+            if ((uint)n < (uint)fileNormals.Length) runningNormal = fileNormals[n];
 
             var position = positions[p];
-            var index = vertexMap[p];
+            var index = map[p];
             if (index < 0 || !ObjImporter.IsSameVertex(
                     position, runningNormal, runningUv,
                     vertices[index], index < normals.Count ? normals[index] : runningNormal, uvs[index]))
@@ -312,14 +370,11 @@ internal sealed class GeometryParser
                 vertices.Add(position);
                 if (keepNormals) normals.Add(runningNormal);
                 uvs.Add(runningUv);
-                vertexMap[p] = index;
+                map[p] = index;
             }
-
-            if (count == polygon.Length) Array.Resize(ref polygon, count * 2);
-            polygon[count++] = index;
-            k++;
+            polygon[polygonCount++] = index;
         }
-        ObjImporter.Triangulate(polygon.AsSpan(0, count), triangles);
+        return polygonCount;
     }
 
     private void GrowVertexMap(int positionCount)

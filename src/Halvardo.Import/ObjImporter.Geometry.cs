@@ -103,6 +103,7 @@ public static partial class ObjImporter
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Triangulate(ReadOnlySpan<int> polygon, List<int> triangles)
     {
         var n = polygon.Length;

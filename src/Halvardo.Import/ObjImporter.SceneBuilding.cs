@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
@@ -74,24 +75,28 @@ public static partial class ObjImporter
     }
 
     /// <summary>Negates the x component of every element, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FlipXAxis(List<Vector3> vs)
     {
         foreach (ref var v in CollectionsMarshal.AsSpan(vs)) v.X = -v.X;
     }
 
     /// <summary>Rotates every element by the quaternion, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RotateVertices(List<Vector3> vertices, Quaternion rotate)
     {
         foreach (ref var v in CollectionsMarshal.AsSpan(vertices)) v = Vector3.Transform(v, rotate);
     }
 
     /// <summary>Multiplies every element component by component, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ScaleVertices(List<Vector3> vertices, Vector3 scale)
     {
         foreach (ref var v in CollectionsMarshal.AsSpan(vertices)) v *= scale;
     }
 
     /// <summary>Adds the offset to every element, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void TranslateVertices(List<Vector3> vertices, Vector3 translate)
     {
         foreach (ref var v in CollectionsMarshal.AsSpan(vertices)) v += translate;
@@ -170,6 +175,7 @@ public static partial class ObjImporter
         }
 
         /// <summary>Collects triangles from sub-mesh s, triangle t on; true when the part filled up, with s and t at the triangle that did not fit.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool FillPart(List<Dictionary<string, object>> subMeshes, ref int s, ref int t)
         {
             used.Clear();
@@ -212,6 +218,7 @@ public static partial class ObjImporter
         }
 
         /// <summary>The part index of record vertex x as corner j of its triangle, or -1 when the part is full.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private int Admit(int x, int j)
         {
             var index = partMap[x];
@@ -251,6 +258,7 @@ public static partial class ObjImporter
             return node;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static T[] Gather<T>(ReadOnlySpan<T> source, ReadOnlySpan<int> indices)
         {
             var result = new T[indices.Length];

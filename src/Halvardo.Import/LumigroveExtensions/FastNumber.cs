@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LumigroveExtensions;
 
 /// <summary>
@@ -66,6 +68,58 @@ internal static class FastNumber
         return i;
     }
 
+    private static readonly float[] FloatPowersOfTen = [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
+    /// <summary>
+    /// Reads a plain number (optional sign, digits with at most one point) from <paramref name="start"/> and returns
+    /// the index of the first character after it, which the caller must check as a separator; -1 when no plain
+    /// number starts there or its value is not certain to round as the standard parser rounds it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int ScanFloatAt(ReadOnlySpan<char> text, int start, out float value)
+    {
+        value = 0f;
+        var i = start;
+        var negative = ReadSign(text, ref i);
+        long mantissa = 0;
+        var digits = 0;
+        var fractionDigits = 0;
+        for (; i < text.Length; i++)
+        {
+            var d = (uint)(text[i] - '0');
+            if (d > 9) break;
+            mantissa = mantissa * 10 + d;
+            digits++;
+        }
+        if (i < text.Length && text[i] == '.')
+        {
+            for (i++; i < text.Length; i++)
+            {
+                var d = (uint)(text[i] - '0');
+                if (d > 9) break;
+                mantissa = mantissa * 10 + d;
+                fractionDigits++;
+            }
+            digits += fractionDigits;
+        }
+        if (digits == 0 || digits > MaxDigits) return -1;
+
+        float result;
+        if (mantissa <= 1 << 24 && fractionDigits < FloatPowersOfTen.Length)
+        {
+            // Both operands are exact floats, so the quotient is the correctly rounded float.
+            result = mantissa / FloatPowersOfTen[fractionDigits];
+        }
+        else
+        {
+            var quotient = mantissa / PowersOfTen[fractionDigits];
+            if ((BitConverter.DoubleToInt64Bits(quotient) & 0x1FFF_FFFF) == 0x1000_0000) return -1;
+            result = (float)quotient;
+        }
+        value = negative ? -result : result;
+        return i;
+    }
+
     public static bool TryParseInt(ReadOnlySpan<char> text, out int value) =>
         ScanPlainInt(text, 0, out value, out var digits) == text.Length && digits > 0;
 
@@ -73,6 +127,7 @@ internal static class FastNumber
     /// Reads an optional sign and up to nine digits from <paramref name="start"/>; returns the index where
     /// they stop, or -1 when more digits follow (a value that may not fit, for the standard parser).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ScanPlainInt(ReadOnlySpan<char> text, int start, out int value, out int digits)
     {
         value = 0;
@@ -90,6 +145,7 @@ internal static class FastNumber
         return i;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool ReadSign(ReadOnlySpan<char> text, ref int i)
     {
         if (i >= text.Length || (text[i] != '-' && text[i] != '+')) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Halvardo.Platform.Rendering;
 
@@ -9,6 +10,7 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private Vector2[] uv = [];
     private Vector4[] tangents = [];
+    private bool tangentsPending;
     private int[][] subMeshes = [[]];
 
     public string Name { get; set; } = "";
@@ -19,6 +21,7 @@ public sealed class Mesh
         get => vertices;
         set
         {
+            ComputePendingTangents();
             vertices = value;
             if (normals.Length != value.Length) normals = [];
             if (uv.Length != value.Length) uv = [];
@@ -33,6 +36,7 @@ public sealed class Mesh
         get => normals;
         set
         {
+            ComputePendingTangents();
             normals = value;
             Version++;
         }
@@ -43,17 +47,23 @@ public sealed class Mesh
         get => uv;
         set
         {
+            ComputePendingTangents();
             uv = value;
             Version++;
         }
     }
 
-    /// <summary>Tangent directions with the bitangent's sign in w.</summary>
+    /// <summary>Tangent directions with the bitangent's sign in w; those asked for by <see cref="RecalculateTangents"/> are computed when first read.</summary>
     public Vector4[] Tangents
     {
-        get => tangents;
+        get
+        {
+            ComputePendingTangents();
+            return tangents;
+        }
         set
         {
+            tangentsPending = false;
             tangents = value;
             Version++;
         }
@@ -79,6 +89,7 @@ public sealed class Mesh
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ComputePendingTangents();
             var resized = new int[value][];
             for (var i = 0; i < value; i++)
                 resized[i] = i < subMeshes.Length ? subMeshes[i] : [];
@@ -90,6 +101,7 @@ public sealed class Mesh
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
 
     /// <summary>Sets a sub-mesh's triangle list: three vertex indices per triangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetTriangles(int[] triangles, int subMesh)
     {
         if (triangles.Length % 3 != 0)
@@ -99,6 +111,7 @@ public sealed class Mesh
             if ((uint)index >= (uint)vertices.Length)
                 throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the mesh's {vertices.Length} vertices.");
         }
+        ComputePendingTangents();
         subMeshes[subMesh] = triangles;
         Version++;
     }
@@ -114,6 +127,7 @@ public sealed class Mesh
     }
 
     /// <summary>Each vertex gets the normalised sum of its triangles' unnormalised face normals, so larger triangles weigh more.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         var normals = new Vector3[vertices.Length];
@@ -137,8 +151,26 @@ public sealed class Mesh
         Normals = normals;
     }
 
-    /// <summary>Tangents along increasing u, orthogonal to the normal; any perpendicular where texture coordinates give none.</summary>
+    /// <summary>
+    /// Tangents along increasing u, orthogonal to the normal; any perpendicular where texture coordinates give none.
+    /// Only a material with a normal map needs them, so they are computed when first read, from the arrays
+    /// as they are now: a change to the arrays or triangles before then computes them first.
+    /// </summary>
     public void RecalculateTangents()
+    {
+        tangentsPending = true;
+        Version++;
+    }
+
+    private void ComputePendingTangents()
+    {
+        if (!tangentsPending) return;
+        tangentsPending = false;
+        tangents = ComputeTangents();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Vector4[] ComputeTangents()
     {
         var count = vertices.Length;
         var normals = Normals.Length == count ? Normals : new Vector3[count];
@@ -175,9 +207,10 @@ public sealed class Mesh
             var w = Vector3.Dot(Vector3.Cross(n, t), bitangents[i]) < 0f ? -1f : 1f;
             result[i] = new Vector4(t, w);
         }
-        Tangents = result;
+        return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);

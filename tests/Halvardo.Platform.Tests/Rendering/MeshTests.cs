@@ -67,6 +67,20 @@ public class MeshTests
     }
 
     [Fact]
+    public void Tangents_asked_for_are_those_of_the_arrays_at_the_time_even_when_read_after_a_change()
+    {
+        var mesh = Quad(uv: v => new Vector2(v.X, v.Y));
+        mesh.RecalculateNormals();
+        var version = mesh.Version;
+
+        mesh.RecalculateTangents();
+        Assert.True(mesh.Version > version, "asking for tangents must count as a change");
+        mesh.Uv = [.. mesh.Uv.Select(u => new Vector2(-u.X, u.Y))];
+
+        foreach (var t in mesh.Tangents) Near(Vector3.UnitX, new Vector3(t.X, t.Y, t.Z));
+    }
+
+    [Fact]
     public void Bounds_enclose_all_vertices_and_are_empty_without_any()
     {
         var mesh = new Mesh { Vertices = [new(1, -2, 3), new(-4, 5, 0), new(2, 2, -6)] };
