@@ -176,7 +176,7 @@ internal static class MainSceneUi
     /// <summary>The help card listing the mouse, touch and keyboard controls; hidden until F1, "?" or the help button.</summary>
     public static SceneNode Help(SceneNode canvas)
     {
-        var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 430f));
+        var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 460f));
         Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
         Panel(Fill(card.Node, "Card"), Card, 18f);
         Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -20f), new Vector2(-48f, 30f), Vector2.UnitY), "Controls", 22f, Ink);
@@ -189,15 +189,17 @@ internal static class MainSceneUi
             ("Tab", "switch between turning and moving"),
             ("M", "mirror the model"),
             ("R", "reset the model and the view"),
-            ("Esc", "show or hide the catalogue"),
+            ("Esc", "show or hide the catalogue (or this help)"),
             ("F1 or ?", "show or hide this help"),
+            ("Space", "picture of the model alone, to the album"),
+            ("Ctrl+Q", "quit"),
         ];
-        var y = -70f;
+        var y = -66f;
         foreach (var (keys, what) in rows)
         {
             Label(Element(card.Node, keys, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(140f, 30f), Vector2.UnitY), keys, 15f, UiTheme.Accent);
             Label(Element(card.Node, what, new Vector2(0f, 1f), Vector2.One, new Vector2(170f, y), new Vector2(-194f, 30f), Vector2.UnitY), what, 15f, Ink);
-            y -= 38f;
+            y -= 34f;
         }
         card.Node.ActiveSelf = false;
         return card.Node;

@@ -46,8 +46,8 @@ public static class ViewerScene
         node.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         node.AddComponent(new CanvasDensity());
 
-        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(460f, 20f), pivot: Vector2.One);
-        UiElements.Label(hint, "Drag to turn · wheel to zoom · right-drag to pan · R resets · Esc closes", 12f, Muted, HorizontalAlignment.Right);
+        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(560f, 20f), pivot: Vector2.One);
+        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · R resets · Esc closes", 12f, Muted, HorizontalAlignment.Right);
 
         var panel = UiElements.Element(node, "Status Panel", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(-32f, 40f), pivot: new Vector2(0.5f, 0f));
         var background = UiElements.Panel(panel, Color.Clear, 12f);

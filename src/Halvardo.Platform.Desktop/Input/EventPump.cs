@@ -30,7 +30,7 @@ public sealed unsafe class EventPump
         RefreshScreen();
     }
 
-    /// <summary>Reports the events that arrived since the last call; true when the user asked to quit.</summary>
+    /// <summary>Reports the events that arrived since the last call; true when the user asked to quit (the window's close button, Ctrl+Q).</summary>
     public bool Pump()
     {
         fingers.NextFrame();
@@ -68,7 +68,7 @@ public sealed unsafe class EventPump
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 Keyboard(e.key);
-                break;
+                return IsQuitChord(e.key);
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 input.TextTyped(e.text.GetText() ?? "");
                 break;
@@ -151,6 +151,10 @@ public sealed unsafe class EventPump
         }
         if (fingers.IsLowest(id)) input.PointerMoved(position);
     }
+
+    /// <summary>Ctrl+Q, the desktop's quit key, asks to quit as the window's close button does, whatever the scene or a text field makes of keys.</summary>
+    private static bool IsQuitChord(in SDL_KeyboardEvent e) =>
+        e.down && !e.repeat && e.key == SDL_Keycode.SDLK_Q && (e.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
 
     private void Keyboard(in SDL_KeyboardEvent e)
     {

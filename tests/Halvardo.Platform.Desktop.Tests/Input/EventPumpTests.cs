@@ -198,6 +198,18 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
         Assert.True(Input.KeyWentDown(Key.Q));
     }
 
+    [Theory]
+    [InlineData(SDL_Keymod.SDL_KMOD_LCTRL, false, true)]
+    [InlineData(SDL_Keymod.SDL_KMOD_RCTRL, false, true)]
+    [InlineData(SDL_Keymod.SDL_KMOD_LCTRL, true, false)]
+    [InlineData(SDL_Keymod.SDL_KMOD_LSHIFT, false, false)]
+    [InlineData(SDL_Keymod.SDL_KMOD_NONE, false, false)]
+    public void Ctrl_and_q_asks_to_quit(SDL_Keymod held, bool repeat, bool quits)
+    {
+        Assert.Equal(quits, scene.Frame(KeyEvent(SDL_Keycode.SDLK_Q, true, repeat: repeat, mod: held)));
+        scene.Frame(KeyEvent(SDL_Keycode.SDLK_Q, false, mod: held));
+    }
+
     [Fact]
     public unsafe void A_resized_window_resizes_the_screen_and_moves_the_origin()
     {
