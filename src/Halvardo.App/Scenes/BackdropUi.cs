@@ -45,7 +45,10 @@ public static class BackdropUi
         browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
         browse.OnClick.AddListener(picker.BrowseImage);
 
-        var panel = Element(canvas, "CroppingPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));
+        // Modal with a clear scrim: the photo being cropped stays as it is, and nothing but its bar takes presses; Esc saves as Save does.
+        var cropping = ModalLayer.Add(canvas, "CroppingPanel", Color.Clear);
+        cropping.OnDismiss.AddListener(picker.SaveCroppedImage);
+        var panel = Element(cropping.Node, "Bar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));
         Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 22f);
         Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 20f);
         var hint = Element(panel.Node, "Hint", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -56,8 +59,7 @@ public static class BackdropUi
         save.Node.Name = "Save Crop";
         MainSceneUi.Place(save.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), new Vector2(1f, 0.5f));
         save.OnClick.AddListener(picker.SaveCroppedImage);
-        panel.Node.ActiveSelf = false;
-        picker.CroppingPanel = panel.Node;
+        picker.CroppingPanel = cropping.Node;
     }
 
     /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>

@@ -51,6 +51,7 @@ internal static class CaptureUi
         save.OnClick.AddListener(capture.OnSaveImagePress);
         share.OnClick.AddListener(() => capture.Share(ShareTitle));
         close.OnClick.AddListener(capture.ClosePanel);
+        sharePanel.GetComponent<ModalLayer>()!.OnDismiss.AddListener(capture.ClosePanel);
         return new CaptureParts(capture, captureButton, save, share, close, mainPanel, logo, sharePanel, notice);
     }
 
@@ -67,7 +68,9 @@ internal static class CaptureUi
 
     private static (SceneNode Panel, RawImage Picture, Text Error, Button Save, Button Share, Button Close) SharePanel(SceneNode canvas)
     {
-        var card = Element(canvas, "SharePanel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 560f));
+        // Modal: while the preview is open only its own buttons act, and Esc closes it as its close button does.
+        var layer = ModalLayer.Add(canvas, "SharePanel");
+        var card = Element(layer.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 560f));
         Panel(Fill(card.Node, "Shadow", -4f), MainSceneUi.Shade, 22f);
         Panel(Fill(card.Node, "Card"), MainSceneUi.Card, 18f);
         Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -18f), new Vector2(-120f, 32f), Vector2.UnitY),
@@ -88,8 +91,7 @@ internal static class CaptureUi
         var share = UiFactory.Button(card.Node, "Share…");
         share.Node.Name = "Share";
         Place(share.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 22f), new Vector2(190f, 44f), Vector2.Zero);
-        card.Node.ActiveSelf = false;
-        return (card.Node, picture, error, save, share, close);
+        return (layer.Node, picture, error, save, share, close);
     }
 
     /// <summary>The notice under the title, two lines high so a folder's path fits.</summary>

@@ -55,10 +55,13 @@ public static class MainScene
         var toolbar = MainSceneUi.Toolbar(ui);
         var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui);
+        // The light panel first, so the preview, which is modal, and the notices are drawn over it.
+        BackdropUi.LightControls(ui, lightSettings, LightIntensity);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
+        // The catalogue card is no part of the picture and would lie under the preview.
+        capture.CaptureButton.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
         modelShots.Written += outcome => capture.Capture.ShowNotice(
             outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
-        BackdropUi.LightControls(ui, lightSettings, LightIntensity);
         var gallery = ui.AddComponent(new GalleryPicker
         {
             image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = capture.MainPanel, Objects = anchor,

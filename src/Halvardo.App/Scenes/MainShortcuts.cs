@@ -2,12 +2,14 @@ using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Scenes;
 
 /// <summary>
 /// The main scene's keyboard: arrows step through the catalogue, R resets, M mirrors, Tab switches the mode,
-/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the keyboard.
+/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the keyboard,
+/// and to nothing while a modal layer is shown.
 /// </summary>
 public sealed class MainShortcuts : Component
 {
@@ -20,7 +22,8 @@ public sealed class MainShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.TextFieldHasKeyboard) return;
+        // A shown modal layer (the preview, the chooser, a prompt, cropping) has the screen: nothing behind it reacts.
+        if (Input.TextFieldHasKeyboard || Scene.FindComponent<UiEventSystem>()?.TopModal != null) return;
         if (Input.KeyWentDown(Key.F1) || Input.TypedText.Contains('?')) Help.ActiveSelf = !Help.ActiveSelf;
         if (Input.KeyWentDown(Key.Escape))
         {

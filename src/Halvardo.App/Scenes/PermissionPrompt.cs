@@ -1,4 +1,6 @@
 using System.Numerics;
+using Halvardo.App.Backdrop;
+using Halvardo.App.Capture;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
@@ -8,41 +10,60 @@ using static Halvardo.Platform.Ui.UiElements;
 namespace Halvardo.App.Scenes;
 
 /// <summary>
-/// The desktop's stand-in for the system's permission dialog: while a refused permission is requested, a card asks
-/// the user to allow it or not.
+/// The desktop's stand-in for the system's permission dialog: while a refused permission is requested, a card over
+/// the dimmed screen asks in words whether to allow it, with Allow and Not now (Esc).
 /// </summary>
 public sealed class PermissionPrompt : Component
 {
-    public SceneNode? Card { get; set; }
+    public SceneNode? Layer { get; set; }
 
     public Text? Question { get; set; }
+
+    public Text? Reason { get; set; }
 
     /// <summary>Adds the prompt, hidden, to the canvas.</summary>
     public static PermissionPrompt Build(SceneNode canvas)
     {
         var holder = Fill(canvas, "PermissionPrompt").Node;
-        var card = Element(holder, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 150f));
+        var layer = ModalLayer.Add(holder, "Prompt");
+        var card = Element(layer.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 176f));
         Panel(Fill(card.Node, "Shadow", -4f), MainSceneUi.Shade, 20f);
         Panel(Fill(card.Node, "Face"), MainSceneUi.Card, 18f);
-        var question = Label(Element(card.Node, "Question", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -20f), new Vector2(-48f, 50f), Vector2.UnitY),
-            "", 17f, MainSceneUi.Ink, HorizontalAlignment.Center);
-        var prompt = holder.AddComponent(new PermissionPrompt { Card = card.Node, Question = question });
+        var question = Label(Element(card.Node, "Question", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
+            "", 19f, MainSceneUi.Ink, HorizontalAlignment.Center);
+        var reason = Label(Element(card.Node, "Reason", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 44f), new Vector2(0.5f, 1f)),
+            "", 15f, MainSceneUi.Muted, HorizontalAlignment.Center, VerticalAlignment.Top);
+        var prompt = holder.AddComponent(new PermissionPrompt { Layer = layer.Node, Question = question, Reason = reason });
+        var later = UiFactory.Button(card.Node, "Not now");
+        later.Node.Name = "Not now";
+        later.Colors = UiTheme.ControlColors;
+        later.TargetGraphic!.Color = UiTheme.Control;
+        later.Node.GetComponentInChildren<Text>(includeInactive: true)!.Color = MainSceneUi.Ink;
+        MainSceneUi.Place(later.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-8f, 20f), new Vector2(130f, 40f), Vector2.UnitX);
+        later.OnClick.AddListener(() => prompt.Answer(false));
         var allow = UiFactory.Button(card.Node, "Allow");
         allow.Node.Name = "Allow";
-        MainSceneUi.Place(allow.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-8f, 20f), new Vector2(130f, 40f), Vector2.UnitX);
+        MainSceneUi.Place(allow.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 20f), new Vector2(130f, 40f), Vector2.Zero);
         allow.OnClick.AddListener(() => prompt.Answer(true));
-        var refuse = UiFactory.Button(card.Node, "Don't allow");
-        refuse.Node.Name = "Don't allow";
-        MainSceneUi.Place(refuse.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 20f), new Vector2(130f, 40f), Vector2.Zero);
-        refuse.OnClick.AddListener(() => prompt.Answer(false));
+        layer.OnDismiss.AddListener(() => prompt.Answer(false));
         return prompt;
     }
+
+    /// <summary>The question and its reason for a permission, in the user's words; the permission's own name only for one the app does not know.</summary>
+    public static (string Question, string Reason) Words(string permission) => permission switch
+    {
+        CameraOnUI.CameraPermission => ("Allow Halvardo to use the camera?", "Its picture is shown behind the model."),
+        GalleryPicker.StoragePermission => ("Allow Halvardo to read your pictures?", "A photo you choose is shown behind the model."),
+        ScreenshotAndShare.WritePermission => ("Allow Halvardo to save pictures?", $"Your captures go into the {ScreenshotAndShare.Album} album."),
+        _ => ($"Allow Halvardo the permission {permission}?", ""),
+    };
 
     protected override void OnLateUpdate()
     {
         var waiting = Waiting();
-        Card!.ActiveSelf = waiting != null;
-        if (waiting != null) Question!.Content = $"Halvardo asks for {waiting}.";
+        Layer!.ActiveSelf = waiting != null;
+        if (waiting == null) return;
+        (Question!.Content, Reason!.Content) = Words(waiting);
     }
 
     private string? Waiting() => Scene.Permissions is DesktopPermissions { Waiting: [var first, ..] } ? first : null;

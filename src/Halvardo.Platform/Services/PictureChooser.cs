@@ -22,7 +22,6 @@ public sealed class PictureChooser : Component
 
     private const float RowHeight = 40f;
 
-    private static readonly Color Dim = new(0.06f, 0.08f, 0.12f, 0.55f);
     private static readonly Color CardColor = new(1f, 1f, 1f);
     private static readonly Color ListBackground = new(0.95f, 0.96f, 0.97f);
     private static readonly Color Secondary = new(0.39f, 0.43f, 0.5f);
@@ -84,12 +83,11 @@ public sealed class PictureChooser : Component
         if (events?.CurrentSelected == pathField.Node) events.SetSelected(null);
     }
 
-    /// <remarks>After the updates, so the app's own key handlers still see the field focused in the frame that Esc or Enter closes the chooser.</remarks>
+    /// <remarks>After the updates, so the app's own key handlers still see the field focused in the frame that Enter closes the chooser.</remarks>
     protected internal override void OnLateUpdate()
     {
         if (!IsOpen) return;
-        if (Input.KeyWentDown(Key.Escape)) Answer(null);
-        else if (Input.KeyWentDown(Key.Enter) && pathField.Content.Trim().Length > 0) OpenTypedPath();
+        if (Input.KeyWentDown(Key.Enter) && pathField.Content.Trim().Length > 0) OpenTypedPath();
         else KeepTyping();
     }
 
@@ -185,11 +183,9 @@ public sealed class PictureChooser : Component
 
     private void Build()
     {
-        var holder = Fill(Node, "Chooser");
+        var holder = ModalLayer.Add(Node, "Chooser");
+        holder.OnDismiss.AddListener(() => Answer(null));
         card = holder.Node;
-        card.ActiveSelf = false;
-        // The dimmed screen takes the clicks that miss the card, so nothing below reacts while the chooser is open.
-        holder.Node.AddComponent(new Image { Color = Dim });
         var face = Element(holder.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 600f));
         face.Node.AddComponent(new Image { Color = CardColor, CornerRadius = 16f });
         Label(Element(face.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),

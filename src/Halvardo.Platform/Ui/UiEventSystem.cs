@@ -11,6 +11,7 @@ namespace Halvardo.Platform.Ui;
 /// <c>I…Handler</c> interfaces) on that element or, when it has none, on its nearest ancestor that does.
 /// </summary>
 /// <remarks>
+/// While a <see cref="ModalLayer"/> is shown, only the elements under the topmost one are hit, and Esc dismisses it.
 /// A press follows a finger that comes down alone; a second finger takes it away without a click, so two-finger
 /// gestures (and the desktop's wheel and right-button stand-ins, whose two fingers come down together) press
 /// nothing. Hit testing asks the <see cref="GraphicHitTester"/> of each canvas.
@@ -31,6 +32,16 @@ public sealed class UiEventSystem : Component
     public SceneNode? CurrentSelected { get; private set; }
 
     internal override bool UpdatesFirst => true;
+
+    /// <summary>The shown modal layer drawn last, which alone takes pointer input; none when no layer is shown.</summary>
+    public ModalLayer? TopModal
+    {
+        get
+        {
+            CanvasOrder.Collect(Scene, canvases);
+            return FindTopModal();
+        }
+    }
 
     /// <summary>Moves the focus, telling the element that loses it and then the one that gains it.</summary>
     public void SetSelected(SceneNode? element)
@@ -58,7 +69,8 @@ public sealed class UiEventSystem : Component
 
     /// <summary>
     /// Fills the list with the hits at the screen point, topmost first: the overlay canvases, drawn over the 3D
-    /// scene, before the backdrop canvases behind it, and within each the canvases from the last drawn down.
+    /// scene, before the backdrop canvases behind it, and within each the canvases from the last drawn down; while
+    /// a modal layer is shown, only the hits under the topmost one.
     /// </summary>
     public void RaycastAll(Vector2 screenPoint, List<UiHit> hits)
     {
@@ -66,6 +78,11 @@ public sealed class UiEventSystem : Component
         CanvasOrder.Collect(Scene, canvases);
         AppendHits(screenPoint, hits, backdrops: false);
         AppendHits(screenPoint, hits, backdrops: true);
+        if (FindTopModal() is not { } modal) return;
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            if (!IsUnder(hits[i].Graphic.Node, modal.Node)) hits.RemoveAt(i);
+        }
     }
 
     protected internal override void OnUpdate()
@@ -83,6 +100,12 @@ public sealed class UiEventSystem : Component
         FollowPress(element);
         if (pointer.ScrollDelta != Vector2.Zero)
             UiHandlers.Send<IScrollHandler>(UiHandlers.Find<IScrollHandler>(element), nameof(IScrollHandler.OnScroll), h => h.OnScroll(pointer));
+    }
+
+    /// <remarks>After the updates, so a shortcut that looks at the modal in its update still sees it in the frame Esc dismisses it.</remarks>
+    protected internal override void OnLateUpdate()
+    {
+        if (Input.KeyWentDown(Key.Escape) && TopModal is { } modal) modal.OnDismiss.Invoke();
     }
 
     private void FollowPress(SceneNode? element)
@@ -113,6 +136,31 @@ public sealed class UiEventSystem : Component
             var canvas = canvases[i];
             if (canvas.IsBackdrop == backdrops) canvas.GetComponent<GraphicHitTester>()?.Raycast(screenPoint, hits);
         }
+    }
+
+    /// <summary>The last shown modal layer in drawing order: the canvases bottom first, each tree parents before children, earlier children first.</summary>
+    private ModalLayer? FindTopModal()
+    {
+        ModalLayer? top = null;
+        foreach (var canvas in canvases) FindModals(canvas.Node, isRoot: true, ref top);
+        return top;
+    }
+
+    private static void FindModals(SceneNode node, bool isRoot, ref ModalLayer? top)
+    {
+        if (!node.ActiveSelf || (!isRoot && node.GetComponent<Canvas>() != null)) return;
+        if (node.GetComponent<ModalLayer>() is { Enabled: true } modal) top = modal;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) FindModals(children[i], isRoot: false, ref top);
+    }
+
+    private static bool IsUnder(SceneNode node, SceneNode ancestor)
+    {
+        for (var at = node; at != null; at = at.Parent)
+        {
+            if (at == ancestor) return true;
+        }
+        return false;
     }
 
     private bool IsOverUi(Vector2 screenPoint)

@@ -34,7 +34,7 @@ public sealed class MainScenePhotoTests
             (cropping.ActiveSelf, parts.Anchor.ActiveSelf, ui.FindChild("MainPanel")!.ActiveSelf, backdrop.FindChild("Camera View")!.ActiveSelf, backdrop.FindChild("Image Screen")!.ActiveSelf));
         Assert.Same(photo, backdrop.FindChild("Image Screen")!.FindChild("Photo")!.GetComponent<RawImage>()!.Texture);
 
-        cropping.FindChild("Save Crop")!.GetComponent<Button>()!.OnClick.Invoke();
+        cropping.FindChild("Bar")!.FindChild("Save Crop")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal((false, true, true, true), (cropping.ActiveSelf, parts.Anchor.ActiveSelf, ui.FindChild("MainPanel")!.ActiveSelf, backdrop.FindChild("Image Screen")!.ActiveSelf));
     }
 }

@@ -15,7 +15,7 @@ public sealed class PermissionPromptTests
 
     [Theory]
     [InlineData("Allow", true)]
-    [InlineData("Don't allow", false)]
+    [InlineData("Not now", false)]
     public void A_refused_camera_waits_on_the_prompt_and_its_answer_starts_the_camera_or_leaves_the_backdrop_plain(string answer, bool started)
     {
         var permissions = new DesktopPermissions([CameraOnUI.CameraPermission]);
@@ -24,9 +24,9 @@ public sealed class PermissionPromptTests
         MainScene.Build(scene, new Uri(Path.Join(Path.GetTempPath(), "no-catalogue-here") + "/").AbsoluteUri);
         Frame();
         var view = scene.Roots.Single(n => n.Name == "Backdrop").FindChild("Camera View")!.GetComponent<RawImage>()!;
-        var card = scene.Roots.Single(n => n.Name == "UI").FindChild("PermissionPrompt")!.FindChild("Card")!;
+        var card = scene.Roots.Single(n => n.Name == "UI").FindChild("PermissionPrompt")!.FindChild("Prompt")!.FindChild("Card")!;
         Assert.True(card.ActiveInHierarchy);
-        Assert.Contains(CameraOnUI.CameraPermission, card.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Allow Halvardo to use the camera?", card.FindChild("Question")!.GetComponent<Text>()!.Content);
         Assert.Null(view.Texture);
 
         card.FindChild(answer)!.GetComponent<Button>()!.OnClick.Invoke();

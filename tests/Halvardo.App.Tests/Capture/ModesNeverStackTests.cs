@@ -1,0 +1,84 @@
+using System.Numerics;
+using Halvardo.App.Scenes;
+using Halvardo.App.Tests.Backdrop;
+using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
+
+namespace Halvardo.App.Tests.Capture;
+
+/// <summary>The main scene with the capture preview open: a finger and the keys reach only the preview.</summary>
+[Collection(Manipulation.ProcessWideState.Name)]
+public sealed class ModesNeverStackTests
+{
+    private readonly Platform.Scene.Scene scene = new();
+    private readonly ScriptedGalleryPicker picker = new();
+    private readonly MainSceneParts parts;
+
+    public ModesNeverStackTests()
+    {
+        scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
+        scene.GalleryImagePicker = picker;
+        parts = MainScene.Build(scene, new Uri(Path.Join(Path.GetTempPath(), "no-catalogue-here") + "/").AbsoluteUri);
+        Frame();
+    }
+
+    private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+
+    /// <summary>The centre on the screen of the UI element found by its path of names under the canvas.</summary>
+    private Vector2 Centre(string path)
+    {
+        var node = scene.Roots.Single(n => n.Name == "UI");
+        foreach (var name in path.Split('/')) node = node.FindChild(name)!;
+        var area = node.GetComponent<RectTransform>()!.WorldRect;
+        return new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        scene.Input.TouchBegan(0, at);
+        Frame();
+        scene.Input.TouchEnded(0, at);
+        Frame();
+    }
+
+    private void Press(Key key)
+    {
+        scene.Input.KeyPressed(key);
+        Frame();
+        scene.Input.KeyReleased(key);
+        Frame();
+    }
+
+    [Fact]
+    public void With_the_preview_open_the_photo_button_and_the_shortcuts_do_nothing_and_esc_closes_the_preview()
+    {
+        var photoButton = Centre("MainPanel/Gallery");
+        parts.MenuPanel.ActiveSelf = false;
+        parts.Capture.SharePanel.ActiveSelf = true;
+        Frame();
+
+        Tap(photoButton);
+        Press(Key.F1);
+        Assert.Empty(picker.Browsed);
+        Assert.False(parts.Help.ActiveSelf, "the help card stays shut behind the preview");
+        Assert.True(parts.Capture.SharePanel.ActiveSelf);
+
+        Press(Key.Escape);
+        Assert.False(parts.Capture.SharePanel.ActiveSelf, "Esc closes the preview");
+        Assert.False(parts.MenuPanel.ActiveSelf, "and does not also open the catalogue");
+
+        Tap(photoButton);
+        Assert.Single(picker.Browsed);
+    }
+
+    [Fact]
+    public void A_capture_closes_the_catalogue_card_so_the_preview_never_lies_over_it()
+    {
+        Assert.True(parts.MenuPanel.ActiveSelf);
+
+        parts.Capture.CaptureButton.OnClick.Invoke();
+
+        Assert.False(parts.MenuPanel.ActiveSelf);
+    }
+}
