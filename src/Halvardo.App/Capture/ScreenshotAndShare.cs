@@ -44,9 +44,6 @@ public sealed class ScreenshotAndShare : Component
     /// <summary>The notice's words: where a save went or why it failed, and what a share could not do.</summary>
     public Text? ImageFeedbackText { get; set; }
 
-    /// <summary>The words of the last notice shown, or null before the first.</summary>
-    public string? LastNotice { get; private set; }
-
     /// <summary>The capture as loaded back from the capture file: what a gallery save writes.</summary>
     public Texture2D? ScreenshotTexture => screenshotTexture;
 
@@ -149,7 +146,6 @@ public sealed class ScreenshotAndShare : Component
     {
         // An answer can come after the component was switched off; it then shows nothing.
         if (!Enabled || !Node.ActiveInHierarchy) return;
-        LastNotice = message;
         Scene.Notices.Show(ImageFeedbackText, message);
         if (ImageFeedbackPanel?.GetComponent<Image>() is { } face) face.Color = problem ? MainSceneUi.Danger : UiTheme.Accent;
         StopTask(feedback);

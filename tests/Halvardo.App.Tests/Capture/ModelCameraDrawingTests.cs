@@ -7,6 +7,7 @@ using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
+using Halvardo.Platform.Ui;
 using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Capture;
@@ -59,7 +60,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         var screen = renderer.ReadScreen().GetPixels();
 
         var path = Path.Join(folder.Path, "Halvardo", $"screen_{Width}-{Height}.png");
-        Assert.Equal($"Model picture saved: {path}", parts.Capture.Capture.LastNotice);
+        Assert.Equal($"Model picture saved: {path}", parts.Capture.Notice.GetComponentInChildren<Text>()!.Content);
         var saved = Texture2D.Decode(File.ReadAllBytes(path));
         var pixels = saved.GetPixels();
         var captureButton = (Y: Height - 14, X: Width - 16);

@@ -202,7 +202,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
 
         Assert.False(saved[1].Succeeded);
         Assert.Equal($"The picture was not saved: '{album}' is a file, not a folder.", noticeText.Content);
-        Assert.Equal(noticeText.Content, capture.LastNotice);
+        Assert.Equal(noticeText.Content, scene.Notices.Last);
         for (var i = 0; i < 59; i++) Frame();
         Assert.True(notice.ActiveSelf);
         Frame();
@@ -237,7 +237,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
 
         capture.Share("Share the picture");
 
-        Assert.Equal(expected?.Replace("{folder}", folder.Path).Replace("{file}", CaptureFile), capture.LastNotice);
+        Assert.Equal(expected?.Replace("{folder}", folder.Path).Replace("{file}", CaptureFile), scene.Notices.Last);
         Assert.Equal(expected != null, notice.ActiveSelf);
     }
 

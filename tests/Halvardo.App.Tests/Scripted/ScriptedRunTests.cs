@@ -115,6 +115,7 @@ public sealed class ScriptedRunTests : IDisposable
         var saved = run.Json.GetProperty("saved").GetString()!;
         Assert.Equal(Path.Join(pictures, "Halvardo"), Path.GetDirectoryName(saved));
         Assert.Matches(@"^Halvardo_\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.jpg$", Path.GetFileName(saved));
+        Assert.Equal($"Saved to the Halvardo album: {Path.Join(pictures, "Halvardo")}", run.Json.GetProperty("notice").GetString());
         var picture = Texture2D.Decode(File.ReadAllBytes(saved));
         var pixels = picture.GetPixels();
         Color At(int x, int yFromBottom) => pixels[yFromBottom * picture.Width + x];
@@ -123,6 +124,19 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.False(Blue(At(picture.Width / 2 - 133, 52)), "the toolbar's accent button is not in the picture");
         Assert.False(Blue(At(picture.Width - 90, picture.Height - 38)), "the capture button is not in the picture");
         Assert.False(Blue(At(96, picture.Height - 38)), "the catalogue button is not in the picture");
+    }
+
+    [Fact]
+    public void A_save_into_a_pictures_folder_that_is_a_file_fails_the_run_and_the_notice_says_why()
+    {
+        var file = Path.Join(folder.Path, "not-a-folder");
+        File.WriteAllText(file, "a file given as the pictures folder");
+
+        var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--pictures-dir", file, "--pick", "Sofa", "--capture-and-save", "--status");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"The picture was not saved: '{file}' is a file, not a folder.", run.Json.GetProperty("notice").GetString());
+        Assert.Equal(JsonValueKind.Null, run.Json.GetProperty("saved").ValueKind);
     }
 
     [Fact]
