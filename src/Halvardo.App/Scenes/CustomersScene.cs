@@ -11,7 +11,7 @@ namespace Halvardo.App.Scenes;
 
 /// <summary>The nodes of the customers scene that tests look at.</summary>
 public sealed record CustomersSceneParts(TextFileDownloaderPrivate Catalogue, ObjModelImporter Loader, SwitchingOBJPrivate Stepper,
-    MenuManager Tabs, SceneNode Anchor, RectTransform ModellenContent, RectTransform KlantenContent);
+    MenuManager Tabs, SceneNode Anchor, RectTransform ModellenContent, RectTransform KlantenContent, SceneNode Menu, SceneNode Help);
 
 /// <summary>
 /// The customers layout: a side panel with the "Modellen" and "Klanten" tabs, one list shown at a time, next and
@@ -89,7 +89,7 @@ public static class CustomersScene
         scene.Add(catalogueNode);
 
         // No menu panel: the side panel stays open beside the model, so it must not stop the gestures.
-        var controls = ManipulationControls.Build(toolbar, null, stepper.DecreaseCheck, stepper.IncreaseCheck, help);
+        var controls = ManipulationControls.Build(toolbar, null, stepper.DecreaseCheck, stepper.IncreaseCheck, help, side.Node);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 
         // The tab buttons also show their own list; the tab bar's look is the menu manager's.
@@ -105,7 +105,7 @@ public static class CustomersScene
 
         scene.Add(ui);
         scene.Add(controls.Node);
-        return new CustomersSceneParts(catalogue, loader, stepper, tabs, anchor, modellen, klanten);
+        return new CustomersSceneParts(catalogue, loader, stepper, tabs, anchor, modellen, klanten, side.Node, help);
     }
 
     private static (Button Button, Text Label) Tab(SceneNode bar, string caption, float left)

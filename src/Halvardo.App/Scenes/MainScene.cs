@@ -97,8 +97,7 @@ public static class MainScene
         var stepper = catalogueNode.AddComponent(new SwitchingOBJ());
         scene.Add(catalogueNode);
 
-        var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help);
-        controls.Node.AddComponent(new MainShortcuts { Stepper = stepper, Manager = controls.Manager, Mirror = controls.Mirror, Modes = controls.Modes, MenuPanel = menuPanel, Help = help });
+        var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help, menuPanel);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 
         menuButton.OnClick.AddListener(() => menuPanel.ActiveSelf = !menuPanel.ActiveSelf);

@@ -1,4 +1,3 @@
-using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
@@ -7,13 +6,14 @@ using Halvardo.Platform.Ui;
 namespace Halvardo.App.Scenes;
 
 /// <summary>
-/// The main scene's keyboard: arrows step through the catalogue, R resets, M mirrors, Tab switches the mode,
-/// Esc shows or hides the menu (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the keyboard,
+/// The keyboard of the catalogue scenes: arrows step through the catalogue, R resets, M mirrors, Tab switches the
+/// mode, Esc shows or hides the catalogue (or closes the help), F1 or "?" shows the help. Keys go to a text field while it has the keyboard,
 /// and to nothing while a modal layer is shown.
 /// </summary>
 public sealed class MainShortcuts : Component
 {
-    public required SwitchingOBJ Stepper { get; init; }
+    public required Action Previous { get; init; }
+    public required Action Next { get; init; }
     public required TransformObjectManager Manager { get; init; }
     public required AutoFlip Mirror { get; init; }
     public required ModeSwitcher Modes { get; init; }
@@ -30,8 +30,8 @@ public sealed class MainShortcuts : Component
             if (Help.ActiveSelf) Help.ActiveSelf = false;
             else MenuPanel.ActiveSelf = !MenuPanel.ActiveSelf;
         }
-        if (Input.KeyWentDown(Key.Right)) Stepper.IncreaseCheck();
-        if (Input.KeyWentDown(Key.Left)) Stepper.DecreaseCheck();
+        if (Input.KeyWentDown(Key.Right)) Next();
+        if (Input.KeyWentDown(Key.Left)) Previous();
         if (Input.KeyWentDown(Key.R)) Manager.ResetTransrom();
         if (Input.KeyWentDown(Key.M)) Mirror.ToggleFlip();
         if (Input.KeyWentDown(Key.Tab)) Modes.OnSwitchMoveMode();

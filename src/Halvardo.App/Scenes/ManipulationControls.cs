@@ -4,11 +4,12 @@ using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.Scenes;
 
-/// <summary>The manipulation components of a catalogue scene, wired to its toolbar.</summary>
+/// <summary>The manipulation components of a catalogue scene, wired to its toolbar and its keyboard shortcuts.</summary>
 internal sealed record ManipulationControls(SceneNode Node, TransformObjectManager Manager, ModeSwitcher Modes, AutoFlip Mirror)
 {
     /// <param name="menuPanel">The panel that, while shown, keeps the finger gestures from acting; none where the menu may stay open.</param>
-    public static ManipulationControls Build(ToolbarButtons toolbar, SceneNode? menuPanel, Action previous, Action next, SceneNode help)
+    /// <param name="catalogue">The catalogue's panel, which Esc shows and hides.</param>
+    public static ManipulationControls Build(ToolbarButtons toolbar, SceneNode? menuPanel, Action previous, Action next, SceneNode help, SceneNode catalogue)
     {
         var node = new SceneNode("Controls");
         var manager = node.AddComponent(new TransformObjectManager { MenuPanel = menuPanel });
@@ -22,6 +23,7 @@ internal sealed record ManipulationControls(SceneNode Node, TransformObjectManag
         toolbar.Mirror.OnClick.AddListener(mirror.ToggleFlip);
         toolbar.Reset.OnClick.AddListener(manager.ResetTransrom);
         toolbar.Help.OnClick.AddListener(() => help.ActiveSelf = !help.ActiveSelf);
+        node.AddComponent(new MainShortcuts { Previous = previous, Next = next, Manager = manager, Mirror = mirror, Modes = modes, MenuPanel = catalogue, Help = help });
         return new ManipulationControls(node, manager, modes, mirror);
     }
 }

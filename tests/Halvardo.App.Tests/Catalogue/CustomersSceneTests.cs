@@ -1,7 +1,9 @@
 using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
+using Halvardo.App.Manipulation;
 using Halvardo.App.Tests.Manipulation;
+using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 
@@ -93,5 +95,38 @@ public sealed class CustomersSceneTests : IAsyncLifetime
         Assert.Equal(new Quaternion(0, -1, 0, 0), parts.Tabs.line.Node.LocalRotation);
         Assert.Equal(Color.White, parts.Tabs.ModellenText!.Color);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), parts.Tabs.KlantenText!.Color);
+    }
+
+    [Fact]
+    public void The_keyboard_works_as_in_the_main_scene()
+    {
+        const string tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
+        Serve("Modellen/Bench/Bench.obj", "o Bench\n" + tri);
+        Serve("Modellen/Desk/Desk.obj", "o Desk\n" + tri);
+        Start("Bench\nDesk\n#\nStool\n");
+        void Press(Key key)
+        {
+            scene.Input.KeyPressed(key);
+            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            scene.Input.KeyReleased(key);
+            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+        }
+
+        Press(Key.F1);
+        Assert.True(parts.Help.ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(parts.Help.ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(parts.Menu.ActiveSelf);
+        Press(Key.Escape);
+        Assert.True(parts.Menu.ActiveSelf);
+        var moving = TransformObjectManager.MovingMode;
+        Press(Key.Tab);
+        Assert.NotEqual(moving, TransformObjectManager.MovingMode);
+        Press(Key.Tab);
+        Press(Key.Right);
+        RunUntil(() => parts.Loader.ImportedObject?.Name == "Desk" && !parts.Loader.Progress.IsRunning);
+        Press(Key.Left);
+        RunUntil(() => parts.Loader.ImportedObject?.Name == "Bench" && !parts.Loader.Progress.IsRunning);
     }
 }
