@@ -98,8 +98,8 @@ public sealed class ObjModelImporter : Component
         SetActive(LoadingProcess, true);
         Progress.Start();
 
-        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry));
-        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text, LoadStep.Materials));
+        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry, load));
+        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text, LoadStep.Materials, load));
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
@@ -109,19 +109,20 @@ public sealed class ObjModelImporter : Component
             foreach (var matSpec in specs)
             {
                 if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
-                Progress.Textures(done++, named, name);
+                if (load == newestLoad) Progress.Textures(done, named, name);
+                done++;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
                     yield return StartTask(DownloadTexture(address, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
-        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.GeometryAgain));
+        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.GeometryAgain, load));
 
         SceneNode? root = null;
         if (!string.IsNullOrEmpty(objText))
         {
-            Progress.Importing();
+            if (load == newestLoad) Progress.Importing();
             yield return StartTask(ObjImporter.ImportInBackground(objText, mtlText, textures, rotate, scale, translate,
                 result => root = result, nodePerGroup, subMeshPerGrp, usesRightHanded));
             if (root != null)
@@ -144,6 +145,7 @@ public sealed class ObjModelImporter : Component
             // A later load started while this one ran (possible after a failed download cleared the busy flag):
             // only the newest may place its model, so one model at most hangs under the anchor.
             root?.Destroy();
+            PlatformLog.Write($"The load of {url} ended after a newer load started; its model is dropped.");
             yield break;
         }
         importedObject = root;
@@ -154,7 +156,7 @@ public sealed class ObjModelImporter : Component
         if (root != null && OBJName != null) OBJName.Content = root.Name.Replace('_', ' ');
     }
 
-    public IEnumerator DownloadFile(string url, Action<string?> result) => DownloadFile(url, result, LoadStep.Geometry);
+    public IEnumerator DownloadFile(string url, Action<string?> result) => DownloadFile(url, result, LoadStep.Geometry, newestLoad);
 
     public IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
     {
@@ -190,22 +192,36 @@ public sealed class ObjModelImporter : Component
         }
     }
 
-    private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step)
+    /// <summary>
+    /// A download of the given load. Only the newest load's failure reaches the name label, the error panel, the busy
+    /// flag and the indicator: an older load's ends with its log line, leaving the newer load's state alone.
+    /// </summary>
+    private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step, int load)
     {
         var download = new TextDownload(url, Downloads);
-        Progress.Download(step, url, download);
+        if (load == newestLoad) Progress.Download(step, url, download);
         yield return download;
         if (download.Error is { } error)
         {
             PlatformLog.Write($"Download of {url} failed: {error}");
-            if (OBJName != null) OBJName.Content = "";
-            Scene.Notices.Show(ErrorMessage, $"Could not download {FileName(url)}: {error}");
-            StartTask(ErrorFeedback());
-            isProcessing = false;
-            SetActive(LoadingProcess, false);
+            if (load == newestLoad)
+                DownloadFailed(step == LoadStep.Materials && download.NotFound ? WithoutLibrary(url) : $"Could not download {FileName(url)}: {error}");
         }
         result(download.Text);
     }
+
+    private void DownloadFailed(string message)
+    {
+        if (OBJName != null) OBJName.Content = "";
+        Scene.Notices.Show(ErrorMessage, message);
+        StartTask(ErrorFeedback());
+        isProcessing = false;
+        SetActive(LoadingProcess, false);
+    }
+
+    /// <summary>A model with no MTL file beside it is not broken: it is shown with the default look, and the panel says so.</summary>
+    private static string WithoutLibrary(string mtlUrl) =>
+        $"{Path.GetFileNameWithoutExtension(FileName(mtlUrl)).Replace('_', ' ')} has no material library, so it is shown with the default look.";
 
     private void transfromImportedObject()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Halvardo.App.Manipulation;
 using Halvardo.Import;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
@@ -25,6 +26,7 @@ public sealed class TestLoadModel : Component
 
     private SceneNode? importedObject;
     private bool isProcessing;
+    private int newestLoad;
 
     /// <summary>The anchor a loaded model is placed under.</summary>
     public SceneNode? ModelParent { get; set; }
@@ -50,11 +52,12 @@ public sealed class TestLoadModel : Component
 
     private IEnumerator DownloadAndImportFile(string url)
     {
+        var load = ++newestLoad;
         string? objText = null, mtlText = null;
         Dictionary<string, Texture2D>? textures = null;
         isProcessing = true;
-        yield return StartTask(DownloadFile(url, text => objText = text));
-        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text));
+        yield return StartTask(DownloadFile(url, text => objText = text, load));
+        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text, load));
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
@@ -67,7 +70,7 @@ public sealed class TestLoadModel : Component
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
-        yield return StartTask(DownloadFile(url, text => objText = text));
+        yield return StartTask(DownloadFile(url, text => objText = text, load));
 
         SceneNode? root = null;
         if (!string.IsNullOrEmpty(objText))
@@ -80,17 +83,24 @@ public sealed class TestLoadModel : Component
                 if (pieces.Length >= 2) root.Name = pieces[^2];
             }
         }
+        if (load != newestLoad)
+        {
+            // A failed download let a newer load start; only the newest places its model, so one at most is shown.
+            root?.Destroy();
+            PlatformLog.Write($"The load of {url} ended after a newer load started; its model is dropped.");
+            yield break;
+        }
         importedObject = root;
         Place();
         isProcessing = false;
     }
 
-    /// <summary>A failed download clears the busy flag at once and shows nothing; the load goes on with what came back.</summary>
-    private IEnumerator DownloadFile(string url, Action<string?> result)
+    /// <summary>A failed download of the newest load clears the busy flag at once and shows nothing; the load goes on with what came back.</summary>
+    private IEnumerator DownloadFile(string url, Action<string?> result, int load)
     {
         var download = new TextDownload(url);
         yield return download;
-        if (download.Error != null) isProcessing = false;
+        if (download.Error != null && load == newestLoad) isProcessing = false;
         result(download.Text);
     }
 

@@ -12,6 +12,7 @@ public abstract class Download : IWaitable
     private readonly Progress progress = new();
     private volatile bool done;
     private string? error;
+    private bool notFound;
 
     protected Download(string address, DownloadSettings? settings)
     {
@@ -34,6 +35,9 @@ public abstract class Download : IWaitable
     /// <summary>Why the request failed, or null while it runs and after it succeeded.</summary>
     public string? Error => done ? error : null;
 
+    /// <summary>Whether the request failed because nothing is at the address (HTTP 404 or 410, or no such file), rather than for a fault on the way.</summary>
+    public bool NotFound => done && notFound;
+
     public long BytesReceived => progress.BytesReceived;
 
     /// <summary>The length the server or the file announced, if any.</summary>
@@ -52,6 +56,7 @@ public abstract class Download : IWaitable
         }
         catch (DownloadFailedException e)
         {
+            notFound = e.NotFound;
             Finish(e.Message);
         }
         catch (InvalidDataException e)

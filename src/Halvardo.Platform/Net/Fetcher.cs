@@ -48,7 +48,7 @@ internal static class Fetcher
             if (cached is not null && response.StatusCode == HttpStatusCode.NotModified)
                 return await ReadAllAsync(new MemoryStream(cached.Body, writable: false), cached.Body.Length, settings, progress, cancel);
             if (!response.IsSuccessStatusCode)
-                throw new DownloadFailedException(StatusLine(response));
+                throw new DownloadFailedException(StatusLine(response), notFound: response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone);
             using var body = await response.Content.ReadAsStreamAsync(cancel);
             var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
             settings.Cache?.Keep(address.AbsoluteUri, response, bytes);
@@ -67,7 +67,7 @@ internal static class Fetcher
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new DownloadFailedException($"File not found: {path}", e);
+            throw new DownloadFailedException($"File not found: {path}", e, notFound: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

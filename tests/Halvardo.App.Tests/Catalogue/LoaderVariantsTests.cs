@@ -54,6 +54,22 @@ public sealed class LoaderVariantsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_pick_made_after_a_failed_library_download_is_the_only_model_placed()
+    {
+        Directory.CreateDirectory(Path.Join(folder.Path, "models"));
+        folder.Write("models/Stool.obj", StoolObj);
+        folder.Write("models/Chair.obj", "o Chair\n" + StoolObj);
+        var loader = Add(new TestLoadModel { ModelParent = parent });
+
+        loader.LoadModel("models/Stool.obj");
+        RunUntil(() => !loader.IsProcessing);
+        loader.LoadModel("models/Chair.obj");
+        RunUntil(() => loader.ImportedObject != null && !loader.IsRunningTasks);
+
+        Assert.Equal("Chair", Assert.Single(parent.Children, c => !c.IsDestroyed).Name);
+    }
+
+    [Fact]
     public void Two_importer_calls_hang_two_models_under_the_house_place_as_they_stood_in_the_world()
     {
         Directory.CreateDirectory(Path.Join(folder.Path, "house"));

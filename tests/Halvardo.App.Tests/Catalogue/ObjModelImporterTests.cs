@@ -58,8 +58,7 @@ public sealed class ObjModelImporterTests : IAsyncLifetime
         s.RunUntilIdle();
 
         Assert.True(s.ErrorPanel.ActiveSelf);
-        Assert.StartsWith("Could not download Bare_Stool.mtl: ", s.ErrorMessage.Content);
-        Assert.Contains("404", s.ErrorMessage.Content);
+        Assert.Equal("Bare Stool has no material library, so it is shown with the default look.", s.ErrorMessage.Content);
         var model = s.Placed!;
         Assert.Equal("Bare_Stool", model.Name);
         Assert.Equal("Bare Stool", s.OBJName.Content);

@@ -12,7 +12,9 @@ namespace Halvardo.App.Tests.Reliability;
 /// A Kestrel server on 127.0.0.1 that misbehaves on purpose: "/status/N" answers with that status,
 /// "/reset/..." drops the connection halfway through the body, "/drip/..." sends a byte now and then,
 /// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit.
-/// "/good/..." is a small good model.
+/// "/good/..." is a small good model, "/slow/..." the same after 0.8 s, and "/mtl-status/N/..." the same with its MTL
+/// answered with that status. "/late/..." is the good model without an MTL the first time each file is asked for,
+/// and after that fails each request with 500 half a second late.
 /// </summary>
 internal sealed class FaultyServer : IAsyncDisposable
 {
@@ -35,7 +37,21 @@ internal sealed class FaultyServer : IAsyncDisposable
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         var app = builder.Build();
         var body = new string('v', 4000);
-        app.MapGet("/good/{*rest}", (string rest) => rest.EndsWith(".obj") ? Results.Text(GoodObj) : Results.Text("newmtl a\nKd 1 1 1\n"));
+        static IResult Good(string rest) => rest.EndsWith(".obj") ? Results.Text(GoodObj) : Results.Text("newmtl a\nKd 1 1 1\n");
+        app.MapGet("/good/{*rest}", Good);
+        app.MapGet("/slow/{*rest}", async (string rest) =>
+        {
+            await Task.Delay(800);
+            return Good(rest);
+        });
+        app.MapGet("/mtl-status/{code:int}/{*rest}", (int code, string rest) => rest.EndsWith(".mtl") ? Results.StatusCode(code) : Good(rest));
+        var asked = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        app.MapGet("/late/{*rest}", async (string rest) =>
+        {
+            if (asked.AddOrUpdate(rest, 1, (_, n) => n + 1) == 1) return rest.EndsWith(".obj") ? Results.Text(GoodObj) : Results.NotFound();
+            await Task.Delay(500);
+            return Results.StatusCode(500);
+        });
         app.MapGet("/status/{code:int}/{*rest}", (int code) => Results.StatusCode(code));
         app.MapGet("/reset/{*rest}", async (HttpContext context) =>
         {

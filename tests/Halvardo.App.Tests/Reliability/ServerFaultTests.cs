@@ -50,6 +50,50 @@ public sealed class ServerFaultTests : IAsyncLifetime
         Assert.Equal("Good", s.Placed!.Name);
     }
 
+    [Theory]
+    [InlineData(404, "M has no material library, so it is shown with the default look.")]
+    [InlineData(500, "Could not download M.mtl: HTTP/1.1 500 Internal Server Error")]
+    public void A_missing_library_is_told_as_such_and_a_failed_one_as_a_failed_download(int status, string message)
+    {
+        s.Loader.LoadModel($"{faulty.BaseAddress}mtl-status/{status}/M/M.obj");
+        s.RunUntilIdle();
+
+        Assert.Equal(message, s.ErrorMessage.Content);
+        Assert.Equal(message, s.Scene.Notices.Last);
+        Assert.Equal("Good", s.Placed!.Name);
+    }
+
+    [Fact]
+    public void A_late_failure_of_an_older_load_leaves_the_newer_load_alone()
+    {
+        using var log = PlatformLog.Capture();
+        var older = faulty.BaseAddress + "late/Old/Old.obj";
+        s.Loader.LoadModel(older);
+        for (var i = 0; i < 2000 && s.Loader.IsProcessing; i++)
+        {
+            s.Frame();
+            Thread.Sleep(1);
+        }
+        var firstNotice = s.ErrorMessage.Content;
+        s.ErrorPanel.ActiveSelf = false;
+
+        s.Loader.LoadModel(faulty.BaseAddress + "slow/Good/Good.obj");
+        for (var i = 0; i < 2000 && !log.Lines.Any(l => l.StartsWith($"Download of {older} failed: ", StringComparison.Ordinal)); i++)
+        {
+            s.Frame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Contains(log.Lines, l => l.StartsWith($"Download of {older} failed: ", StringComparison.Ordinal));
+        Assert.True(s.Loader.IsProcessing, "the newer load is still busy");
+        Assert.True(s.LoadingProcess.ActiveSelf, "the indicator still shows the newer load");
+        Assert.False(s.ErrorPanel.ActiveSelf);
+        Assert.Equal(firstNotice, s.ErrorMessage.Content);
+        s.RunUntilIdle();
+        Assert.Equal("Good", s.Placed!.Name);
+        Assert.False(s.ErrorPanel.ActiveSelf);
+    }
+
     private static int ClosedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
