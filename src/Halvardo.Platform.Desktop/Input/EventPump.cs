@@ -19,11 +19,14 @@ public sealed unsafe class EventPump
     private readonly Screen screen;
     private readonly TouchStandIns standIns;
     private readonly FingerIds fingers = new();
+    private readonly Func<Vector2, bool> isOverUi;
     private WindowToPixels coordinates;
 
-    public EventPump(DesktopWindow window, InputState input, Screen screen)
+    /// <param name="isOverUi">Whether a point, in pixels from the bottom-left, is over the scene's controls: there the wheel only scrolls them and makes no pinch.</param>
+    public EventPump(DesktopWindow window, InputState input, Screen screen, Func<Vector2, bool>? isOverUi = null)
     {
         this.window = window;
+        this.isOverUi = isOverUi ?? (_ => false);
         this.input = input;
         this.screen = screen;
         standIns = new TouchStandIns(input, screen);
@@ -123,7 +126,8 @@ public sealed unsafe class EventPump
         // positive y is always the wheel turned away from the user.
         var notches = new Vector2(e.x, e.y) * (e.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1 : 1);
         input.Scrolled(notches);
-        if (notches.Y != 0 && !fingers.AnyDown) standIns.WheelTurned(notches.Y, coordinates.Point(e.mouse_x, e.mouse_y));
+        var pointer = coordinates.Point(e.mouse_x, e.mouse_y);
+        if (notches.Y != 0 && !fingers.AnyDown && !isOverUi(pointer)) standIns.WheelTurned(notches.Y, pointer);
     }
 
     private void Finger(in SDL_TouchFingerEvent e)

@@ -11,7 +11,9 @@ internal sealed class WheelPinchStandIn
 {
     private const float StartHalfGapPoints = 60;
     private const float SmallestHalfGapPoints = 8;
-    private const float SpreadPointsPerNotch = 24;
+    // Pinch consumers scale by the change of the fingers' distance in pixels (the model by 1 % a pixel), so a notch
+    // is a fixed number of pixels, whatever the density: about 9 % of the model's size, as a viewer's wheel step.
+    private const float SpreadPixelsPerNotch = 4.5f;
     private const int FramesPerSpread = 3;
     // About 0.12 s at 60 frames a second; more than FramesPerSpread, so the last move comes before the lift.
     private const int FramesToLinger = 7;
@@ -37,7 +39,7 @@ internal sealed class WheelPinchStandIn
     /// <summary>More notches: their spread is shared out over the next few frames and the lift moves back.</summary>
     public void Turned(float notches)
     {
-        spreadToCome += notches * SpreadPointsPerNotch * density;
+        spreadToCome += notches * SpreadPixelsPerNotch;
         spreadFramesLeft = FramesPerSpread;
         lingerFramesLeft = FramesToLinger;
     }

@@ -1,5 +1,6 @@
 using Halvardo.Platform.Desktop.Input;
 using Halvardo.Platform.Desktop.Services;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Desktop.Window;
 
@@ -15,7 +16,7 @@ public static class WindowLoop
     public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
     {
         using var current = window.MakeCurrent();
-        var pump = new EventPump(window, scene.Input, scene.Screen);
+        var pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
         scene.Clipboard = new SdlClipboard();
         scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread);
         var pacer = new FramePacer(window);

@@ -129,4 +129,13 @@ public sealed class CustomersSceneTests : IAsyncLifetime
         Press(Key.Left);
         RunUntil(() => parts.Loader.ImportedObject?.Name == "Bench" && !parts.Loader.Progress.IsRunning);
     }
+
+    [Fact]
+    public void The_side_panel_takes_the_wheel_and_the_space_beside_it_leaves_it_to_the_model()
+    {
+        Start("Bench\n#\nDesk\n");
+
+        Assert.True(UiCover.IsOverUi(scene, new Vector2(150, 500)));
+        Assert.False(UiCover.IsOverUi(scene, new Vector2(800, 400)));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
 using SDL;
 using static Halvardo.Platform.Desktop.Tests.Input.SdlEvents;
 using static SDL.SDL3;
@@ -52,30 +53,48 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
         (TouchPhase, TouchPhase, float)[] expected =
         [
             (TouchPhase.Began, TouchPhase.Began, 120),
-            (TouchPhase.Moved, TouchPhase.Moved, 136),
-            (TouchPhase.Moved, TouchPhase.Moved, 152),
-            (TouchPhase.Moved, TouchPhase.Moved, 168),
-            (TouchPhase.Stationary, TouchPhase.Stationary, 168),
-            (TouchPhase.Stationary, TouchPhase.Stationary, 168),
-            (TouchPhase.Stationary, TouchPhase.Stationary, 168),
-            (TouchPhase.Ended, TouchPhase.Ended, 168),
+            (TouchPhase.Moved, TouchPhase.Moved, 123),
+            (TouchPhase.Moved, TouchPhase.Moved, 126),
+            (TouchPhase.Moved, TouchPhase.Moved, 129),
+            (TouchPhase.Stationary, TouchPhase.Stationary, 129),
+            (TouchPhase.Stationary, TouchPhase.Stationary, 129),
+            (TouchPhase.Stationary, TouchPhase.Stationary, 129),
+            (TouchPhase.Ended, TouchPhase.Ended, 129),
         ];
         Assert.Equal(expected, frames);
         Assert.Empty(Input.Touches);
     }
 
     [Theory]
-    [InlineData(1f, false, 168f)]
-    [InlineData(-1f, false, 72f)]
-    [InlineData(1f, true, 168f)]
-    [InlineData(2f, false, 216f)]
-    [InlineData(-5f, false, 16f)]
+    [InlineData(1f, false, 129f)]
+    [InlineData(-1f, false, 111f)]
+    [InlineData(1f, true, 129f)]
+    [InlineData(2f, false, 138f)]
+    [InlineData(-14f, false, 16f)]
     public void The_wheel_pinch_spreads_with_the_notches_and_its_fingers_never_meet(float notches, bool flipped, float finalGap)
     {
         scene.Frame(Wheel(notches, 160, 100, flipped));
         for (var i = 0; i < 3; i++) scene.Frame();
         Assert.Equal(finalGap, Input.GetTouch(1).Position.X - Input.GetTouch(0).Position.X, 3);
         Assert.Equal(new Vector2(320, 200), Input.GetTouch(0).Position + Input.GetTouch(1).Position);
+    }
+
+    [Fact]
+    public void Over_the_ui_the_wheel_only_scrolls_and_beside_it_it_pinches()
+    {
+        var canvas = new Scene.SceneNode("UI");
+        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new GraphicHitTester());
+        UiElements.Panel(UiElements.Element(canvas, "List", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 200), Vector2.Zero), Color.White, 0f);
+        scene.Scene.Add(canvas);
+        scene.Frame();
+
+        scene.Frame(Wheel(1, 50, 100));
+        Assert.Equal(new Vector2(0, 1), Input.ScrollDelta);
+        Assert.Empty(Input.Touches);
+
+        scene.Frame(Wheel(1, 200, 100));
+        Assert.Equal(2, Input.TouchCount);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Halvardo.Platform.Desktop.Input;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Ui;
 using SDL;
 using static SDL.SDL3;
 
@@ -18,7 +19,7 @@ internal sealed unsafe class PumpedScene
     {
         SDL_PumpEvents();
         SDL_FlushEvents(SDL_EventType.SDL_EVENT_FIRST, SDL_EventType.SDL_EVENT_LAST);
-        pump = new EventPump(window, scene.Input, scene.Screen);
+        pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
     }
 
     public Platform.Scene.Scene Scene => scene;
