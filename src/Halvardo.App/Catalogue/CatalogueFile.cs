@@ -29,23 +29,11 @@ public static class CatalogueFile
     {
         var models = new List<string>();
         var specials = new List<string>();
-        var target = models;
         var word = typedWord.ToLowerInvariant();
-        foreach (var entry in entries)
+        foreach (var item in Items(entries, accessWords: true))
         {
-            if (entry.StartsWith("//", StringComparison.Ordinal)) continue;
-            if (entry.StartsWith('#'))
-            {
-                target = specials;
-                continue;
-            }
-            if (entry.Contains(','))
-            {
-                var fields = entry.Split(',');
-                if (word.Length > 0 && string.Equals(word, fields[1], StringComparison.Ordinal)) target.Add(fields[0]);
-                continue;
-            }
-            target.Add(entry);
+            if (item.Word is null || (word.Length > 0 && string.Equals(word, item.Word, StringComparison.Ordinal)))
+                (item.Special ? specials : models).Add(item.Name);
         }
         return ([.. models], [.. specials]);
     }
@@ -55,17 +43,35 @@ public static class CatalogueFile
     {
         var modellen = new List<string>();
         var klanten = new List<string>();
-        var target = modellen;
+        foreach (var item in Items(entries, accessWords: false)) (item.Special ? klanten : modellen).Add(item.Name);
+        return ([.. modellen], [.. klanten]);
+    }
+
+    /// <summary>
+    /// Every entry that names a model, in file order, whether it comes after the section mark, and the access word
+    /// it is shown with (none for an entry always shown; with <paramref name="accessWords"/> off, a comma is part of the name).
+    /// </summary>
+    public static IEnumerable<CatalogueItem> Items(string[] entries, bool accessWords)
+    {
+        var special = false;
         foreach (var entry in entries)
         {
             if (entry.StartsWith("//", StringComparison.Ordinal)) continue;
             if (entry.StartsWith('#'))
             {
-                target = klanten;
+                special = true;
                 continue;
             }
-            target.Add(entry);
+            if (accessWords && entry.Contains(','))
+            {
+                var fields = entry.Split(',');
+                yield return new CatalogueItem(fields[0], special, fields[1]);
+                continue;
+            }
+            yield return new CatalogueItem(entry, special, null);
         }
-        return ([.. modellen], [.. klanten]);
     }
 }
+
+/// <summary>A model named by the catalogue: its name, its list, and the access word it needs, if any (compared as written).</summary>
+public readonly record struct CatalogueItem(string Name, bool Special, string? Word);

@@ -21,11 +21,15 @@ internal static class CatalogueMenu
             button.LocalScale = System.Numerics.Vector3.One;
             button.ActiveSelf = true;
             if (Caption(button) is { } caption) caption.Content = name.Replace('_', ' ');
-            var objUrl = baseAddress + folderName + "/" + name + "/" + name + ".obj";
+            var objUrl = ObjAddress(baseAddress, folderName, name);
             var index = i;
             button.GetComponent<Button>()?.OnClick.AddListener(() => clicked(objUrl, folderName, index));
         }
     }
+
+    /// <summary>The OBJ address a menu button of the name loads: base + folder + "/" + name + "/" + name + ".obj", joined unchanged.</summary>
+    public static string ObjAddress(string baseAddress, string folderName, string name) =>
+        baseAddress + folderName + "/" + name + "/" + name + ".obj";
 
     /// <summary>
     /// The first text label of the button's own tree, on nodes active within it: the container may be hidden (the

@@ -19,14 +19,14 @@ namespace Halvardo.App.Catalogue;
 public sealed class ObjModelImporter : Component
 {
     private const float ErrorSeconds = 5f;
-    private const string ImportedObjName = "Imported OBJ file";
+    internal const string ImportedObjName = "Imported OBJ file";
 
-    private readonly float importScale = 0.0015f;
-    private readonly Vector3 importTranslation = Vector3.Zero;
-    private readonly Vector3 importRotation = Vector3.Zero;
-    private readonly bool nodePerGroup = false;
-    private readonly bool subMeshPerGroup = false;
-    private readonly bool usesRightHanded = true;
+    private readonly float importScale = LoaderImportValues.Scale;
+    private readonly Vector3 importTranslation = LoaderImportValues.Translation;
+    private readonly Vector3 importRotation = LoaderImportValues.Rotation;
+    private readonly bool nodePerGroup = LoaderImportValues.NodePerGroup;
+    private readonly bool subMeshPerGroup = LoaderImportValues.SubMeshPerGroup;
+    private readonly bool usesRightHanded = LoaderImportValues.UsesRightHanded;
 
     private SceneNode? importedObject;
     private bool isProcessing;

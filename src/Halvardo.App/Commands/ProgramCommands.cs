@@ -1,3 +1,4 @@
+using Halvardo.App.Check;
 using Halvardo.App.Inspect;
 using Halvardo.App.Scripted;
 using Halvardo.App.Server;
@@ -8,5 +9,5 @@ namespace Halvardo.App.Commands;
 /// <summary>The program's commands; the first runs when none is named.</summary>
 public static class ProgramCommands
 {
-    public static CommandLine CommandLine() => new([new RunCommand(), new InspectCommand(), new ViewCommand(), new ServeCommand()]);
+    public static CommandLine CommandLine() => new([new RunCommand(), new InspectCommand(), new ViewCommand(), new ServeCommand(), new CheckCommand()]);
 }

@@ -1,0 +1,129 @@
+using System.Collections;
+using Halvardo.App.Catalogue;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Net;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Check;
+
+/// <summary>
+/// Checks a whole catalogue: reads the main catalogue and, when there is one, the customers layout's, with the
+/// app's own reading code, then checks every entry in catalogue order. It runs in a scene of its own without a
+/// window, whose frames it runs itself, so the app's resumable downloads and background import run as in the app.
+/// </summary>
+public static class CatalogueCheck
+{
+    /// <summary>Where the customers layout's catalogue lies below the base address.</summary>
+    public const string CustomersBase = "Test/Halvardo/";
+
+    /// <summary>A frame's worth of time for the scene's waits; the background import looks for its worker every tenth of a second.</summary>
+    private static readonly TimeSpan FrameStep = TimeSpan.FromSeconds(0.1);
+
+    /// <param name="progress">Told the position, count and entry before each entry is checked.</param>
+    public static CheckReport Run(CheckSource source, Action<int, int, EntryReport>? progress = null)
+    {
+        using var log = PlatformLog.Capture();
+        var report = new CheckReport { BaseAddress = source.BaseAddress };
+        var scene = new Scene();
+        var node = new SceneNode("Check");
+        scene.Add(node);
+        var host = node.AddComponent(new TaskHost());
+        var done = false;
+        host.StartTask(CheckAll(host, source, log, report, progress, () => done = true));
+        while (!done)
+        {
+            scene.RunFrame(FrameStep);
+            if (!done) Thread.Sleep(1);
+        }
+        return report;
+    }
+
+    private static IEnumerator CheckAll(Component host, CheckSource source, LogCapture log, CheckReport report,
+        Action<int, int, EntryReport>? progress, Action done)
+    {
+        yield return host.StartTask(new CatalogueReading(host, source, report).ReadAll());
+        var models = new ModelCheck(host, source, log);
+        for (var i = 0; i < report.Entries.Count; i++)
+        {
+            progress?.Invoke(i, report.Entries.Count, report.Entries[i]);
+            yield return host.StartTask(models.Run(report.Entries[i]));
+        }
+        done();
+    }
+
+    private sealed class TaskHost : Component;
+}
+
+/// <summary>Reads the catalogue files as the app's two layouts do and lists their entries with the findings about them.</summary>
+internal sealed class CatalogueReading(Component host, CheckSource source, CheckReport report)
+{
+    public IEnumerator ReadAll()
+    {
+        string? main = null;
+        yield return host.StartTask(Read(source.BaseAddress, required: true, text => main = text));
+        if (main != null) List(source.BaseAddress, main, accessWords: true, "models", "specials");
+        else yield break;
+        var customersBase = source.BaseAddress + CatalogueCheck.CustomersBase;
+        string? customers = null;
+        yield return host.StartTask(Read(customersBase, required: false, text => customers = text));
+        if (customers != null) List(customersBase, customers, accessWords: false, "Modellen", "Klanten");
+    }
+
+    /// <summary>Waits for the catalogue at the base; the customers layout's may be missing, which is no finding.</summary>
+    private IEnumerator Read(string baseAddress, bool required, Action<string> result)
+    {
+        var address = baseAddress + CatalogueFile.FileName;
+        var relative = source.Relative(address);
+        if (!required && source.Folder is { } local && !File.Exists(Path.Join(local, relative))) yield break;
+        var download = new TextDownload(address);
+        yield return download;
+        var problem = source.Folder is { } folder ? ExactNames.Problem(folder, relative) : null;
+        if (problem is null && download.Text is { } text)
+        {
+            report.Catalogues.Add(address);
+            result(text);
+            yield break;
+        }
+        if (!required && IsMissing(download.Error)) yield break;
+        report.Catalogues.Add(address);
+        var why = problem is null ? download.Error : $"not found with exactly that name: {problem}";
+        report.Findings.Add(required
+            ? Finding.Error($"the catalogue {relative}: {why}; the app shows its error panel and no menus")
+            : Finding.Error($"the customers catalogue {relative}: {why}; that layout shows its error panel and no menus"));
+    }
+
+    private static bool IsMissing(string? error) => error != null && error.Contains(" 404 ", StringComparison.Ordinal);
+
+    private void List(string baseAddress, string text, bool accessWords, string plainFolder, string specialFolder)
+    {
+        var relative = source.Relative(baseAddress + CatalogueFile.FileName);
+        var items = CatalogueFile.Items(CatalogueFile.Entries(text), accessWords).ToList();
+        if (items.Count == 0) report.Findings.Add(Finding.Warning($"the catalogue {relative} names no model"));
+        var seen = new HashSet<(bool, string)>();
+        foreach (var item in items)
+        {
+            var folder = item.Special ? specialFolder : plainFolder;
+            var entry = new EntryReport
+            {
+                List = folder,
+                Name = item.Name,
+                Word = item.Word,
+                ObjAddress = CatalogueMenu.ObjAddress(baseAddress, folder, item.Name),
+            };
+            if (item.Word is { } word) entry.Findings.AddRange(WordFindings(item.Name, word));
+            if (!accessWords && item.Name.Contains(','))
+                entry.Findings.Add(Finding.Warning("the customers layout has no access words: the comma and what follows are part of the model's name"));
+            if (!seen.Add((item.Special, item.Name)))
+                entry.Findings.Add(Finding.Warning($"the name is listed twice in the {folder} list, so the menu shows two buttons for it"));
+            report.Entries.Add(entry);
+        }
+    }
+
+    private static IEnumerable<Finding> WordFindings(string name, string word)
+    {
+        if (word.Length == 0)
+            yield return Finding.Warning($"the entry '{name},' has an empty access word, so it is never shown");
+        else if (!string.Equals(word, word.ToLowerInvariant(), StringComparison.Ordinal))
+            yield return Finding.Warning($"the access word '{word}' has capitals, but typed words are compared in lower case, so the entry is never shown");
+    }
+}
