@@ -140,7 +140,7 @@ public sealed class TessivoDemo : Component
         if (ShowsDownloadButton && gui.Button(new PixelRect(295, 255, 150, 25), "Download and import")) DownloadAndImport();
 
         rightAligned ??= new GuiStyle(gui.Skin.Label) { HorizontalAlignment = HorizontalAlignment.Right, VerticalAlignment = VerticalAlignment.Top };
-        gui.Label(new PixelRect(Scene.Screen.Width - 255, 5, 250, 150), ModelInfo, rightAligned);
+        gui.Label(new PixelRect(gui.Width - 255, 5, 250, 150), ModelInfo, rightAligned);
     }
 
     private static float Row(ImmediateGui gui, (string Label, float Y) row, float value, float min, float max, string valueText)

@@ -156,7 +156,7 @@ public sealed class GalleryGuiPanel : Component
 
     protected override void OnGui(ImmediateGui gui)
     {
-        var x = Scene.Screen.Width - 340f;
+        var x = gui.Width - 340f;
         gui.Box(new PixelRect(x, 20, 320, 250));
         gui.Label(new PixelRect(x + 16, 32, 288, 24), said);
         address = gui.TextField(new PixelRect(x + 16, 64, 288, 30), address);

@@ -87,7 +87,7 @@ public sealed unsafe class EventPump
         coordinates = window.Coordinates;
         // A minimised window can report no pixels at all; the screen keeps its last size until it comes back.
         if (coordinates.PixelWidth <= 0 || coordinates.PixelHeight <= 0) return;
-        screen.Resize(coordinates.PixelWidth, coordinates.PixelHeight, coordinates.PixelDensity, window.SafeArea);
+        screen.Resize(coordinates.PixelWidth, coordinates.PixelHeight, window.DisplayScale, window.SafeArea);
     }
 
     private void MouseMoved(Vector2 pointer)

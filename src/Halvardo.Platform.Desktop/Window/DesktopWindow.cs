@@ -55,6 +55,12 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Pixels per window point: 2 on a typical HiDPI display.</summary>
     public float PixelDensity => SDL_GetWindowPixelDensity(Handle);
 
+    /// <summary>
+    /// Pixels per point of content as the user's display scale setting asks: the pixel density with the
+    /// display's content scale (a 200% setting on a system whose window points are pixels gives 2 as well).
+    /// </summary>
+    public float DisplayScale => SDL_GetWindowDisplayScale(Handle) is var scale and > 0f ? scale : PixelDensity;
+
     /// <summary>The part of the drawable not covered by notches or rounded corners, in pixels from the bottom-left.</summary>
     public PixelRect SafeArea
     {

@@ -7,8 +7,10 @@ namespace Halvardo.Platform.Gui;
 
 /// <summary>
 /// Turns what the controls draw, in GUI rectangles from the top-left, into the pass's quads in screen pixels
-/// from the bottom-left: the one place where GUI rectangles flip to the screen's way up. Text is set with one
-/// reused layout and placed on whole pixels; glyphs can be cut to a clip rectangle.
+/// from the bottom-left: the one place where GUI rectangles flip to the screen's way up and grow by the
+/// screen's pixel density, so the GUI keeps its size on a HiDPI screen. Text is set at the density's pixel
+/// size with one reused layout, whose measures are pixels (<see cref="Scale"/> turns them into GUI units),
+/// and placed on whole pixels; glyphs can be cut to a clip rectangle.
 /// </summary>
 internal sealed class GuiPainter
 {
@@ -17,6 +19,7 @@ internal sealed class GuiPainter
     private readonly TextLayout layout = new();
     private readonly Func<Font> font;
     private int screenHeight;
+    private float scale = 1f;
     private Font arrangedFont = null!;
     private int arrangedSize;
 
@@ -28,9 +31,13 @@ internal sealed class GuiPainter
 
     public UiDrawList List { get; } = new();
 
-    public void Begin(int height)
+    /// <summary>Pixels per GUI unit in this pass.</summary>
+    public float Scale => scale;
+
+    public void Begin(int height, float pixelsPerUnit)
     {
         screenHeight = height;
+        scale = pixelsPerUnit;
         List.Clear();
     }
 
@@ -48,7 +55,7 @@ internal sealed class GuiPainter
     }
 
     public void Fill(PixelRect rect, Color color, float cornerRadius) =>
-        List.AddRect(identity, ToScreen(rect), UvRect.Full, color, cornerRadius, null);
+        List.AddRect(identity, ToScreen(rect), UvRect.Full, color, cornerRadius * scale, null);
 
     /// <summary>A straight stroke with round ends between two GUI points.</summary>
     public void Stroke(Vector2 from, Vector2 to, float thickness, Color color)
@@ -57,17 +64,21 @@ internal sealed class GuiPainter
         var along = ToScreen(to) - start;
         var length = along.Length();
         var placement = Matrix4x4.CreateRotationZ(MathF.Atan2(along.Y, along.X)) * Matrix4x4.CreateTranslation(new Vector3(start + along / 2f, 0f));
-        var half = thickness / 2f;
-        List.AddRect(placement, new PixelRect(-length / 2f - half, -half, length + thickness, thickness), UvRect.Full, color, half, null);
+        var half = thickness * scale / 2f;
+        List.AddRect(placement, new PixelRect(-length / 2f - half, -half, length + 2f * half, 2f * half), UvRect.Full, color, half, null);
     }
 
-    /// <summary>Sets a text in a box of the given size with a style's font size and alignment; null when the size draws nothing.</summary>
+    /// <summary>
+    /// Sets a text in a box of the given size in GUI units with a style's font size and alignment; null when the
+    /// size draws nothing. The layout's measures are pixels.
+    /// </summary>
     public TextLayout? Arrange(string text, GuiStyle style, float width, float height, bool wrap)
     {
-        if (style.FontSize < 1) return null;
+        var pixelSize = (int)MathF.Round(style.FontSize * scale);
+        if (style.FontSize < 1 || pixelSize < 1) return null;
         arrangedFont = font();
-        arrangedSize = Math.Min(style.FontSize, GlyphAtlas.MaxPixelSize);
-        layout.Arrange(text, new TextFormat(arrangedFont, arrangedSize, style.HorizontalAlignment, style.VerticalAlignment, wrap), width, height);
+        arrangedSize = Math.Min(pixelSize, GlyphAtlas.MaxPixelSize);
+        layout.Arrange(text, new TextFormat(arrangedFont, arrangedSize, style.HorizontalAlignment, style.VerticalAlignment, wrap), width * scale, height * scale);
         return layout;
     }
 
@@ -82,12 +93,12 @@ internal sealed class GuiPainter
 
     /// <summary>
     /// Draws the glyphs of the text arranged last, for <paramref name="box"/>, moved left by <paramref name="scroll"/>
-    /// pixels, and cut to <paramref name="clip"/> when there is one.
+    /// GUI units, and cut to <paramref name="clip"/> when there is one.
     /// </summary>
     public void Glyphs(PixelRect box, float scroll, Color color, PixelRect? clip)
     {
         var screenBox = ToScreen(box);
-        var originX = MathF.Round(screenBox.X - scroll);
+        var originX = MathF.Round(screenBox.X - scroll * scale);
         var originY = MathF.Round(screenBox.Y);
         var screenClip = clip is { } c ? ToScreen(c) : (PixelRect?)null;
         var atlas = arrangedFont.Atlas;
@@ -103,9 +114,10 @@ internal sealed class GuiPainter
     }
 
     /// <summary>A GUI rectangle from the top-left as screen pixels from the bottom-left.</summary>
-    private PixelRect ToScreen(PixelRect rect) => new(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+    private PixelRect ToScreen(PixelRect rect) =>
+        new(rect.X * scale, screenHeight - (rect.Y + rect.Height) * scale, rect.Width * scale, rect.Height * scale);
 
-    private Vector2 ToScreen(Vector2 point) => new(point.X, screenHeight - point.Y);
+    private Vector2 ToScreen(Vector2 point) => new(point.X * scale, screenHeight - point.Y * scale);
 
     /// <summary>Cuts a glyph quad to the clip rectangle, its texels with it, one to a pixel; false when nothing is left.</summary>
     private static bool Cut(ref PixelRect quad, ref UvRect uv, PixelRect clip)

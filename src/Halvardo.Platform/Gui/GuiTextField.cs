@@ -37,7 +37,10 @@ internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painte
         painter.Background(rect, focused ? style.Focused : style.Look(on: false, active: false, hover: hot));
         var inner = style.Padding.Inset(rect);
         if (painter.Arrange(text, style, inner.Width, inner.Height, wrap: false) is not { } layout) return text;
-        var pointerIndex = IndexAt(layout, interaction.Pointer.Position.X - inner.X + editor.Scroll, text.Length);
+        // The layout measures in pixels; the field works in GUI units.
+        var scale = painter.Scale;
+        float CaretX(int index) => CaretPixels(layout, index) / scale;
+        var pointerIndex = IndexAt(layout, (interaction.Pointer.Position.X - inner.X + editor.Scroll) * scale, text.Length);
         if (pressed)
         {
             pressX = interaction.Pointer.Position.X;
@@ -53,27 +56,30 @@ internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painte
         if (focused)
         {
             var line = layout.Lines[0];
-            editor.Follow(CaretX(layout, editor.Caret), line.X + line.Width, inner.Width, CaretWidth);
+            editor.Follow(CaretX(editor.Caret), (line.X + line.Width) / scale, inner.Width, CaretWidth);
             scroll = editor.Scroll;
         }
         var metrics = layout.Metrics;
-        var top = inner.YMax - layout.Lines[0].Baseline - metrics.Ascent;
-        var height = MathF.Round(metrics.Ascent - metrics.Descent);
+        var top = inner.YMax - (layout.Lines[0].Baseline + metrics.Ascent) / scale;
+        var height = MathF.Round(metrics.Ascent - metrics.Descent) / scale;
         if (focused && editor.SelectionStart != editor.SelectionEnd)
         {
-            var start = CaretX(layout, editor.SelectionStart) - scroll;
-            var end = CaretX(layout, editor.SelectionEnd) - scroll;
+            var start = CaretX(editor.SelectionStart) - scroll;
+            var end = CaretX(editor.SelectionEnd) - scroll;
             var left = MathF.Max(inner.X + start, inner.X);
             var right = MathF.Min(inner.X + end, inner.XMax);
-            if (right > left) painter.Fill(new PixelRect(left, MathF.Round(top), right - left, height), style.SelectionColor, 0f);
+            if (right > left) painter.Fill(new PixelRect(left, Whole(top), right - left, height), style.SelectionColor, 0f);
         }
         painter.Glyphs(inner, scroll, style.TextColor, clip: inner);
         if (focused && editor.CaretShows(now))
-            painter.Fill(new PixelRect(MathF.Round(inner.X + CaretX(layout, editor.Caret) - scroll), MathF.Round(top), CaretWidth, height), style.TextColor, 0f);
+            painter.Fill(new PixelRect(Whole(inner.X + CaretX(editor.Caret) - scroll), Whole(top), CaretWidth, height), style.TextColor, 0f);
         return text;
+
+        // On whole pixels, so the caret is drawn sharp at any density.
+        float Whole(float units) => MathF.Round(units * scale) / scale;
     }
 
-    /// <summary>The character boundary nearest to a position from the layout's left edge.</summary>
+    /// <summary>The character boundary nearest to a position in pixels from the layout's left edge.</summary>
     private static int IndexAt(TextLayout layout, float x, int textLength)
     {
         foreach (var placed in layout.Glyphs)
@@ -83,7 +89,7 @@ internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painte
         return textLength;
     }
 
-    private static float CaretX(TextLayout layout, int caret)
+    private static float CaretPixels(TextLayout layout, int caret)
     {
         var glyphs = layout.Glyphs;
         foreach (var placed in glyphs)

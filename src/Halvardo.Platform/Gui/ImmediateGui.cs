@@ -8,8 +8,9 @@ namespace Halvardo.Platform.Gui;
 /// <summary>
 /// The immediate-mode GUI of a scene. Once a frame, after the late updates, the scene runs its pass: every
 /// component's <see cref="Scene.Component.OnGui"/> calls the controls below, which draw themselves and answer
-/// at once what the user did to them. Rectangles are GUI pixels from the screen's top-left corner, y down.
-/// The quads of the pass are drawn over everything else in the frame.
+/// at once what the user did to them. Rectangles are GUI units from the screen's top-left corner, y down; a
+/// unit is a pixel at a pixel density of 1 and grows with the density, so a layout keeps its size on a HiDPI
+/// screen. The quads of the pass are drawn over everything else in the frame.
 /// </summary>
 /// <remarks>
 /// A control is known by its place in the order of the pass's calls, so a pressed button or a focused field
@@ -53,7 +54,13 @@ public sealed class ImmediateGui
     /// Whether the pointer is over a control or box of the last pass, or a control holds the pointer since a
     /// press on it: then a press or drag is the GUI's, not a gesture in the scene's.
     /// </summary>
-    public bool IsPointerOverGui => interaction.Covers(GuiPointer.Read(input, screen.Height).Position);
+    public bool IsPointerOverGui => interaction.Covers(GuiPointer.Read(input, screen.Height, screen.PixelDensity).Position);
+
+    /// <summary>The screen's width in GUI units: its pixels over its pixel density.</summary>
+    public float Width => screen.Width / screen.PixelDensity;
+
+    /// <summary>The screen's height in GUI units.</summary>
+    public float Height => screen.Height / screen.PixelDensity;
 
     /// <summary>Whether a screen point, in pixels from the bottom-left, is over a control or box of the last pass.</summary>
     public bool Covers(System.Numerics.Vector2 screenPoint) => interaction.Covers(screenPoint with { Y = screen.Height - screenPoint.Y });
@@ -118,8 +125,8 @@ public sealed class ImmediateGui
         inPass = true;
         buttons.Clear();
         textFields.Clear();
-        interaction.Begin(GuiPointer.Read(input, screen.Height));
-        painter.Begin(screen.Height);
+        interaction.Begin(GuiPointer.Read(input, screen.Height, screen.PixelDensity));
+        painter.Begin(screen.Height, screen.PixelDensity);
     }
 
     internal void End()
@@ -132,8 +139,11 @@ public sealed class ImmediateGui
         else input.KeyboardReleasedBy(this);
     }
 
-    private GuiControlShown Shown(PixelRect position, string text) =>
-        new(text, position with { Y = screen.Height - position.YMax });
+    private GuiControlShown Shown(PixelRect position, string text)
+    {
+        var density = screen.PixelDensity;
+        return new(text, new PixelRect(position.X * density, screen.Height - position.YMax * density, position.Width * density, position.Height * density));
+    }
 
     /// <exception cref="InvalidOperationException">A control is drawn outside the pass, where nothing would show it or answer it.</exception>
     private void RequirePass()

@@ -19,7 +19,10 @@ public sealed class Screen
 
     public int Height { get; private set; } = 800;
 
-    /// <summary>Pixels per window unit: 2 on a typical HiDPI display; UI sizes scale with it.</summary>
+    /// <summary>
+    /// Pixels per point of UI, as the display's scale setting asks: 2 on a typical HiDPI display. UI sizes,
+    /// text and pointer distances scale with it, so they keep their apparent size.
+    /// </summary>
     public float PixelDensity { get; private set; } = 1f;
 
     /// <summary>The part of the screen not covered by notches or rounded corners; the whole screen on most desktops.</summary>

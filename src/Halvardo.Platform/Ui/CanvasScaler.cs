@@ -5,7 +5,9 @@ namespace Halvardo.Platform.Ui;
 /// <summary>
 /// Sizes a canvas's units to the screen: a layout made for the reference size keeps its proportions on
 /// any screen, growing on large ones and shrinking on small ones, by the geometric mean of the width and
-/// height ratios so that portrait and landscape screens of one area get one size. Runs before drawing.
+/// height ratios so that portrait and landscape screens of one area get one size. The screen is measured in
+/// points (its pixels over its pixel density) and the scale grows by the density again, so a HiDPI screen
+/// shows the layout it would show at a density of 1, drawn with more pixels. Runs before drawing.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -18,7 +20,7 @@ public sealed class CanvasScaler : Component
 
     public float MaximumScale { get; set; } = 4f;
 
-    public static float ScaleFor(int width, int height, float referenceWidth, float referenceHeight, float minimum, float maximum) =>
+    public static float ScaleFor(float width, float height, float referenceWidth, float referenceHeight, float minimum, float maximum) =>
         Math.Clamp(MathF.Sqrt(width / referenceWidth * (height / referenceHeight)), minimum, maximum);
 
     protected internal override void OnFirstFrame() => Apply();
@@ -28,7 +30,8 @@ public sealed class CanvasScaler : Component
     private void Apply()
     {
         var screen = Scene.Screen;
-        var scale = ScaleFor(screen.Width, screen.Height, ReferenceWidth, ReferenceHeight, MinimumScale, MaximumScale);
+        var density = screen.PixelDensity;
+        var scale = density * ScaleFor(screen.Width / density, screen.Height / density, ReferenceWidth, ReferenceHeight, MinimumScale, MaximumScale);
         var canvas = GetComponent<Canvas>()!;
         if (canvas.ScaleFactor != scale) canvas.ScaleFactor = scale;
     }

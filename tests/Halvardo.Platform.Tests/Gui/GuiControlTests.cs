@@ -35,6 +35,27 @@ public class GuiControlTests
     }
 
     [Fact]
+    public void At_a_pixel_density_of_2_a_control_covers_twice_the_pixels_its_text_is_set_twice_as_large_and_it_takes_clicks_where_it_shows()
+    {
+        List<(PixelRect Rect, uint Color)> Drawn(float density, out List<(PixelRect Rect, uint Color)> glyphs, out int clicks)
+        {
+            var pressed = 0;
+            var h = new GuiHarness(gui => { if (gui.Button(ButtonRect, "Go")) pressed++; }, density);
+            h.Click(30, 40);
+            glyphs = h.GlyphQuads();
+            clicks = pressed;
+            return h.FillQuads();
+        }
+
+        var single = Drawn(1f, out var singleGlyphs, out var singleClicks);
+        var twice = Drawn(2f, out var twiceGlyphs, out var twiceClicks);
+
+        Assert.Equal((1, 1), (singleClicks, twiceClicks));
+        Assert.Equal(single.Select(q => new PixelRect(q.Rect.X * 2, q.Rect.Y * 2, q.Rect.Width * 2, q.Rect.Height * 2)), twice.Select(q => q.Rect));
+        Assert.InRange(twiceGlyphs.Max(q => q.Rect.Height), 2 * singleGlyphs.Max(q => q.Rect.Height) - 2, 2 * singleGlyphs.Max(q => q.Rect.Height) + 2);
+    }
+
+    [Fact]
     public void A_press_stays_with_its_button_across_frames_while_labels_come_and_go_and_a_release_on_another_button_fires_neither()
     {
         var clicks = new List<string>();

@@ -10,16 +10,21 @@ namespace Halvardo.Platform.Tests.Gui;
 
 /// <summary>
 /// A scene whose one component draws the test's GUI each frame, with a scripted pointer and keyboard.
-/// Positions given to the pointer are GUI pixels from the top-left, as the controls' rectangles are.
+/// Positions given to the pointer are GUI units from the top-left, as the controls' rectangles are; the
+/// screen is <see cref="Width"/> by <see cref="Height"/> units at any pixel density.
 /// </summary>
 internal sealed class GuiHarness
 {
     public const int Width = 400;
     public const int Height = 300;
 
-    public GuiHarness(Action<ImmediateGui> draw)
+    private readonly float density;
+
+    public GuiHarness(Action<ImmediateGui> draw, float density = 1f)
     {
-        Scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
+        this.density = density;
+        var (width, height) = ((int)(Width * density), (int)(Height * density));
+        Scene.Screen.Resize(width, height, density, new PixelRect(0, 0, width, height));
         var node = new SceneNode("gui");
         node.AddComponent(new GuiScript(draw));
         Scene.Add(node);
@@ -105,7 +110,7 @@ internal sealed class GuiHarness
         return quads;
     }
 
-    private static Vector2 ToScreen(float x, float y) => new(x, Height - y);
+    private Vector2 ToScreen(float x, float y) => new Vector2(x, Height - y) * density;
 
     private sealed class GuiScript(Action<ImmediateGui> draw) : Component
     {

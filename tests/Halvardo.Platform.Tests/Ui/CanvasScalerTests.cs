@@ -1,3 +1,4 @@
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -14,5 +15,20 @@ public class CanvasScalerTests
     public void The_scale_follows_the_screen_area_within_its_bounds(int width, int height, float expected)
     {
         Assert.Equal(expected, CanvasScaler.ScaleFor(width, height, 1280, 800, 0.6f, 4f), 4);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 1f, 1f)]
+    [InlineData(2560, 1600, 2f, 2f)]
+    [InlineData(960, 720, 2f, 1.2f)]
+    [InlineData(640, 400, 1f, 0.6f)]
+    public void A_canvas_at_any_pixel_density_lays_out_what_it_would_at_density_1(int width, int height, float density, float scale)
+    {
+        var scene = new Platform.Scene.Scene();
+        scene.Screen.Resize(width, height, density, new PixelRect(0, 0, width, height));
+        var canvas = scene.AddCanvas(setup: c => c.Node.AddComponent(new CanvasScaler()));
+        scene.RunFrame(TimeSpan.FromSeconds(0.05));
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
     }
 }
