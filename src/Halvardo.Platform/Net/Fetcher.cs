@@ -9,7 +9,8 @@ internal static class Fetcher
     private const int ChunkSize = 81920;
     private const int MaxPiece = 16 * 1024 * 1024;
 
-    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Redirects are followed by hand, under the redirect rule.
+    private static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     public static async Task<byte[]> FetchAsync(Uri address, DownloadSettings settings, Progress progress)
     {
@@ -32,16 +33,12 @@ internal static class Fetcher
     private static async Task<byte[]> FetchHttpAsync(Uri address, DownloadSettings settings, Progress progress, CancellationToken cancel)
     {
         var cached = settings.Cache?.Find(address.AbsoluteUri);
-        using var request = new HttpRequestMessage(HttpMethod.Get, address);
-        cached?.AddConditions(request.Headers);
-        HttpResponseMessage response;
-        try
+        var current = address;
+        var response = await SendAsync(current, cached, cancel);
+        for (var redirects = 1; RedirectRule.IsRedirect(response); redirects++)
         {
-            response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
-        }
-        catch (HttpRequestException e)
-        {
-            throw new DownloadFailedException($"Cannot connect to {address.Authority}: {e.Message}", e);
+            using (response) current = RedirectRule.Follow(current, response, redirects);
+            response = await SendAsync(current, cached, cancel);
         }
         using (response)
         {
@@ -53,6 +50,20 @@ internal static class Fetcher
             var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
             settings.Cache?.Keep(address.AbsoluteUri, response, bytes);
             return bytes;
+        }
+    }
+
+    private static async Task<HttpResponseMessage> SendAsync(Uri address, CachedResponse? cached, CancellationToken cancel)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, address);
+        cached?.AddConditions(request.Headers);
+        try
+        {
+            return await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
+        }
+        catch (HttpRequestException e)
+        {
+            throw new DownloadFailedException($"Cannot connect to {address.Authority}: {e.Message}", e);
         }
     }
 

@@ -12,6 +12,9 @@ namespace Halvardo.App.Tests.Reliability;
 /// A Kestrel server on 127.0.0.1 that misbehaves on purpose: "/status/N" answers with that status,
 /// "/reset/..." drops the connection halfway through the body, "/drip/..." sends a byte now and then,
 /// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit.
+/// "/hops/N/..." redirects N times on the server before the good model; "/away/...", "/otherport/..." and
+/// "/tofile/..." redirect to the good model under another host name, to another port and to a local file;
+/// "/tohttps/..." to https on the same host, on the next port, where nothing answers.
 /// "/good/..." is a small good model, "/slow/..." the same after 0.8 s, and "/mtl-status/N/..." the same with its MTL
 /// answered with that status. "/late/..." is the good model without an MTL the first time each file is asked for,
 /// and after that fails each request with 500 half a second late.
@@ -78,6 +81,11 @@ internal sealed class FaultyServer : IAsyncDisposable
             context.Abort();
         });
         app.MapGet("/huge/{*rest}", () => Results.Text(new string('v', 64 * 1024)));
+        app.MapGet("/hops/{count:int}/{*rest}", (int count, string rest) => Results.Redirect(count > 1 ? $"/hops/{count - 1}/{rest}" : $"/good/{rest}"));
+        app.MapGet("/away/{*rest}", (HttpContext context, string rest) => Results.Redirect($"http://localhost:{context.Connection.LocalPort}/good/{rest}"));
+        app.MapGet("/otherport/{*rest}", (HttpContext context, string rest) => Results.Redirect($"http://127.0.0.1:{context.Connection.LocalPort + 1}/good/{rest}"));
+        app.MapGet("/tohttps/{*rest}", (HttpContext context, string rest) => Results.Redirect($"https://127.0.0.1:{context.Connection.LocalPort + 1}/good/{rest}"));
+        app.MapGet("/tofile/{*rest}", () => Results.Redirect("file:///etc/passwd"));
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new FaultyServer(app, address.TrimEnd('/') + "/");

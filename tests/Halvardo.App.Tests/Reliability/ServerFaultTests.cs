@@ -27,7 +27,7 @@ public sealed class ServerFaultTests : IAsyncLifetime
         await faulty.DisposeAsync();
     }
 
-    public static TheoryData<string> Faults => ["status/404", "status/500", "reset", "drip", "short", "huge", "refused"];
+    public static TheoryData<string> Faults => ["status/404", "status/500", "reset", "drip", "short", "huge", "refused", "hops/6", "away", "otherport", "tofile"];
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -92,6 +92,30 @@ public sealed class ServerFaultTests : IAsyncLifetime
         s.RunUntilIdle();
         Assert.Equal("Good", s.Placed!.Name);
         Assert.False(s.ErrorPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("hops/5", null)]
+    [InlineData("hops/6", "/hops/1/m/m.obj to {base}good/m/m.obj is one too many: at most 5 redirects are followed.")]
+    [InlineData("away", "leads to http://localhost:{port}/good/m/m.obj, away from the server 127.0.0.1:{port}; only redirects on the same server are followed.")]
+    [InlineData("otherport", "leads to http://127.0.0.1:{next}/good/m/m.obj, away from the server 127.0.0.1:{port}")]
+    [InlineData("tohttps", "failed: Cannot connect to 127.0.0.1:{next}")]
+    [InlineData("tofile", "The 302 redirect from {base}tofile/m/m.obj leads to file:///etc/passwd, which is not on a web server; a download never follows a server to local files.")]
+    public void Redirects_are_followed_five_times_on_the_server_and_any_other_is_an_error_naming_it(string path, string? error)
+    {
+        var port = new Uri(faulty.BaseAddress).Port;
+        using var log = PlatformLog.Capture();
+
+        s.Loader.LoadModel($"{faulty.BaseAddress}{path}/m/m.obj");
+        s.RunUntilIdle();
+
+        if (error is null)
+        {
+            Assert.True(s.Placed?.Name == "Good", string.Join("\n", log.Lines));
+            return;
+        }
+        var expected = error.Replace("{port}", $"{port}").Replace("{next}", $"{port + 1}").Replace("{base}", faulty.BaseAddress);
+        Assert.Contains(log.Lines, l => l.Contains(expected, StringComparison.Ordinal));
     }
 
     private static int ClosedPort()
