@@ -5,8 +5,11 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
 // Usage: Halvardo.Bench [--memory | --render] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+//        Halvardo.Bench --serve [REQUESTS]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
 if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
+if (args is [ServeLoadProbe.ChildFlag, var servedFolder]) return ServeLoadProbe.RunChild(servedFolder);
+if (args is ["--serve", .. var count]) return await ServeLoadProbe.RunAsync(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 100_000);
 
 var memoryMode = args.FirstOrDefault() == "--memory";
 var renderMode = args.FirstOrDefault() == "--render";

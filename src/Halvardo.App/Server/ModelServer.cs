@@ -5,7 +5,6 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -13,16 +12,23 @@ namespace Halvardo.App.Server;
 
 /// <summary>
 /// A web server on 127.0.0.1 serving one folder as static files: with ETag and Last-Modified, so that a repeated
-/// request is answered 304 when the file has not changed, without directory listings, and nothing outside the
-/// folder. It logs only errors, to the platform log, and notes every request it sees.
+/// request is answered 304 when the file has not changed, without directory listings, nothing outside the folder
+/// and nothing under a dot-name, and only to requests addressed to a loopback host. It logs only errors, to the
+/// platform log, and notes the most recent requests it sees.
 /// </summary>
 public sealed class ModelServer : IAsyncDisposable
 {
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps at most.</summary>
+    public const int RequestsKept = 1000;
+
+    /// <summary>How many bytes the kept requests take at most; long paths leave room for fewer.</summary>
+    public const long RequestLogBytes = 1L << 20;
+
     private readonly WebApplication app;
-    private readonly PhysicalFileProvider files;
+    private readonly ConfinedFileProvider files;
     private readonly RequestLog log;
 
-    private ModelServer(WebApplication app, PhysicalFileProvider files, RequestLog log)
+    private ModelServer(WebApplication app, ConfinedFileProvider files, RequestLog log)
     {
         this.app = app;
         this.files = files;
@@ -34,7 +40,7 @@ public sealed class ModelServer : IAsyncDisposable
     /// <summary>The address of the folder, as "http://127.0.0.1:PORT/".</summary>
     public string BaseAddress { get; }
 
-    /// <summary>Every request so far, in the order they arrived.</summary>
+    /// <summary>The latest requests, in the order they arrived: at most <see cref="RequestsKept"/>, within <see cref="RequestLogBytes"/>.</summary>
     public IReadOnlyList<ServedRequest> Requests => log.Snapshot();
 
     /// <param name="folder">The folder to serve.</param>
@@ -53,9 +59,10 @@ public sealed class ModelServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         builder.Logging.SetMinimumLevel(LogLevel.Error).AddProvider(new PlatformLogProvider());
         var app = builder.Build();
-        var files = new PhysicalFileProvider(root);
-        var log = new RequestLog();
+        var files = new ConfinedFileProvider(root);
+        var log = new RequestLog(RequestsKept, RequestLogBytes);
         app.Use(log.Record);
+        app.Use(LoopbackHostCheck.Check);
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = files,

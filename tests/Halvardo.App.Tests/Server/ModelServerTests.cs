@@ -162,12 +162,30 @@ public sealed class ModelServerTests : IAsyncLifetime
     [InlineData("/%2e%2e%2foutside.txt", HttpStatusCode.NotFound)]
     [InlineData("/..%5coutside.txt", HttpStatusCode.NotFound)]
     [InlineData("/{outside}", HttpStatusCode.NotFound)]
+    [InlineData("/.git/config", HttpStatusCode.NotFound)]
+    [InlineData("/%2egit/config", HttpStatusCode.NotFound)]
+    [InlineData("/%2Egit%2Fconfig", HttpStatusCode.NotFound)]
+    [InlineData("/models/.env.d/x.txt", HttpStatusCode.NotFound)]
+    [InlineData("/models/%2eenv.d/x.txt", HttpStatusCode.NotFound)]
+    [InlineData("/.git%5Cconfig", HttpStatusCode.NotFound)]
+    [InlineData("/linked-inside.txt", HttpStatusCode.OK)]
+    [InlineData("/linked-outside.txt", HttpStatusCode.NotFound)]
+    [InlineData("/linked-folder/outside.txt", HttpStatusCode.NotFound)]
+    [InlineData("/models/linked-up/outside.txt", HttpStatusCode.NotFound)]
     public async Task Only_the_folder_s_files_are_served_never_a_listing_or_a_file_beside_it(string target, HttpStatusCode status)
     {
         Serve("inside.txt", "inside");
         Serve(".hidden", "secret");
+        Directory.CreateDirectory(Path.Join(Served, ".git"));
+        Serve(".git/config", "secret");
+        Directory.CreateDirectory(Path.Join(Served, "models", ".env.d"));
+        Serve("models/.env.d/x.txt", "secret");
         var outside = Path.Join(temp.Path, "outside.txt");
         File.WriteAllText(outside, "secret");
+        File.CreateSymbolicLink(Path.Join(Served, "linked-inside.txt"), "inside.txt");
+        File.CreateSymbolicLink(Path.Join(Served, "linked-outside.txt"), outside);
+        Directory.CreateSymbolicLink(Path.Join(Served, "linked-folder"), temp.Path);
+        Directory.CreateSymbolicLink(Path.Join(Served, "models", "linked-up"), "../..");
         // Sent as written: the client would otherwise resolve the dot segments itself.
         var address = new Uri(server.BaseAddress.TrimEnd('/') + target.Replace("{outside}", outside), new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
 
@@ -175,6 +193,46 @@ public sealed class ModelServerTests : IAsyncLifetime
 
         Assert.Equal(status, response.StatusCode);
         Assert.DoesNotContain("secret", await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:{port}", HttpStatusCode.OK)]
+    [InlineData("localhost:{port}", HttpStatusCode.OK)]
+    [InlineData("LocalHost:{port}", HttpStatusCode.OK)]
+    [InlineData("[::1]:{port}", HttpStatusCode.OK)]
+    [InlineData("evil.example", HttpStatusCode.BadRequest)]
+    [InlineData("evil.example:{port}", HttpStatusCode.BadRequest)]
+    [InlineData("localhost.evil.example:{port}", HttpStatusCode.BadRequest)]
+    [InlineData("127.0.0.1", HttpStatusCode.BadRequest)]
+    [InlineData("127.0.0.1:1", HttpStatusCode.BadRequest)]
+    public async Task Only_requests_for_a_loopback_host_with_the_server_s_port_are_answered(string host, HttpStatusCode status)
+    {
+        Serve("inside.txt", "inside");
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.BaseAddress + "inside.txt");
+        request.Headers.Host = host.Replace("{port}", $"{new Uri(server.BaseAddress).Port}");
+
+        using var response = await client.SendAsync(request);
+
+        Assert.Equal(status, response.StatusCode);
+        Assert.Equal(status == HttpStatusCode.OK, await response.Content.ReadAsStringAsync() == "inside");
+        Assert.Equal(status, (HttpStatusCode)server.Requests[^1].Status!);
+    }
+
+    [Fact]
+    public async Task The_request_log_keeps_the_latest_requests_within_its_count_and_its_bytes()
+    {
+        for (var i = 0; i < ModelServer.RequestsKept + 50; i++)
+            (await client.GetAsync($"{server.BaseAddress}r{i}")).Dispose();
+
+        Assert.Equal(ModelServer.RequestsKept, server.Requests.Count);
+        Assert.Equal(("/r50", $"/r{ModelServer.RequestsKept + 49}"), (server.Requests[0].Path, server.Requests[^1].Path));
+
+        var longName = new string('x', 4000);
+        for (var i = 0; i < 300; i++)
+            (await client.GetAsync($"{server.BaseAddress}{longName}{i}")).Dispose();
+
+        Assert.InRange(server.Requests.Sum(r => 2L * r.Path.Length), ModelServer.RequestLogBytes / 2, ModelServer.RequestLogBytes);
+        Assert.Equal($"/{longName}299", server.Requests[^1].Path);
     }
 
     /// <summary>A 1x1 opaque red PNG.</summary>
