@@ -11,7 +11,7 @@ namespace Halvardo.App.Catalogue;
 /// lists with the word typed into the access-word field, and builds one menu button per name. Every change
 /// in the length of the typed text fetches it again, so the menus follow what is typed.
 /// </summary>
-public sealed class TextFileDownloader : Component
+public sealed class TextFileDownloader : Component, ICatalogueFetch
 {
     private const float ErrorSeconds = 5f;
 
@@ -52,6 +52,10 @@ public sealed class TextFileDownloader : Component
     /// <summary>Whether a fetch is under way.</summary>
     public bool IsFetching => OBJListInProccess;
 
+    public string? FetchError { get; private set; }
+
+    public bool HasEntries => ModelsList.Length + SpecialsList.Length > 0;
+
     protected override void OnFirstFrame()
     {
         isSpecialActive = false;
@@ -83,6 +87,7 @@ public sealed class TextFileDownloader : Component
         var address = modelsURL + CatalogueFile.FileName;
         var download = new TextDownload(address);
         yield return download;
+        FetchError = download.Error;
         if (download.Error is { } error)
         {
             PlatformLog.Write($"Download of {address} failed: {error}");

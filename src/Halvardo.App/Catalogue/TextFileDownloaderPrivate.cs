@@ -10,7 +10,7 @@ namespace Halvardo.App.Catalogue;
 /// The catalogue of the customers layout: the same file, read into a "Modellen" list and, after the section
 /// mark, a "Klanten" list, without access words; a fetch on the first frame and on every call of <see cref="CreateOBJLists"/>.
 /// </summary>
-public sealed class TextFileDownloaderPrivate : Component
+public sealed class TextFileDownloaderPrivate : Component, ICatalogueFetch
 {
     private const float ErrorSeconds = 5f;
 
@@ -38,6 +38,10 @@ public sealed class TextFileDownloaderPrivate : Component
     /// <summary>Whether a fetch is under way; a second call of <see cref="CreateOBJLists"/> may run beside the first.</summary>
     public bool IsFetching => fetches > 0;
 
+    public string? FetchError { get; private set; }
+
+    public bool HasEntries => ModellenList.Length + KlantenList.Length > 0;
+
     protected override void OnFirstFrame()
     {
         isKlantenActive = false;
@@ -60,6 +64,7 @@ public sealed class TextFileDownloaderPrivate : Component
         var download = new TextDownload(address);
         yield return download;
         fetches--;
+        FetchError = download.Error;
         if (download.Error is { } error)
         {
             PlatformLog.Write($"Download of {address} failed: {error}");

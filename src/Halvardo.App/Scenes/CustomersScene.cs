@@ -89,6 +89,13 @@ public static class CustomersScene
         scene.Add(catalogueNode);
 
         // No menu panel: the side panel stays open beside the model, so it must not stop the gestures.
+        CatalogueStatusUi.Build(lists.Node, catalogue);
+        // Centred in the space beside the side panel, like the toolbar and the model's name.
+        errorPanel.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(180f, 0f);
+        var hint = MainSceneUi.EmptyHint(mainPanel);
+        hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 0f);
+        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = side.Node, Hint = hint });
+
         var controls = ManipulationControls.Build(toolbar, null, stepper.DecreaseCheck, stepper.IncreaseCheck, help, side.Node);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 

@@ -97,6 +97,9 @@ public static class MainScene
         var stepper = catalogueNode.AddComponent(new SwitchingOBJ());
         scene.Add(catalogueNode);
 
+        CatalogueStatusUi.Build(menuPanel.FindChild("Columns")!, catalogue);
+        capture.MainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = menuPanel, Hint = MainSceneUi.EmptyHint(capture.MainPanel) });
+
         var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help, menuPanel);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 

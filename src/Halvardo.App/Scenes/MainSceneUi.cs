@@ -116,13 +116,23 @@ internal static class MainSceneUi
         return (pill.Node, fill, activity);
     }
 
+    /// <summary>The error panel, in the band between the top buttons and the catalogue card's column headings, which it must not hide.</summary>
     public static (SceneNode Node, Text Message) ErrorPanel(SceneNode canvas)
     {
-        var panel = Element(canvas, "ErrorPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
+        var panel = Element(canvas, "ErrorPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
         Panel(panel, Danger, 14f);
         var message = Label(Fill(panel.Node, "Message", 14f), "Something went wrong.", 15f, Color.White, HorizontalAlignment.Center);
         panel.Node.ActiveSelf = false;
         return (panel.Node, message);
+    }
+
+    /// <summary>The quiet line in the middle of an empty screen, hidden until <see cref="EmptySceneHint"/> shows it.</summary>
+    public static SceneNode EmptyHint(SceneNode parent)
+    {
+        var hint = Label(Element(parent, "EmptyHint", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 40f)),
+            EmptySceneHint.Words, 18f, Muted, HorizontalAlignment.Center);
+        hint.Node.ActiveSelf = false;
+        return hint.Node;
     }
 
     /// <summary>The bottom toolbar: previous, the two mode buttons (one shown at a time), mirror with its icon, reset, next, help.</summary>

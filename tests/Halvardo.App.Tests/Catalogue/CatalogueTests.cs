@@ -190,4 +190,51 @@ public sealed class CatalogueTests : IAsyncLifetime
         for (var i = 0; i < 18; i++) Frame(0.3);
         Assert.False(parts.ErrorPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void After_a_failed_fetch_the_card_says_so_and_its_retry_fetches_again_and_the_error_leaves_the_headings_free()
+    {
+        Start();
+        var columns = parts.MenuPanel.FindChild("Columns")!;
+        var status = columns.FindChild("CatalogueStatus")!;
+        var error = parts.ErrorPanel.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var column in columns.Children.Where(c => c.FindChild("Caption") != null))
+        {
+            var heading = column.FindChild("Caption")!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(heading.YMax <= error.Y || heading.Y >= error.YMax, $"the error panel covers the heading of {column.Name}");
+        }
+        for (var i = 0; i < 18; i++) Frame(0.3);
+
+        Assert.True(status.ActiveInHierarchy);
+        Assert.Equal("The catalogue could not be loaded.", status.FindChild("Title")!.GetComponent<Text>()!.Content);
+        Assert.Contains("404", status.FindChild("Detail")!.GetComponent<Text>()!.Content);
+        ServeModel("models", "Chair");
+        Serve("HalvardoModels.txt", "Chair\n");
+        Press(status.FindChild("Retry")!);
+        RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 1);
+
+        Assert.False(status.ActiveSelf);
+        Assert.Equal(2, Requests().Count(r => r == "/HalvardoModels.txt"));
+    }
+
+    [Fact]
+    public void An_empty_screen_hints_at_the_catalogue_until_it_opens_or_a_model_comes()
+    {
+        ServeModel("models", "Chair");
+        Serve("HalvardoModels.txt", "Chair\n");
+        Start();
+        var hint = parts.Capture.MainPanel.FindChild("EmptyHint")!;
+        Assert.False(hint.ActiveSelf);
+
+        parts.MenuPanel.ActiveSelf = false;
+        Frame();
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("Open the catalogue to choose a model", hint.GetComponent<Text>()!.Content);
+
+        parts.Catalogue.ButtonClicked(server.BaseAddress + "models/Chair/Chair.obj", "models", 0);
+        Frame();
+        Assert.False(hint.ActiveSelf);
+        RunUntilLoaded();
+        Assert.False(hint.ActiveSelf);
+    }
 }

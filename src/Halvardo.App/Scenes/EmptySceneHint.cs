@@ -1,0 +1,19 @@
+using Halvardo.App.Catalogue;
+using Halvardo.Platform.Scene;
+
+namespace Halvardo.App.Scenes;
+
+/// <summary>Shows a quiet hint while the screen would otherwise be empty: no model on show or on its way, and the catalogue closed.</summary>
+public sealed class EmptySceneHint : Component
+{
+    public const string Words = "Open the catalogue to choose a model";
+
+    public required ObjModelImporter Loader { get; init; }
+
+    public required SceneNode Catalogue { get; init; }
+
+    public required SceneNode Hint { get; init; }
+
+    protected override void OnLateUpdate() =>
+        Hint.ActiveSelf = Loader.ImportedObject is null && !Loader.Progress.IsRunning && !Catalogue.ActiveSelf;
+}
