@@ -8,7 +8,7 @@ namespace Halvardo.Platform.Files;
 /// or a folder (also behind a link) is refused: reading one could block for ever or never end. The open itself
 /// cannot block, and the size is checked before the first byte is read.
 /// </summary>
-public static partial class RegularFile
+public static class RegularFile
 {
     private const int ONonBlock = 0x800;
     private const int OCloExec = 0x80000;
@@ -57,12 +57,12 @@ public static partial class RegularFile
     /// </summary>
     private static FileStream OpenWithoutBlocking(string path)
     {
-        var fd = Open(path, ONonBlock | OCloExec);
+        var fd = LibC.Open(path, ONonBlock | OCloExec);
         if (fd < 0) throw Failure(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            if (Statx(fd, "", AtEmptyPath, StatxType, out var status) != 0)
+            if (LibC.Statx(fd, "", AtEmptyPath, StatxType, out LibC.FileStatus status) != 0)
                 throw Failure(path, Marshal.GetLastPInvokeError());
             if ((status.Mode & FileTypeMask) != RegularType)
                 throw new IOException($"{path} is {Describe(status.Mode & FileTypeMask)}, not a regular file.");
@@ -99,17 +99,4 @@ public static partial class RegularFile
         0xC000 => "a socket",
         _ => "a special file",
     };
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Statx(int directory, string path, int flags, uint mask, out FileStatus status);
-
-    /// <summary>The head of Linux's struct statx, whose layout is the same on every architecture; the rest is room.</summary>
-    [StructLayout(LayoutKind.Explicit, Size = 256)]
-    private struct FileStatus
-    {
-        [FieldOffset(28)] public ushort Mode;
-    }
 }

@@ -10,8 +10,6 @@ namespace Halvardo.Platform.Services;
 /// </summary>
 public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue frameThread) : IGallerySaver
 {
-    private readonly Lock nameGate = new();
-
     public event Action<GallerySaveOutcome>? ImageSaved;
 
     public void SaveImage(Texture2D texture, string fileName, string album, string fileType)
@@ -28,14 +26,7 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
         try
         {
             var bytes = Encode(picture, fileType);
-            var folder = Path.Combine(picturesFolder, album);
-            Directory.CreateDirectory(folder);
-            lock (nameGate)
-            {
-                var path = FreeName(folder, fileName);
-                PlatformFiles.Write(path, bytes);
-                return GallerySaveOutcome.Saved(path);
-            }
+            return GallerySaveOutcome.Saved(PlatformFiles.WriteNew(Path.Combine(picturesFolder, album), fileName, bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -51,15 +42,4 @@ public sealed class FolderGallerySaver(string picturesFolder, FrameThreadQueue f
         "png" => ImageEncoding.EncodePng(picture),
         _ => throw new ArgumentException($"unknown file type '{fileType}'"),
     };
-
-    /// <summary>The name, or the name with " (2)", " (3)" … before its extension when the folder has it already.</summary>
-    internal static string FreeName(string folder, string fileName)
-    {
-        var path = Path.Combine(folder, fileName);
-        var stem = Path.GetFileNameWithoutExtension(fileName);
-        var extension = Path.GetExtension(fileName);
-        for (var n = 2; File.Exists(path); n++)
-            path = Path.Combine(folder, $"{stem} ({n}){extension}");
-        return path;
-    }
 }

@@ -25,6 +25,24 @@ public sealed class FilesTests : IDisposable
     }
 
     [Fact]
+    public void Writers_racing_for_one_new_name_each_get_their_own_file_and_none_is_replaced()
+    {
+        var album = Path.Combine(folder, "album");
+        Directory.CreateDirectory(album);
+        File.WriteAllBytes(Path.Combine(album, "same.jpg"), [255]);
+
+        // Threads without a shared lock race as two programs saving in the same second do.
+        var written = new string[16];
+        Parallel.For(0, written.Length, i => written[i] = PlatformFiles.WriteNew(album, "same.jpg", Enumerable.Repeat((byte)i, 4096).ToArray()));
+
+        Assert.Equal(17, Directory.GetFiles(album).Length);
+        Assert.Equal([255], File.ReadAllBytes(Path.Combine(album, "same.jpg")));
+        for (var i = 0; i < written.Length; i++)
+            Assert.Equal(Enumerable.Repeat((byte)i, 4096), File.ReadAllBytes(written[i]));
+        Assert.Equal(Enumerable.Range(2, 16).Select(n => $"same ({n}).jpg").Order(), written.Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void Overrides_name_the_folders_and_the_data_folder_is_created_when_asked_for()
     {
         var data = Path.Combine(folder, "data");
