@@ -1,5 +1,6 @@
 using System.Collections;
 using Halvardo.Import;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
@@ -22,12 +23,14 @@ public sealed class LoggedDownloads(Component host, Action<string> log)
         result(download.Text);
     }
 
-    public IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
+    /// <summary>Downloads a texture; with a budget, within what the model's earlier textures left of it.</summary>
+    public IEnumerator DownloadTexture(string url, Action<Texture2D?> result, TextureBudget? budget = null)
     {
         log("Downloading " + url);
-        var download = new ImageDownload(url);
+        var download = new ImageDownload(url, maxPixels: budget?.Next ?? ReadLimits.MaxTexturePixels);
         yield return download;
         Report(download);
+        if (download.Texture is { } texture) budget?.Spend(texture);
         result(download.Texture);
     }
 
@@ -43,12 +46,13 @@ public sealed class LoggedDownloads(Component host, Action<string> log)
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
+            var budget = new TextureBudget();
             foreach (var matSpec in ObjImporter.ImportMaterialSpecs(mtlText))
             {
                 if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
-                    yield return host.StartTask(DownloadTexture(address, t => texture = t));
+                    yield return host.StartTask(DownloadTexture(address, t => texture = t, budget));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }

@@ -106,6 +106,7 @@ public sealed class ObjModelImporter : Component
             var specs = ObjImporter.ImportMaterialSpecs(mtlText);
             var named = specs.Count(s => s.ContainsKey("mainTexName"));
             var done = 0;
+            var budget = new TextureBudget();
             foreach (var matSpec in specs)
             {
                 if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
@@ -113,7 +114,7 @@ public sealed class ObjModelImporter : Component
                 done++;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
-                    yield return StartTask(DownloadTexture(address, t => texture = t));
+                    yield return StartTask(DownloadTexture(address, t => texture = t, budget));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
@@ -158,10 +159,12 @@ public sealed class ObjModelImporter : Component
 
     public IEnumerator DownloadFile(string url, Action<string?> result) => DownloadFile(url, result, LoadStep.Geometry, newestLoad);
 
-    public IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
+    /// <summary>Downloads a texture; with a budget, within what the model's earlier textures left of it.</summary>
+    public IEnumerator DownloadTexture(string url, Action<Texture2D?> result, TextureBudget? budget = null)
     {
-        var download = new ImageDownload(url, Downloads);
+        var download = new ImageDownload(url, Downloads, budget?.Next ?? ReadLimits.MaxTexturePixels);
         yield return download;
+        if (download.Texture is { } texture) budget?.Spend(texture);
         result(download.Texture);
     }
 

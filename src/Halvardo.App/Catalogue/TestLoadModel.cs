@@ -61,12 +61,13 @@ public sealed class TestLoadModel : Component
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
+            var budget = new TextureBudget();
             foreach (var matSpec in ObjImporter.ImportMaterialSpecs(mtlText))
             {
                 if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
-                    yield return StartTask(DownloadTexture(address, t => texture = t));
+                    yield return StartTask(DownloadTexture(address, budget, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
@@ -104,10 +105,11 @@ public sealed class TestLoadModel : Component
         result(download.Text);
     }
 
-    private static IEnumerator DownloadTexture(string url, Action<Texture2D?> result)
+    private static IEnumerator DownloadTexture(string url, TextureBudget budget, Action<Texture2D?> result)
     {
-        var download = new ImageDownload(url);
+        var download = new ImageDownload(url, maxPixels: budget.Next);
         yield return download;
+        if (download.Texture is { } texture) budget.Spend(texture);
         result(download.Texture);
     }
 

@@ -34,6 +34,7 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
     {
         if (string.IsNullOrEmpty(mtlText)) return null;
         Dictionary<string, Texture2D>? textures = null;
+        var budget = new TextureBudget();
         foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
         {
             if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
@@ -50,8 +51,9 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
                     warn($"texture '{name}' left out: it leads outside the model's folder {folder}");
                     continue;
                 }
-                (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] =
-                    Texture2D.Decode(RegularFile.ReadAllBytes(path, ReadLimits.MaxFileBytes), name);
+                var texture = Texture2D.Decode(RegularFile.ReadAllBytes(path, ReadLimits.MaxFileBytes), name, budget.Next);
+                budget.Spend(texture);
+                (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {

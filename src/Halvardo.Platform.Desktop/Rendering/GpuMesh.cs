@@ -14,6 +14,7 @@ internal sealed class GpuMesh : IDisposable
 {
     private const int FloatsPerVertex = 8;
     private const uint Stride = FloatsPerVertex * sizeof(float);
+    private const int RepeatsLikelyPerVertex = 4;
 
     private readonly GL gl;
     private readonly uint vertexArray;
@@ -96,44 +97,71 @@ internal sealed class GpuMesh : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends the triangles of every sub-mesh, leaving out those with two corners at one position and, in a
+    /// sub-mesh with far more triangles than a surface of its vertices has, repeats of one triangle: neither adds
+    /// a pixel, yet a rasteriser pays for each, and one face of repeated corners fans out into millions of them,
+    /// enough to stall the window for minutes.
+    /// </summary>
     private unsafe void UploadIndices(Mesh mesh)
     {
         var subMeshes = mesh.SubMeshCount;
         SubMeshOffsets = new nint[subMeshes];
         SubMeshCounts = new int[subMeshes];
-        var total = mesh.TriangleIndexCount;
         var wide = mesh.VertexCount > ushort.MaxValue + 1;
         IndexType = wide ? DrawElementsType.UnsignedInt : DrawElementsType.UnsignedShort;
         var indexSize = wide ? sizeof(uint) : sizeof(ushort);
-        var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, total * indexSize));
+        var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, mesh.TriangleIndexCount * indexSize));
         try
         {
-            var offset = 0;
+            var wideIndices = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
+            var shortIndices = MemoryMarshal.Cast<byte, ushort>(bytes.AsSpan());
+            var positions = mesh.Vertices;
+            HashSet<(int, int, int)>? seen = null;
+            var kept = 0;
             for (var s = 0; s < subMeshes; s++)
             {
                 var triangles = mesh.GetTriangles(s);
-                SubMeshOffsets[s] = offset * indexSize;
-                SubMeshCounts[s] = triangles.Length;
-                if (wide)
+                SubMeshOffsets[s] = kept * indexSize;
+                var start = kept;
+                // A surface has about two triangles per vertex, so only a sub-mesh well past that can hold many
+                // repeats; looking for them elsewhere would cost an ordinary mesh's first draw a hash per triangle.
+                var repeats = triangles.Length / 3 > RepeatsLikelyPerVertex * mesh.VertexCount ? seen ??= [] : null;
+                repeats?.Clear();
+                for (var i = 0; i + 2 < triangles.Length; i += 3)
                 {
-                    MemoryMarshal.AsBytes(triangles.AsSpan()).CopyTo(bytes.AsSpan(offset * indexSize));
+                    int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                    if (positions[a] == positions[b] || positions[b] == positions[c] || positions[a] == positions[c]) continue;
+                    if (repeats?.Add(Turned(a, b, c)) == false) continue;
+                    if (wide)
+                    {
+                        wideIndices[kept] = (uint)a;
+                        wideIndices[kept + 1] = (uint)b;
+                        wideIndices[kept + 2] = (uint)c;
+                    }
+                    else
+                    {
+                        shortIndices[kept] = (ushort)a;
+                        shortIndices[kept + 1] = (ushort)b;
+                        shortIndices[kept + 2] = (ushort)c;
+                    }
+                    kept += 3;
                 }
-                else
-                {
-                    var shorts = MemoryMarshal.Cast<byte, ushort>(bytes.AsSpan(offset * indexSize, triangles.Length * indexSize));
-                    for (var i = 0; i < triangles.Length; i++) shorts[i] = (ushort)triangles[i];
-                }
-                offset += triangles.Length;
+                SubMeshCounts[s] = kept - start;
             }
             gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
-            fixed (byte* data = bytes) gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(total * indexSize), data, BufferUsageARB.StaticDraw);
-            ByteSize += total * indexSize;
+            fixed (byte* data = bytes) gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(kept * indexSize), data, BufferUsageARB.StaticDraw);
+            ByteSize += kept * indexSize;
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(bytes);
         }
     }
+
+    /// <summary>The triangle's corners turned to start at the lowest index, so one triangle has one key whichever corner it starts at.</summary>
+    private static (int, int, int) Turned(int a, int b, int c) =>
+        a < b ? (a < c ? (a, b, c) : (c, a, b)) : (b < c ? (b, c, a) : (c, a, b));
 
     public void Dispose()
     {

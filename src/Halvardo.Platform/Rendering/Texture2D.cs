@@ -1,3 +1,4 @@
+using Halvardo.Platform.Files;
 using StbImageSharp;
 
 namespace Halvardo.Platform.Rendering;
@@ -106,39 +107,21 @@ public sealed class Texture2D : Texture
     /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs; it goes once the GPU holds them.</summary>
     public void MakeNoLongerReadable() => IsReadable = false;
 
-    /// <summary>Decodes PNG, JPEG, TGA, BMP or GIF bytes.</summary>
+    /// <summary>
+    /// Decodes PNG, JPEG, TGA, BMP or GIF bytes; a picture of more than <paramref name="maxPixels"/> is scaled
+    /// down to fit them (with a line in the log), since a small file can inflate to gigabytes.
+    /// </summary>
     /// <exception cref="InvalidDataException">The bytes are no image of a known kind, or it is too large.</exception>
-    public static Texture2D Decode(byte[] data, string name = "")
+    public static Texture2D Decode(byte[] data, string name = "", long maxPixels = ReadLimits.MaxTexturePixels)
     {
         ImageInfo? info;
         using (var stream = new MemoryStream(data, writable: false))
             info = ImageInfo.FromStream(stream);
         if (info is not { } header)
-            throw new InvalidDataException($"'{Describe(name)}' is not an image of a known kind ({data.Length} bytes).");
+            throw new InvalidDataException($"'{TextureDecoder.Describe(name)}' is not an image of a known kind ({data.Length} bytes).");
         if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxSize || header.Height > MaxSize)
-            throw new InvalidDataException($"'{Describe(name)}' claims {header.Width}x{header.Height} pixels; the limit is {MaxSize} on a side.");
-
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"'{Describe(name)}' could not be decoded: {e.Message}", e);
-        }
-        return new Texture2D(image.Width, image.Height, FlipRows(image.Data, image.Width, image.Height)) { Name = name };
-    }
-
-    private static string Describe(string name) => name.Length == 0 ? "image data" : name;
-
-    private static byte[] FlipRows(byte[] topDown, int width, int height)
-    {
-        var stride = width * 4;
-        var bottomUp = new byte[topDown.Length];
-        for (var y = 0; y < height; y++)
-            Buffer.BlockCopy(topDown, y * stride, bottomUp, (height - 1 - y) * stride, stride);
-        return bottomUp;
+            throw new InvalidDataException($"'{TextureDecoder.Describe(name)}' claims {header.Width}x{header.Height} pixels; the limit is {MaxSize} on a side.");
+        return TextureDecoder.Decode(data, name, header, MaxSize, maxPixels);
     }
 
     private static byte[] Fill(int width, int height, Color color)

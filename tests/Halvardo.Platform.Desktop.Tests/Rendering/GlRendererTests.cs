@@ -183,6 +183,30 @@ public sealed class GlRendererTests(OffscreenWindow window)
         ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    // Far more vertices than triangles: a surface, where repeats are not looked for.
+    [InlineData(70_000, 32)]
+    public void Triangles_with_two_corners_at_one_position_or_repeated_stay_in_the_mesh_but_out_of_the_draw(int firstVertex, int drawn)
+    {
+        using var h = new RenderHarness(window);
+        var mesh = TestMeshes.Quad(2f, firstVertex);
+        // A copy of the first corner under another index, as a face of repeated corners gives.
+        mesh.Vertices = [.. mesh.Vertices, mesh.Vertices[firstVertex]];
+        var copy = mesh.VertexCount - 1;
+        int f = firstVertex;
+        int[] repeats = [.. Enumerable.Range(0, 10).SelectMany(_ => new[] { f, f + 1, f + 2, f + 1, f + 2, f, f + 2, f + 3, f })];
+        int[] triangles = [f, f + 1, f + 2, f, f + 2, f + 3, f, f, f + 1, f, copy, f + 2, f + 1, f + 2, f + 2, .. repeats];
+        mesh.SetTriangles(triangles, 0);
+        h.Add("quad", mesh, Material("Diffuse", Green), Vector3.Zero);
+
+        var picture = h.Draw();
+
+        Assert.Equal(drawn, h.Renderer.Statistics.Triangles);
+        Assert.Equal(triangles, mesh.GetTriangles(0));
+        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+    }
+
     [Fact]
     public void A_specular_surface_facing_light_and_camera_shows_a_highlight_a_diffuse_one_lacks()
     {

@@ -32,6 +32,54 @@ public class Texture2DTests
             texture.GetPixels());
     }
 
+    /// <summary>40 × 20 in the given components: the top half dark, the bottom half light, but for a mid-grey rightmost quarter.</summary>
+    private static byte[] HalvesPng(StbImageWriteSharp.ColorComponents components, int count)
+    {
+        var topDown = new byte[40 * 20 * count];
+        for (var y = 0; y < 20; y++)
+            for (var x = 0; x < 40; x++)
+                topDown.AsSpan((y * 40 + x) * count, count).Fill(x >= 30 ? (byte)128 : y < 10 ? (byte)40 : (byte)240);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(topDown, 40, 20, components, stream);
+        return stream.ToArray();
+    }
+
+    [Theory]
+    [InlineData(StbImageWriteSharp.ColorComponents.Grey, 1)]
+    [InlineData(StbImageWriteSharp.ColorComponents.GreyAlpha, 2)]
+    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlue, 3)]
+    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 4)]
+    public void A_picture_over_its_pixel_budget_is_averaged_down_to_fit_keeping_its_proportions_and_way_up(
+        StbImageWriteSharp.ColorComponents components, int count)
+    {
+        using var log = Platform.Files.PlatformLog.Capture();
+
+        var texture = Texture2D.Decode(HalvesPng(components, count), "halves.png", maxPixels: 50);
+
+        Assert.Equal((10, 5, "halves.png"), (texture.Width, texture.Height, texture.Name));
+        var pixels = texture.GetPixels();
+        var alpha = count is 2 or 4 ? 240 / 255f : 1f;
+        Assert.Equal(new Color(240 / 255f, 240 / 255f, 240 / 255f, alpha), pixels[0]);
+        Assert.Equal(new Color(40 / 255f, 40 / 255f, 40 / 255f, count is 2 or 4 ? 40 / 255f : 1f), pixels[4 * 10]);
+        Assert.Equal(128 / 255f, pixels[4 * 10 + 9].R);
+        Assert.Equal(count is 2 or 4, texture.HasTranslucentPixels());
+        Assert.Equal(["Texture 'halves.png' is 40x20; scaled down to 10x5 to keep within 50 pixels."], log.Lines);
+    }
+
+    [Theory]
+    [InlineData(40, 20, 800, 40, 20)]
+    [InlineData(40, 20, 799, 39, 19)]
+    [InlineData(3, 1000, 100, 1, 100)]
+    public void The_fitting_size_keeps_within_the_budget(int width, int height, long maxPixels, int fitWidth, int fitHeight)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(new byte[width * height], width, height, StbImageWriteSharp.ColorComponents.Grey, stream);
+
+        var texture = Texture2D.Decode(stream.ToArray(), "solid.png", maxPixels);
+
+        Assert.Equal((fitWidth, fitHeight), (texture.Width, texture.Height));
+    }
+
     [Fact]
     public void A_texture_that_is_no_longer_readable_refuses_to_give_its_pixels()
     {
