@@ -66,17 +66,16 @@ public sealed class ViewCommandTests : IDisposable
         var pixels = picture.GetPixels();
         Vector2 Centre(Func<Color, bool> kind)
         {
-            // Between the status line and the hint, so their text counts for no box.
-            var found = Enumerable.Range(80 * picture.Width, 640 * picture.Width).Where(i => kind(pixels[i])).ToList();
+            var found = Enumerable.Range(0, pixels.Length).Where(i => kind(pixels[i])).ToList();
             Assert.NotEmpty(found);
             return new Vector2((float)found.Average(i => i % picture.Width), (float)found.Average(i => i / picture.Width));
         }
-        var grey = Centre(p => p.R > 0.25f && Math.Abs(p.R - p.G) < 0.03f && Math.Abs(p.G - p.B) < 0.08f && p.R < 0.9f && p.B > 0.25f);
+        var green = Centre(p => p.G > 0.3f && p.R < 0.1f && p.B < 0.1f);
         var red = Centre(p => p.R > 0.3f && p.G < 0.1f && p.B < 0.1f);
         var blue = Centre(p => p.B > 0.3f && p.R < 0.1f && p.G < 0.1f);
-        Assert.Equal(redOnTheRight, red.X > grey.X + 100);
+        Assert.Equal(redOnTheRight, red.X > green.X + 100);
         // Rows count up from the bottom: the nearer box, seen from a little above, stands lower in the picture.
-        Assert.True(blue.Y < grey.Y - 50, $"blue {blue} stands before grey {grey}");
+        Assert.True(blue.Y < green.Y - 50, $"blue {blue} stands before green {green}");
     }
 
     [Fact]

@@ -35,14 +35,14 @@ internal static class ViewerFixtures
         """;
 
     /// <summary>
-    /// A grey box at the origin, a red one at +x and a blue one at +z, in a right-handed file's axes (x right,
-    /// y up, z toward the viewer): seen from the front, red lies right of the grey box and blue before it.
+    /// A green box at the origin, a red one at +x and a blue one at +z, in a right-handed file's axes (x right,
+    /// y up, z toward the viewer): seen from the front, red lies right of the green box and blue before it.
     /// </summary>
     public static string AxisBoxesObj()
     {
         var text = new System.Text.StringBuilder("mtllib boxes.mtl\n");
         var first = 1;
-        foreach (var (name, x, z) in new[] { ("grey", 0, 0), ("red", 2, 0), ("blue", 0, 2) })
+        foreach (var (name, x, z) in new[] { ("green", 0, 0), ("red", 2, 0), ("blue", 0, 2) })
         {
             text.Append($"o {name}\nusemtl {name}\n");
             for (var corner = 0; corner < 8; corner++)
@@ -54,7 +54,7 @@ internal static class ViewerFixtures
         return text.ToString();
     }
 
-    public const string AxisBoxesMtl = "newmtl grey\nKd 0.6 0.6 0.6\nnewmtl red\nKd 1 0 0\nnewmtl blue\nKd 0 0 1\n";
+    public const string AxisBoxesMtl = "newmtl green\nKd 0 1 0\nnewmtl red\nKd 1 0 0\nnewmtl blue\nKd 0 0 1\n";
 
     public static (Platform.Scene.Scene Scene, ModelLoader Loader) Headless(int width = 800, int height = 600)
     {
