@@ -1,3 +1,4 @@
+using System.Drawing;
 using Halvardo.Platform.Rendering;
 using SDL;
 using Silk.NET.OpenGL;
@@ -129,6 +130,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8), "ask for an 8-bit stencil buffer");
         handle = SDL_CreateWindow(title, width, height, Flags);
         if (handle == null) throw new SdlException($"open a {width}x{height} window");
+        FitContentScale(width, height);
         context = SDL_GL_CreateContext(handle);
         if (context == null) throw new SdlException("create an OpenGL 3.3 core context");
         gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
@@ -136,6 +138,20 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!SDL_GL_SetSwapInterval(1)) SDL_GL_SetSwapInterval(0);
         Require(SDL_StartTextInput(handle), "start text input");
         ReleaseContext();
+    }
+
+    /// <summary>
+    /// Where window points are pixels (Windows, X11) a display set to 200% would get a window of half the
+    /// size it asked for; it grows by the display's content scale, as far as the display's usable area allows.
+    /// </summary>
+    private void FitContentScale(int width, int height)
+    {
+        var display = SDL_GetDisplayForWindow(handle);
+        SDL_Rect usable;
+        var bounds = SDL_GetDisplayUsableBounds(display, &usable) ? new Size(usable.w, usable.h) : (Size?)null;
+        var density = PixelDensity > 0f ? PixelDensity : 1f;
+        var (fitWidth, fitHeight) = WindowSizing.ForContentScale(width, height, DisplayScale / density, bounds);
+        if ((fitWidth, fitHeight) != (width, height)) SDL_SetWindowSize(handle, fitWidth, fitHeight);
     }
 
     private static void Require(bool succeeded, string action)
