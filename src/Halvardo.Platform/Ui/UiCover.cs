@@ -15,12 +15,15 @@ public static class UiCover
         var canvases = new List<Canvas>();
         var hits = new List<UiHit>();
         CanvasOrder.Collect(scene, canvases);
-        foreach (var canvas in canvases)
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            if (canvas.IsBackdrop) continue;
-            canvas.GetComponent<GraphicHitTester>()?.Raycast(screenPoint, hits);
-            if (hits.Count > 0) return true;
+            if (canvases[i].IsBackdrop) continue;
+            canvases[i].GetComponent<GraphicHitTester>()?.Raycast(screenPoint, hits);
+            if (hits.Count > 0) return !IsSeeThroughScrim(hits[0].Graphic);
         }
         return false;
     }
+
+    /// <summary>A modal layer's clear scrim only keeps presses from the controls behind it: the view it leaves as it is stays the user's to handle.</summary>
+    private static bool IsSeeThroughScrim(Graphic graphic) => graphic.Color.A == 0f && graphic.GetComponent<ModalLayer>() != null;
 }

@@ -33,6 +33,8 @@ public sealed class MainScenePhotoTests
         Assert.Equal((true, false, false, false, true),
             (cropping.ActiveSelf, parts.Anchor.ActiveSelf, ui.FindChild("MainPanel")!.ActiveSelf, backdrop.FindChild("Camera View")!.ActiveSelf, backdrop.FindChild("Image Screen")!.ActiveSelf));
         Assert.Same(photo, backdrop.FindChild("Image Screen")!.FindChild("Photo")!.GetComponent<RawImage>()!.Texture);
+        Assert.False(UiCover.IsOverUi(scene, new System.Numerics.Vector2(640, 400)), "the wheel over the photo zooms it");
+        Assert.True(UiCover.IsOverUi(scene, cropping.FindChild("Bar")!.GetComponent<RectTransform>()!.ScreenRect.Centre), "the wheel over the bar does not");
 
         cropping.FindChild("Bar")!.FindChild("Save Crop")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal((false, true, true, true), (cropping.ActiveSelf, parts.Anchor.ActiveSelf, ui.FindChild("MainPanel")!.ActiveSelf, backdrop.FindChild("Image Screen")!.ActiveSelf));
