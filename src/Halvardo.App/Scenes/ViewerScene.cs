@@ -12,8 +12,6 @@ public static class ViewerScene
 {
     public static ModelLoader Build(Scene scene, ViewOptions options)
     {
-        scene.RenderSettings.AmbientLight = new Color(0.28f, 0.29f, 0.31f);
-
         var cameraNode = new SceneNode("Main Camera");
         cameraNode.AddComponent(new Camera { IsMain = true, FieldOfView = 45f, ClearColor = new Color(0.16f, 0.17f, 0.19f) });
         var orbit = cameraNode.AddComponent(new OrbitCamera());

@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// <summary>The uniforms that stay the same for every draw of one camera.</summary>
 internal readonly struct FrameUniforms(
     Matrix4x4 viewProjection, Matrix4x4 shadowViewProjection, Vector3 cameraPosition,
-    RenderSettings settings, LightSetup lights, int shadowLight, float shadowTexelSize)
+    RenderSettings settings, EnvironmentLighting environment, LightSetup lights, int shadowLight, float shadowTexelSize)
 {
     public void Apply(GL gl, LitProgram program)
     {
@@ -16,8 +16,7 @@ internal readonly struct FrameUniforms(
         shader.Set(program.ViewProjection, viewProjection);
         shader.Set(program.ShadowViewProjection, shadowViewProjection);
         shader.Set(program.CameraPosition, cameraPosition);
-        var ambient = settings.AmbientLight;
-        shader.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        program.SetEnvironment(gl, environment);
         program.SetLights(gl, lights);
         shader.Set(program.ShadowLight, shadowLight);
         shader.Set(program.ShadowDistance, settings.ShadowDistance);

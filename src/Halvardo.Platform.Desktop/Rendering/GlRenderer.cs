@@ -29,6 +29,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly List<TextMesh3D> cameraTexts = [];
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly SceneGatherer gatherer = new();
+    private readonly EnvironmentLighting environment = new();
+    private readonly ScreenTarget screen;
+    /// <summary>The render texture being drawn into, or null while the screen is.</summary>
+    private RenderTarget? drawingInto;
     private readonly DrawList opaque = new();
     private readonly DrawList transparent = new();
     private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
@@ -46,6 +50,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         textures = new GpuTextures(gl);
         canvases = new CanvasRenderer(gl, ResolveTexture);
         worldText = new WorldTextRenderer(gl);
+        screen = new ScreenTarget(gl);
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
@@ -73,6 +78,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         BindScreen(scene.Screen);
         canvases.DrawOverlays(scene);
         canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
+        screen.Resolve();
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
@@ -84,6 +90,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         width = Math.Min(width, destination.Width - x);
         height = Math.Min(height, destination.Height - y);
         if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
+        if (drawingInto is null) screen.Resolve();
+        else drawingInto.Resolve();
         var read = new byte[width * height * 4];
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -143,7 +151,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private void BindScreen(Screen screen)
     {
         screenSize = (screen.Width, screen.Height);
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        drawingInto = null;
+        this.screen.Bind(screen.Width, screen.Height);
         gl.Viewport(0, 0, (uint)screen.Width, (uint)screen.Height);
     }
 
@@ -185,7 +194,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
 
-        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, lights, shadowLight, shadowMap.TexelSize);
+        environment.Update(settings.Environment);
+        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, environment, lights, shadowLight, shadowMap.TexelSize);
         frameSetup.Apply(gl, diffuse);
         frameSetup.Apply(gl, specular);
 
@@ -199,6 +209,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
         gl.BindVertexArray(0);
+        drawingInto?.Resolve();
     }
 
     private void BindTarget(Camera camera)
@@ -206,6 +217,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (camera.TargetTexture is { } texture)
         {
             var target = textures.Target(texture);
+            drawingInto = target;
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, target.Framebuffer);
             gl.Viewport(0, 0, (uint)target.Width, (uint)target.Height);
         }
@@ -352,6 +364,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         canvases.Dispose();
         worldText.Dispose();
         textures.Dispose();
+        screen.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();
         diffuse.Dispose();

@@ -27,7 +27,7 @@ internal sealed class LightSetup
     /// <summary>Adds a light; past the limit the dimmest ones are dropped, so the strongest lights always show.</summary>
     public void Add(Light light, Vector3 worldPosition, Vector3 worldForward)
     {
-        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var color = ColorSpace.ToLinear(light.Color) * light.Intensity;
         var brightness = color.X + color.Y + color.Z;
         if (brightness <= 0f) return;
         var slot = Count;

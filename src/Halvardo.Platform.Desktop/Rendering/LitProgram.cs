@@ -18,7 +18,13 @@ internal sealed class LitProgram : IDisposable
         ViewProjection = Program.Location("u_viewProjection");
         ShadowViewProjection = Program.Location("u_shadowViewProjection");
         Color = Program.Location("u_color");
-        Ambient = Program.Location("u_ambient");
+        Irradiance = Program.Location("u_irradiance");
+        EnvZenith = Program.Location("u_envZenith");
+        EnvHorizon = Program.Location("u_envHorizon");
+        EnvGround = Program.Location("u_envGround");
+        EnvKey = Program.Location("u_envKey");
+        EnvKeyDirection = Program.Location("u_envKeyDirection");
+        EnvKeyEdges = Program.Location("u_envKeyEdges");
         CameraPosition = Program.Location("u_cameraPosition");
         LightCount = Program.Location("u_lightCount");
         LightVector = Program.Location("u_lightVector");
@@ -35,6 +41,8 @@ internal sealed class LitProgram : IDisposable
         Program.Set(Program.Location("u_shadowMap"), ShadowMapUnit);
     }
 
+    private int environmentVersion;
+
     public ShaderProgram Program { get; }
 
     public bool IsSpecular { get; }
@@ -44,7 +52,13 @@ internal sealed class LitProgram : IDisposable
     public int ViewProjection { get; }
     public int ShadowViewProjection { get; }
     public int Color { get; }
-    public int Ambient { get; }
+    public int Irradiance { get; }
+    public int EnvZenith { get; }
+    public int EnvHorizon { get; }
+    public int EnvGround { get; }
+    public int EnvKey { get; }
+    public int EnvKeyDirection { get; }
+    public int EnvKeyEdges { get; }
     public int CameraPosition { get; }
     public int LightCount { get; }
     public int LightVector { get; }
@@ -64,6 +78,21 @@ internal sealed class LitProgram : IDisposable
         fixed (Vector3* colors = lights.Colors) gl.Uniform3(LightColor, (uint)LitShaderSource.MaxLights, (float*)colors);
         fixed (float* ranges = lights.Ranges) gl.Uniform1(LightRange, (uint)LitShaderSource.MaxLights, ranges);
         Program.Set(ShadowLight, lights.ShadowLight);
+    }
+
+    /// <summary>Sends the ambient environment when it is not the one this program last had.</summary>
+    public unsafe void SetEnvironment(GL gl, EnvironmentLighting environment)
+    {
+        if (environmentVersion == environment.Version) return;
+        environmentVersion = environment.Version;
+        fixed (Vector3* irradiance = environment.Irradiance) gl.Uniform3(Irradiance, 9, (float*)irradiance);
+        if (!IsSpecular) return;
+        Program.Set(EnvZenith, environment.Zenith);
+        Program.Set(EnvHorizon, environment.Horizon);
+        Program.Set(EnvGround, environment.Ground);
+        Program.Set(EnvKey, environment.Key);
+        Program.Set(EnvKeyDirection, environment.KeyDirection);
+        gl.Uniform2(EnvKeyEdges, environment.KeyEdges.X, environment.KeyEdges.Y);
     }
 
     public void Dispose() => Program.Dispose();

@@ -1,8 +1,10 @@
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL of the material shaders: Lambert diffuse, optionally Blinn-Phong specular, up to
-/// <see cref="MaxLights"/> directional or point lights, and a shadow from one directional light.
+/// The GLSL of the material shaders. Colours are decoded from sRGB and lit in linear light: the ambient
+/// environment's diffuse light, and for specular materials its reflection and a Fresnel rise at grazing
+/// angles; then up to <see cref="MaxLights"/> directional or point lights, one directional light with a
+/// shadow; then the neutral tone curve and the sRGB encoding of the screen.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -34,6 +36,38 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>The sRGB decoding and encoding and the tone curve, shared by every shader that writes scene colours.</summary>
+    public const string Display = """
+        // A cubic fit of the sRGB curve: within half a percent, and much cheaper than pow on a software renderer.
+        vec3 srgbToLinear(vec3 c)
+        {
+            return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
+        }
+
+        vec3 linearToSrgb(vec3 c)
+        {
+            return max(1.055 * pow(c, vec3(0.416666667)) - 0.055, 0.0);
+        }
+
+        // The Khronos PBR Neutral curve: colours up to about 0.8 pass unchanged, brighter ones are rolled off
+        // towards white without shifting their hue.
+        vec3 toneMap(vec3 color)
+        {
+            const float startCompression = 0.8 - 0.04;
+            const float desaturation = 0.15;
+            float x = min(color.r, min(color.g, color.b));
+            float offset = x < 0.08 ? x - 6.25 * x * x : 0.04;
+            color -= offset;
+            float peak = max(color.r, max(color.g, color.b));
+            if (peak < startCompression) return color;
+            const float d = 1.0 - startCompression;
+            float newPeak = 1.0 - d * d / (peak + d - startCompression);
+            color *= newPeak / peak;
+            float g = 1.0 - 1.0 / (desaturation * (peak - newPeak) + 1.0);
+            return mix(color, vec3(newPeak), g);
+        }
+        """;
+
     public static string Fragment(bool specular) => $$"""
         #version 330 core
         {{(specular ? "#define SPECULAR" : "")}}
@@ -44,8 +78,9 @@ internal static class LitShaderSource
         in vec2 v_uv;
 
         uniform sampler2D u_mainTex;
+        // Linear colour, and alpha.
         uniform vec4 u_color;
-        uniform vec3 u_ambient;
+        uniform vec3 u_irradiance[9];
         uniform vec3 u_cameraPosition;
         uniform int u_lightCount;
         // xyz: direction towards a directional light (w = 0) or a point light's position (w = 1).
@@ -61,11 +96,38 @@ internal static class LitShaderSource
         uniform float u_shadowFadeStart;
         uniform float u_shadowDistance;
         #ifdef SPECULAR
-        uniform vec4 u_specColor;
+        uniform vec3 u_envZenith;
+        uniform vec3 u_envHorizon;
+        uniform vec3 u_envGround;
+        uniform vec3 u_envKey;
+        uniform vec3 u_envKeyDirection;
+        uniform vec2 u_envKeyEdges;
+        // Linear colour.
+        uniform vec3 u_specColor;
         uniform float u_specExponent;
         #endif
 
         out vec4 fragColor;
+
+        {{Display}}
+
+        vec3 irradiance(vec3 n)
+        {
+            return u_irradiance[0]
+                + u_irradiance[1] * n.y + u_irradiance[2] * n.z + u_irradiance[3] * n.x
+                + u_irradiance[4] * (n.x * n.y) + u_irradiance[5] * (n.y * n.z) + u_irradiance[6] * (3.0 * n.z * n.z - 1.0)
+                + u_irradiance[7] * (n.x * n.z) + u_irradiance[8] * (n.x * n.x - n.y * n.y);
+        }
+
+        #ifdef SPECULAR
+        vec3 environment(vec3 d)
+        {
+            vec3 gradient = d.y >= 0.0
+                ? mix(u_envHorizon, u_envZenith, smoothstep(0.0, 1.0, d.y))
+                : mix(u_envHorizon, u_envGround, smoothstep(0.0, 0.4, -d.y));
+            return gradient + u_envKey * smoothstep(u_envKeyEdges.y, u_envKeyEdges.x, dot(d, u_envKeyDirection));
+        }
+        #endif
 
         float shadowFactor(vec3 n)
         {
@@ -85,14 +147,27 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 albedo = texture(u_mainTex, v_uv) * u_color;
+            vec4 texel = texture(u_mainTex, v_uv);
+            vec4 albedo = vec4(srgbToLinear(texel.rgb) * u_color.rgb, texel.a * u_color.a);
             float normalLength = length(v_normal);
             // A mesh without normals is lit as if it faced every light, rather than drawn black.
             bool hasNormal = normalLength > 1e-6;
             vec3 n = hasNormal ? v_normal / normalLength : vec3(0.0);
+            vec3 diffuse = hasNormal ? irradiance(n) : u_irradiance[0];
+        #ifdef SPECULAR
             vec3 toCamera = normalize(u_cameraPosition - v_worldPosition);
-            vec3 diffuse = u_ambient;
             vec3 highlight = vec3(0.0);
+            // Low exponents reflect a blurred environment, for which its diffuse light stands in.
+            float sharpness = clamp((log2(u_specExponent) - 2.0) / 8.0, 0.0, 1.0);
+            float facingCamera = hasNormal ? max(dot(n, toCamera), 0.0) : 1.0;
+            float grazing = 1.0 - facingCamera;
+            float grazing5 = grazing * grazing;
+            grazing5 *= grazing5 * grazing;
+            vec3 fresnel = u_specColor + (max(vec3(sharpness * 0.5), u_specColor) - u_specColor) * grazing5;
+            vec3 reflected = reflect(-toCamera, n);
+            vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), sharpness) * fresnel : vec3(0.0);
+            float normalization = (u_specExponent + 8.0) * 0.125;
+        #endif
             for (int i = 0; i < u_lightCount; i++)
             {
                 vec3 toLight;
@@ -109,22 +184,25 @@ internal static class LitShaderSource
                     float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
                     attenuation = falloff * falloff;
                 }
-                if (i == u_shadowLight) attenuation *= shadowFactor(n);
                 float facing = hasNormal ? max(dot(n, toLight), 0.0) : 1.0;
-                diffuse += u_lightColor[i] * facing * attenuation;
+                if (facing <= 0.0) continue;
+                if (i == u_shadowLight) attenuation *= shadowFactor(n);
+                vec3 arriving = u_lightColor[i] * (facing * attenuation);
+                diffuse += arriving;
         #ifdef SPECULAR
-                if (hasNormal && facing > 0.0)
+                if (hasNormal)
                 {
                     vec3 halfway = normalize(toLight + toCamera);
-                    highlight += u_lightColor[i] * pow(max(dot(n, halfway), 0.0), u_specExponent) * attenuation;
+                    highlight += arriving * (normalization * pow(max(dot(n, halfway), 0.0), u_specExponent));
                 }
         #endif
             }
             vec3 rgb = albedo.rgb * diffuse;
         #ifdef SPECULAR
-            rgb += highlight * u_specColor.rgb;
+            // What the surface reflects as highlight it does not also scatter.
+            rgb = rgb * (1.0 - max(u_specColor.r, max(u_specColor.g, u_specColor.b))) + highlight * u_specColor + reflection;
         #endif
-            fragColor = vec4(rgb, albedo.a);
+            fragColor = vec4(linearToSrgb(toneMap(rgb)), albedo.a);
         }
         """;
 

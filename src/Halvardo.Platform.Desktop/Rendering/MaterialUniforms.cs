@@ -15,11 +15,11 @@ internal static class MaterialUniforms
     {
         var shader = program.Program;
         var color = material.Color;
-        shader.Set(program.Color, new System.Numerics.Vector4(color.R, color.G, color.B, color.A));
+        shader.Set(program.Color, new System.Numerics.Vector4(ColorSpace.ToLinear(color), color.A));
         if (program.IsSpecular)
         {
             var specular = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
-            shader.Set(program.SpecColor, new System.Numerics.Vector4(specular.R, specular.G, specular.B, specular.A));
+            shader.Set(program.SpecColor, ColorSpace.ToLinear(specular));
             shader.Set(program.SpecExponent, Exponent(material));
         }
         gl.BindTexture(TextureTarget.Texture2D, textures.Resolve(material.MainTexture));

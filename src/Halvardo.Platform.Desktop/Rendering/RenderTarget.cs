@@ -3,11 +3,19 @@ using Silk.NET.OpenGL;
 
 namespace Halvardo.Platform.Desktop.Rendering;
 
-/// <summary>A render texture on the GPU: a framebuffer with a colour texture materials can sample and a depth buffer.</summary>
+/// <summary>
+/// A render texture on the GPU: a multisampled framebuffer to draw into, as the window is, and a colour texture
+/// that materials sample, into which <see cref="Resolve"/> averages the samples.
+/// </summary>
 internal sealed class RenderTarget : IDisposable
 {
+    /// <summary>Samples per pixel of render textures and of the screen's picture: smooth edges at a cost even a software renderer carries.</summary>
+    public const int Samples = 4;
+
     private readonly GL gl;
-    private readonly uint depthBuffer;
+    private readonly uint colorSamples;
+    private readonly uint depthSamples;
+    private readonly uint resolveFramebuffer;
 
     public unsafe RenderTarget(GL gl, RenderTexture texture)
     {
@@ -21,18 +29,26 @@ internal sealed class RenderTarget : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        resolveFramebuffer = gl.GenFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, resolveFramebuffer);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, ColorTexture, 0);
+        var status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+
         Framebuffer = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, Framebuffer);
-        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, ColorTexture, 0);
+        colorSamples = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorSamples);
+        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, Samples, InternalFormat.Rgba8, (uint)Width, (uint)Height);
+        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorSamples);
         if (texture.DepthBits > 0)
         {
-            depthBuffer = gl.GenRenderbuffer();
-            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthBuffer);
+            depthSamples = gl.GenRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthSamples);
             var format = texture.DepthBits == 16 ? InternalFormat.DepthComponent16 : InternalFormat.DepthComponent24;
-            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)Width, (uint)Height);
-            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, depthBuffer);
+            gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, Samples, format, (uint)Width, (uint)Height);
+            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, depthSamples);
         }
-        var status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        if (status == GLEnum.FramebufferComplete) status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         if (status != GLEnum.FramebufferComplete)
         {
@@ -45,14 +61,27 @@ internal sealed class RenderTarget : IDisposable
 
     public int Height { get; }
 
+    /// <summary>The multisampled framebuffer that cameras draw into.</summary>
     public uint Framebuffer { get; }
 
     public uint ColorTexture { get; }
 
+    /// <summary>Averages the drawn samples into <see cref="ColorTexture"/>, which is then bound for reading; drawing goes on into the samples.</summary>
+    public void Resolve()
+    {
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, Framebuffer);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, resolveFramebuffer);
+        gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, Framebuffer);
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, resolveFramebuffer);
+    }
+
     public void Dispose()
     {
         gl.DeleteFramebuffer(Framebuffer);
+        gl.DeleteFramebuffer(resolveFramebuffer);
+        gl.DeleteRenderbuffer(colorSamples);
         gl.DeleteTexture(ColorTexture);
-        if (depthBuffer != 0) gl.DeleteRenderbuffer(depthBuffer);
+        if (depthSamples != 0) gl.DeleteRenderbuffer(depthSamples);
     }
 }

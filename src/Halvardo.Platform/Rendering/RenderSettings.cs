@@ -7,5 +7,5 @@ public sealed class RenderSettings
     public float ShadowDistance { get; set; } = 50f;
 
     /// <summary>Light that reaches every surface from all sides, so faces turned away from the lights are not black.</summary>
-    public Color AmbientLight { get; set; } = new(0.32f, 0.33f, 0.36f);
+    public AmbientEnvironment Environment { get; set; } = AmbientEnvironment.Studio;
 }

@@ -17,7 +17,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
     public void A_lit_cube_is_bright_on_the_side_facing_the_light_and_dim_on_the_side_away()
     {
         using var h = new RenderHarness(window);
-        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.2f, 0.2f, 0.2f));
         h.CameraNode.LocalPosition = new Vector3(0, 0, -4);
         var cube = h.Add("cube", TestMeshes.Cube(), Material("Diffuse", new Color(1, 1, 1)), Vector3.Zero);
         cube.LocalEulerAngles = new Vector3(0, 45, 0);
@@ -29,10 +29,13 @@ public sealed class GlRendererTests(OffscreenWindow window)
         var picture = h.Draw();
 
         var lit = Pixel(picture, OffscreenWindow.Width / 2 - 30, OffscreenWindow.Height / 2);
-        var away = Pixel(picture, OffscreenWindow.Width / 2 + 30, OffscreenWindow.Height / 2);
+        // Clear of the smoothed outline: the face turned away is the narrower one on screen.
+        var away = Pixel(picture, OffscreenWindow.Width / 2 + 15, OffscreenWindow.Height / 2);
         var background = Pixel(picture, 5, 5);
-        ColorAssert.Near(new Color(0.2f + 0.8f * MathF.Cos(MathF.PI / 4), 0.2f + 0.8f * MathF.Cos(MathF.PI / 4), 0.2f + 0.8f * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
-        ColorAssert.Near(new Color(0.2f, 0.2f, 0.2f), away, 0.03f);
+        // Light adds up in linear light: the ambient's and the sun's at 45 degrees.
+        var ambient = Display.Linear(0.2f);
+        ColorAssert.Near(Display.Of(Color.White, ambient + Display.Linear(0.8f) * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
+        ColorAssert.Near(Display.Of(Color.White, ambient), away, 0.03f);
         ColorAssert.Near(Color.Black, background);
     }
 
@@ -40,7 +43,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
     public void A_mirrored_cube_shows_its_outside_lit_as_the_unmirrored_one_does()
     {
         using var h = new RenderHarness(window);
-        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.2f, 0.2f, 0.2f));
         var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(20, 30, 0) };
         sun.AddComponent(new Light { Color = new Color(0.8f, 0.8f, 0.8f) });
         h.Scene.Add(sun);
@@ -74,11 +77,11 @@ public sealed class GlRendererTests(OffscreenWindow window)
             var (px, py) = h.PixelOf(new Vector3(x, y, 0));
             return Pixel(picture, px, py);
         }
-        ColorAssert.Near(Red, At(-1.7f, -0.5f));
-        ColorAssert.Near(Green, At(-0.7f, -0.5f));
-        ColorAssert.Near(Blue, At(-1.7f, 0.5f));
-        ColorAssert.Near(Color.White, At(-0.7f, 0.5f));
-        ColorAssert.Near(new Color(1, 0.5f, 0), At(1.2f, 0f));
+        ColorAssert.Near(Display.Of(Red), At(-1.7f, -0.5f));
+        ColorAssert.Near(Display.Of(Green), At(-0.7f, -0.5f));
+        ColorAssert.Near(Display.Of(Blue), At(-1.7f, 0.5f));
+        ColorAssert.Near(Display.Of(Color.White), At(-0.7f, 0.5f));
+        ColorAssert.Near(Display.Of(new Color(1, 0.5f, 0)), At(1.2f, 0f));
     }
 
     [Fact]
@@ -90,7 +93,9 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        ColorAssert.Near(new Color(0.5f, 0, 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        // Blending mixes the shown colours, as a photo editor's layers do.
+        var (glass, wall) = (Display.Of(Blue), Display.Of(Red));
+        ColorAssert.Near(new Color((wall.R + glass.R) * 0.5f, (wall.G + glass.G) * 0.5f, (wall.B + glass.B) * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
     }
 
     [Fact]
@@ -102,8 +107,9 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        // Red over black first, then green over that: (0.25, 0.5, 0). The other order would give (0.5, 0.25, 0).
-        ColorAssert.Near(new Color(0.25f, 0.5f, 0), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        // Red over black first, then green over that: (r/4, g/2, 0). The other order would give (r/2, g/4, 0).
+        var (red, green) = (Display.Of(Red), Display.Of(Green));
+        ColorAssert.Near(new Color(red.R * 0.25f + green.R * 0.5f, red.G * 0.25f + green.G * 0.5f, red.B * 0.25f + green.B * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
     }
 
     [Fact]
@@ -119,9 +125,10 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        // The render texture holds shown colours; the screen's material decodes and shows them again.
+        ColorAssert.Near(Display.Of(Display.Of(Green)), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
         var (edgeX, edgeY) = h.PixelOf(new Vector3(-1.4f, 1.4f, 0));
-        ColorAssert.Near(Blue, Pixel(picture, edgeX, edgeY));
+        ColorAssert.Near(Display.Of(Blue), Pixel(picture, edgeX, edgeY), 0.03f);
         Assert.Equal(1, h.Renderer.Statistics.RenderTargets);
     }
 
@@ -139,8 +146,8 @@ public sealed class GlRendererTests(OffscreenWindow window)
         h.Camera.DrawsOnly = model;
         var modelOnly = h.Draw();
 
-        ColorAssert.Near(Red, Pixel(everything, outside.X, outside.Y));
-        ColorAssert.Near(Green, Pixel(modelOnly, inside.X, inside.Y));
+        ColorAssert.Near(Display.Of(Red), Pixel(everything, outside.X, outside.Y));
+        ColorAssert.Near(Display.Of(Green), Pixel(modelOnly, inside.X, inside.Y));
         ColorAssert.Near(Color.Black, Pixel(modelOnly, outside.X, outside.Y));
     }
 
@@ -180,7 +187,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
     }
 
     [Theory]
@@ -211,7 +218,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
     public void A_specular_surface_facing_light_and_camera_shows_a_highlight_a_diffuse_one_lacks()
     {
         using var h = new RenderHarness(window);
-        h.Scene.RenderSettings.AmbientLight = Color.Black;
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.Black);
         var sun = new SceneNode("sun");
         sun.AddComponent(new Light { Color = new Color(0.5f, 0.5f, 0.5f) });
         h.Scene.Add(sun);
@@ -225,7 +232,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var shinyPixel = Pixel(picture, h.PixelOf(new Vector3(-0.8f, 0, 0)).X, h.PixelOf(new Vector3(-0.8f, 0, 0)).Y);
         var mattePixel = Pixel(picture, h.PixelOf(new Vector3(0.8f, 0, 0)).X, h.PixelOf(new Vector3(0.8f, 0, 0)).Y);
-        ColorAssert.Near(new Color(0.25f, 0, 0), mattePixel);
+        ColorAssert.Near(Display.Of(new Color(0.5f, 0, 0), Display.Linear(0.5f)), mattePixel);
         Assert.True(shinyPixel.G > 0.2f && shinyPixel.R > mattePixel.R, $"shiny {shinyPixel}, matte {mattePixel}");
     }
 
@@ -233,7 +240,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
     public void A_cube_casts_a_shadow_on_the_ground_within_the_shadow_distance_only()
     {
         using var h = new RenderHarness(window);
-        h.Scene.RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.2f, 0.2f, 0.2f));
         h.CameraNode.LocalPosition = new Vector3(0, 6, -6);
         h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
         var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(90, 0, 0) };
@@ -249,9 +256,10 @@ public sealed class GlRendererTests(OffscreenWindow window)
         h.Scene.RenderSettings.ShadowDistance = 0f;
         var unshadowed = h.Draw();
 
-        ColorAssert.Near(new Color(0.2f, 0.2f, 0.2f), Pixel(shadowed, underX, underY), 0.05f);
-        ColorAssert.Near(Color.White, Pixel(shadowed, besideX, besideY), 0.03f);
-        ColorAssert.Near(Color.White, Pixel(unshadowed, underX, underY), 0.03f);
+        var (ambient, sunlit) = (Display.Of(Color.White, Display.Linear(0.2f)), Display.Of(Color.White, Display.Linear(0.2f) + Display.Linear(0.8f)));
+        ColorAssert.Near(ambient, Pixel(shadowed, underX, underY), 0.05f);
+        ColorAssert.Near(sunlit, Pixel(shadowed, besideX, besideY), 0.03f);
+        ColorAssert.Near(sunlit, Pixel(unshadowed, underX, underY), 0.03f);
     }
 
     [Fact]
@@ -287,7 +295,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
         mesh.Vertices = TestMeshes.Quad(4f).Vertices;
         var picture = h.Draw();
 
-        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2 - 50, OffscreenWindow.Height / 2));
+        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2 - 50, OffscreenWindow.Height / 2));
     }
 
     [Fact]
@@ -305,7 +313,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
             var saved = Texture2D.Decode(File.ReadAllBytes(Path.Combine(folder, "screen.png")));
             Assert.Equal((OffscreenWindow.Width, OffscreenWindow.Height), (saved.Width, saved.Height));
-            ColorAssert.Near(Green, Pixel(saved, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+            ColorAssert.Near(Display.Of(Green), Pixel(saved, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
             ColorAssert.Near(Color.Black, Pixel(saved, 2, 2));
         }
         finally
@@ -345,5 +353,73 @@ public sealed class GlRendererAllocationTests(OffscreenWindow window)
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class PictureQualityTests(OffscreenWindow window)
+{
+    [Fact]
+    public void A_cube_turned_from_every_light_still_shows_its_shape_in_the_studio_environment()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
+        h.CameraNode.LocalPosition = new Vector3(0, 2.5f, -4);
+        h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+        var cube = h.Add("cube", TestMeshes.Cube(), Material("Diffuse", new Color(0.6f, 0.6f, 0.6f)), Vector3.Zero);
+        cube.LocalEulerAngles = new Vector3(0, 30, 0);
+
+        var picture = h.Draw();
+
+        float Brightness(Vector3 point)
+        {
+            var (x, y) = h.PixelOf(point);
+            return Pixel(picture, x, y).G;
+        }
+        var top = Brightness(new Vector3(0, 0.5f, 0));
+        var left = Brightness(Vector3.Transform(new Vector3(0, 0, -0.5f), cube.LocalToWorld));
+        var right = Brightness(Vector3.Transform(new Vector3(0.5f, 0, 0), cube.LocalToWorld));
+        // Light from everywhere: no face is near black, and the faces differ, so the shape reads.
+        Assert.All((float[])[top, left, right], b => Assert.True(b > 0.25f, $"top {top}, left {left}, right {right}"));
+        Assert.True(top > left + 0.03f && top > right + 0.03f && MathF.Abs(left - right) > 0.02f, $"top {top}, left {left}, right {right}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Edges_are_antialiased_on_the_screen_and_in_render_textures(bool renderTexture)
+    {
+        using var h = new RenderHarness(window);
+        var quad = h.Add("tilted", TestMeshes.Quad(2f), Material("Diffuse", Color.White), Vector3.Zero);
+        quad.LocalEulerAngles = new Vector3(0, 0, 20);
+        Texture2D picture;
+        if (renderTexture)
+        {
+            var target = new RenderTexture(OffscreenWindow.Width, OffscreenWindow.Height);
+            h.Camera.TargetTexture = target;
+            var reader = h.CameraNode.AddComponent(new ReadTarget());
+            h.Draw();
+            picture = reader.Picture!;
+        }
+        else
+        {
+            picture = h.Draw();
+        }
+
+        // A straight hard edge gives only black and white; a smoothed one, greys between them.
+        var greys = picture.GetPixels().Count(p => p.G > 0.1f && p.G < 0.8f);
+        Assert.True(greys > 100, $"{greys} grey pixels along the edges");
+    }
+
+    private sealed class ReadTarget : Component
+    {
+        public Texture2D? Picture { get; private set; }
+
+        protected override void OnPostRender()
+        {
+            var camera = GetComponent<Camera>()!;
+            Picture = new Texture2D(camera.PixelWidth, camera.PixelHeight);
+            Scene.Renderer!.ReadPixels(new PixelRect(0, 0, camera.PixelWidth, camera.PixelHeight), Picture, 0, 0);
+        }
     }
 }

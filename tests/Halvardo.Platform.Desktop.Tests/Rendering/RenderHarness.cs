@@ -16,8 +16,8 @@ internal sealed class RenderHarness : IDisposable
         Renderer = new GlRenderer(window.Gl);
         Scene = new Platform.Scene.Scene(Renderer);
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
-        // Full white ambient and no light: a surface shows exactly its material's colour.
-        Scene.RenderSettings.AmbientLight = Color.White;
+        // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.
+        Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.White);
         CameraNode = new SceneNode("camera") { LocalPosition = new Vector3(0, 0, -5) };
         Camera = CameraNode.AddComponent(new Camera { IsMain = true, ClearColor = Color.Black });
         Scene.Add(CameraNode);
@@ -63,6 +63,38 @@ internal sealed class RenderHarness : IDisposable
         Renderer.Dispose();
         current.Dispose();
     }
+}
+
+/// <summary>What the screen should show, worked out on the CPU from the published sRGB and tone-curve formulas.</summary>
+internal static class Display
+{
+    public static float Linear(float srgb) => srgb <= 0.04045f ? srgb / 12.92f : MathF.Pow((srgb + 0.055f) / 1.055f, 2.4f);
+
+    public static Vector3 Linear(Color srgb) => new(Linear(srgb.R), Linear(srgb.G), Linear(srgb.B));
+
+    /// <summary>A material colour lit by linear light of the given strength, as shown.</summary>
+    public static Color Of(Color albedo, float light = 1f) => Shown(Linear(albedo) * light);
+
+    /// <summary>A linear colour through the Khronos PBR Neutral curve and the sRGB encoding.</summary>
+    public static Color Shown(Vector3 color)
+    {
+        var x = MathF.Min(color.X, MathF.Min(color.Y, color.Z));
+        var offset = x < 0.08f ? x - 6.25f * x * x : 0.04f;
+        color -= new Vector3(offset);
+        var peak = MathF.Max(color.X, MathF.Max(color.Y, color.Z));
+        const float start = 0.76f, d = 0.24f;
+        if (peak >= start)
+        {
+            var newPeak = 1f - d * d / (peak + d - start);
+            color *= newPeak / peak;
+            var g = 1f - 1f / (0.15f * (peak - newPeak) + 1f);
+            color = Vector3.Lerp(color, new Vector3(newPeak), g);
+        }
+        return new Color(Encode(color.X), Encode(color.Y), Encode(color.Z));
+    }
+
+    private static float Encode(float linear) =>
+        linear <= 0.0031308f ? MathF.Max(linear, 0f) * 12.92f : 1.055f * MathF.Pow(linear, 1f / 2.4f) - 0.055f;
 }
 
 internal static class ColorAssert

@@ -32,7 +32,7 @@ public sealed class CanvasOverSceneTests(OffscreenWindow window)
         var picture = h.Draw();
 
         ColorAssert.Near(Green, Pixel(picture, 20, 20));
-        ColorAssert.Near(Red, Pixel(picture, cubeX, cubeY));
+        ColorAssert.Near(Display.Of(Red), Pixel(picture, cubeX, cubeY));
         ColorAssert.Near(cameraClearsColor ? Color.Black : Blue, Pixel(picture, OffscreenWindow.Width - 10, OffscreenWindow.Height - 10));
     }
 }

@@ -34,7 +34,7 @@ public sealed class GuiOverSceneTests(OffscreenWindow window)
         ColorAssert.Near(look.Fill, Pixel(picture, 106, OffscreenWindow.Height - 1 - 100));
         ColorAssert.Near(look.Outline, Pixel(picture, 130, OffscreenWindow.Height - 1 - 70));
         ColorAssert.Near(Green, Pixel(picture, 20, 20));
-        ColorAssert.Near(Red, Pixel(picture, 172, 100));
+        ColorAssert.Near(Display.Of(Red), Pixel(picture, 172, 100));
     }
 
     private sealed class ButtonScript(PixelRect rect) : Component
