@@ -32,6 +32,7 @@ public static class CustomersScene
         scene.Add(light);
         scene.RenderSettings.ShadowDistance = 20f;
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0.6f, -1f, 4f) };
+        anchor.AddComponent(new GroundShadow());
         scene.Add(anchor);
 
         var ui = MainSceneUi.UiCanvas();

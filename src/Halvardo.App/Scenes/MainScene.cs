@@ -40,6 +40,7 @@ public static class MainScene
         scene.RenderSettings.ShadowDistance = 20f;
         // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
         var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
+        anchor.AddComponent(new GroundShadow());
         scene.Add(anchor);
         var modelShots = ModelCamera.Build(camera, anchor);
 

@@ -7,13 +7,16 @@ using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.App.Scenes;
 
-/// <summary>The scene of the view command: an orbiting camera, a key light with shadows and a fill light, and the model loader.</summary>
+/// <summary>
+/// The scene of the view command: a soft gradient backdrop, an orbiting camera, a key light with shadows and a fill
+/// light, and the model loader, whose node lays the ground shadow (and the grid, on a key) under the model.
+/// </summary>
 public static class ViewerScene
 {
     public static ModelLoader Build(Scene scene, ViewOptions options)
     {
         var cameraNode = new SceneNode("Main Camera");
-        cameraNode.AddComponent(new Camera { IsMain = true, FieldOfView = 45f, ClearColor = new Color(0.16f, 0.17f, 0.19f) });
+        cameraNode.AddComponent(new Camera { IsMain = true, FieldOfView = 45f, ClearsColor = false });
         var orbit = cameraNode.AddComponent(new OrbitCamera());
         scene.Add(cameraNode);
 
@@ -26,17 +29,26 @@ public static class ViewerScene
 
         var models = new SceneNode("Model");
         var loader = models.AddComponent(new ModelLoader { Scale = options.Scale, RightHanded = options.RightHanded, Orbit = orbit });
-        models.AddComponent(new ViewerKeys { Orbit = orbit });
+        var ground = models.AddComponent(new GroundShadow());
+        models.AddComponent(new ViewerKeys { Orbit = orbit, Ground = ground });
         if (options.ScreenshotPath is { } path)
             models.AddComponent(new ScreenshotWhenReady { Path = path, Frames = options.Frames, Loader = loader });
         scene.Add(models);
+        scene.Add(Backdrop());
         scene.Add(StatusCanvas(loader));
         return loader;
     }
 
     private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color Muted = new(0.62f, 0.65f, 0.7f);
     private static readonly Color Accent = new(0.25f, 0.55f, 1f);
+
+    private static SceneNode Backdrop()
+    {
+        var node = new SceneNode("Backdrop");
+        node.AddComponent(new Canvas { IsBackdrop = true });
+        UiElements.Fill(node, "Gradient").Node.AddComponent(new RawImage { Texture = BackgroundGradient.Texture(), UvRect = BackgroundGradient.Inside });
+        return node;
+    }
 
     private static SceneNode StatusCanvas(ModelLoader loader)
     {
@@ -44,8 +56,8 @@ public static class ViewerScene
         node.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         node.AddComponent(new CanvasDensity());
 
-        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(560f, 20f), pivot: Vector2.One);
-        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · R resets · Esc closes", 12f, Muted, HorizontalAlignment.Right);
+        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(720f, 20f), pivot: Vector2.One);
+        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · S shadow · G grid · R resets · Esc closes", 12f, Ink, HorizontalAlignment.Right);
 
         var panel = UiElements.Element(node, "Status Panel", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(-32f, 40f), pivot: new Vector2(0.5f, 0f));
         var background = UiElements.Panel(panel, Color.Clear, 12f);

@@ -1,14 +1,20 @@
 using Halvardo.Platform.Input;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.View;
 
-/// <summary>The viewer's keyboard: arrows turn around the model, R puts the camera back to its home view, Esc closes the window.</summary>
+/// <summary>
+/// The viewer's keyboard: arrows turn around the model, R puts the camera back to its home view, S shows or hides the
+/// ground shadow, G the ground grid, Esc closes the window.
+/// </summary>
 public sealed class ViewerKeys : Component
 {
     private const float DegreesPerStep = 5f;
 
     public OrbitCamera? Orbit { get; set; }
+
+    public GroundShadow? Ground { get; set; }
 
     protected override void OnUpdate()
     {
@@ -19,6 +25,11 @@ public sealed class ViewerKeys : Component
             if (Input.KeyTyped(Key.Up)) orbit.Turn(0f, DegreesPerStep);
             if (Input.KeyTyped(Key.Down)) orbit.Turn(0f, -DegreesPerStep);
             if (Input.KeyWentDown(Key.R)) orbit.Reset();
+        }
+        if (Ground is { } ground)
+        {
+            if (Input.KeyWentDown(Key.S)) ground.Enabled = !ground.Enabled;
+            if (Input.KeyWentDown(Key.G)) ground.ShowsGrid = !ground.ShowsGrid;
         }
         if (Input.KeyWentDown(Key.Escape)) Scene.RequestQuit();
     }

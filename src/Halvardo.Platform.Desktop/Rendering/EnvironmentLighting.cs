@@ -50,6 +50,14 @@ internal sealed class EnvironmentLighting
         Project();
     }
 
+    /// <summary>The diffuse light on a surface facing the direction, over pi, as the shader evaluates it.</summary>
+    public Vector3 IrradianceAt(Vector3 n)
+    {
+        var c = Irradiance;
+        return c[0] + c[1] * n.Y + c[2] * n.Z + c[3] * n.X + c[4] * (n.X * n.Y) + c[5] * (n.Y * n.Z) +
+               c[6] * (3f * n.Z * n.Z - 1f) + c[7] * (n.X * n.Z) + c[8] * (n.X * n.X - n.Y * n.Y);
+    }
+
     /// <summary>The light arriving from one direction; the shader's <c>environment</c> is the same function.</summary>
     public Vector3 Radiance(Vector3 direction)
     {

@@ -31,6 +31,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly SceneGatherer gatherer = new();
     private readonly EnvironmentLighting environment = new();
     private readonly ScreenTarget screen;
+    private readonly GroundShadowRenderer ground;
     /// <summary>The render texture being drawn into, or null while the screen is.</summary>
     private RenderTarget? drawingInto;
     private readonly DrawList opaque = new();
@@ -51,6 +52,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         canvases = new CanvasRenderer(gl, ResolveTexture);
         worldText = new WorldTextRenderer(gl);
         screen = new ScreenTarget(gl);
+        ground = new GroundShadowRenderer(gl, Upload);
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
@@ -119,6 +121,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         releaseCandidates.Clear();
         shadowCasters.Clear();
+        ground.Forget();
         SceneGatherer.CollectResources(destroyed, releaseCandidates);
         if (releaseCandidates.Count == 0) return;
         stillHeld.Clear();
@@ -169,8 +172,13 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var lights = gatherer.Lights;
         var shadowViewProjection = Matrix4x4.Identity;
         var shadowLight = -1;
+        var groundShadow = gatherer.Ground;
+        var showsGround = groundShadow is not null && gatherer.HasGroundBounds && camera.Draws(groundShadow.Node);
+        var receivers = showsGround
+            ? gatherer.CasterBounds.Encapsulate(GroundShadowRenderer.Area(gatherer.GroundBounds, groundShadow!.ShowsGrid))
+            : gatherer.CasterBounds;
         if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
-            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, out shadowViewProjection))
+            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, receivers, out shadowViewProjection))
         {
             if (!shadowCasters.Matches(shadowViewProjection, gatherer.Renderers))
             {
@@ -179,6 +187,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             }
             shadowLight = lights.ShadowLight;
         }
+        if (showsGround) ground.Prepare(gatherer.Renderers, gatherer.GroundBounds);
 
         BindTarget(camera);
         var clear = camera.ClearColor;
@@ -201,6 +210,11 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
         gl.Disable(EnableCap.Blend);
         DrawList(opaque, ref drawCalls, ref triangles);
+        if (showsGround)
+        {
+            ground.Draw(viewProjection, shadowViewProjection, gatherer.GroundBounds, groundShadow!.ShowsGrid, KeyShareOfGround(lights, shadowLight));
+            drawCalls++;
+        }
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.DepthMask(false);
@@ -211,6 +225,17 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.BindVertexArray(0);
         drawingInto?.Resolve();
     }
+
+    /// <summary>How much of the light on an open ground the shadow-casting light brings, so its shadow is as dark as it would be there.</summary>
+    private float KeyShareOfGround(LightSetup lights, int shadowLight)
+    {
+        if (shadowLight < 0) return 0f;
+        var key = Luminance(lights.Colors[shadowLight]) * MathF.Max(lights.Vectors[shadowLight].Y, 0f);
+        var ambient = Luminance(environment.IrradianceAt(Vector3.UnitY));
+        return key + ambient > 0f ? key / (key + ambient) : 0f;
+    }
+
+    private static float Luminance(Vector3 linear) => 0.2126f * linear.X + 0.7152f * linear.Y + 0.0722f * linear.Z;
 
     private void BindTarget(Camera camera)
     {
@@ -365,6 +390,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         worldText.Dispose();
         textures.Dispose();
         screen.Dispose();
+        ground.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();
         diffuse.Dispose();

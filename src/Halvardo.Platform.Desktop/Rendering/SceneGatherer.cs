@@ -6,7 +6,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// One walk over the active nodes of a scene per frame, collecting cameras, lights, mesh renderers with
-/// their world matrices and 3D texts, into lists reused from frame to frame.
+/// their world matrices, 3D texts and the first ground shadow with the bounds of the renderers under it, into
+/// lists reused from frame to frame.
 /// </summary>
 internal sealed class SceneGatherer
 {
@@ -24,6 +25,15 @@ internal sealed class SceneGatherer
 
     public bool HasCasters { get; private set; }
 
+    /// <summary>The first active ground shadow, or null.</summary>
+    public GroundShadow? Ground { get; private set; }
+
+    /// <summary>Whether mesh renderers lie under <see cref="Ground"/>.</summary>
+    public bool HasGroundBounds { get; private set; }
+
+    /// <summary>The world box around the renderers under <see cref="Ground"/>, valid when <see cref="HasGroundBounds"/>.</summary>
+    public Bounds GroundBounds { get; private set; }
+
     /// <summary>The world box around every opaque renderer, valid when <see cref="HasCasters"/>.</summary>
     public Bounds CasterBounds { get; private set; }
 
@@ -34,8 +44,10 @@ internal sealed class SceneGatherer
         texts.Clear();
         Lights.Clear();
         HasCasters = false;
+        Ground = null;
+        HasGroundBounds = false;
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, false);
         SortCameras();
     }
 
@@ -51,7 +63,7 @@ internal sealed class SceneGatherer
         }
     }
 
-    private void Walk(SceneNode node, in Matrix4x4 parentWorld)
+    private void Walk(SceneNode node, in Matrix4x4 parentWorld, bool onGround)
     {
         if (!node.ActiveSelf) return;
         var world = node.LocalMatrix * parentWorld;
@@ -63,7 +75,11 @@ internal sealed class SceneGatherer
             switch (component)
             {
                 case MeshRenderer renderer:
-                    AddRenderer(renderer, world);
+                    AddRenderer(renderer, world, onGround);
+                    break;
+                case GroundShadow ground when Ground is null:
+                    Ground = ground;
+                    onGround = true;
                     break;
                 case Camera camera:
                     cameras.Add(camera);
@@ -77,10 +93,10 @@ internal sealed class SceneGatherer
             }
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], world);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], world, onGround);
     }
 
-    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 world)
+    private void AddRenderer(MeshRenderer renderer, in Matrix4x4 world, bool onGround)
     {
         if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Materials.Length == 0) return;
         var bounds = mesh.Bounds.Transform(world);
@@ -90,8 +106,13 @@ internal sealed class SceneGatherer
             if (material?.Shader.Blend == BlendMode.Opaque) castsShadow = true;
         }
         Matrix4x4.Invert(world, out var inverse);
-        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow, world.GetDeterminant() < 0f));
+        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow, world.GetDeterminant() < 0f, onGround && castsShadow));
         if (!castsShadow) return;
+        if (onGround)
+        {
+            GroundBounds = HasGroundBounds ? GroundBounds.Encapsulate(bounds) : bounds;
+            HasGroundBounds = true;
+        }
         CasterBounds = HasCasters ? CasterBounds.Encapsulate(bounds) : bounds;
         HasCasters = true;
     }
@@ -123,4 +144,5 @@ internal sealed class SceneGatherer
 
 /// <summary>A mesh renderer seen this frame, with where it is in the world.</summary>
 /// <param name="Mirrored">The world matrix turns space inside out (a negative scale), which reverses the triangles' winding on screen.</param>
-internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow, bool Mirrored);
+/// <param name="OnGround">An opaque renderer under the ground shadow, which darkens the ground beneath it.</param>
+internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow, bool Mirrored, bool OnGround);

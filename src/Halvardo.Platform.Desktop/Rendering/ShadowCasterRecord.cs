@@ -8,7 +8,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// version, its materials and its place. When nothing of it changed, the map is still right and the
 /// shadow pass is skipped, which is the common case of a still model seen by a moving camera.
 /// </summary>
-internal sealed class ShadowCasterRecord
+/// <param name="groundOnly">Records only the casters under the ground shadow, for its contact picture.</param>
+internal sealed class ShadowCasterRecord(bool groundOnly = false)
 {
     private readonly List<(Mesh Mesh, int Version, Material[] Materials, Matrix4x4 World)> casters = [];
     private Matrix4x4 lightViewProjection;
@@ -21,7 +22,7 @@ internal sealed class ShadowCasterRecord
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (!entry.CastsShadow) continue;
+            if (!Counts(entry)) continue;
             if (index == casters.Count) return false;
             var (mesh, version, materials, world) = casters[index++];
             var renderer = entry.Renderer;
@@ -37,11 +38,13 @@ internal sealed class ShadowCasterRecord
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (entry.CastsShadow) casters.Add((entry.Renderer.Mesh!, entry.Renderer.Mesh!.Version, entry.Renderer.Materials, entry.World));
+            if (Counts(entry)) casters.Add((entry.Renderer.Mesh!, entry.Renderer.Mesh!.Version, entry.Renderer.Materials, entry.World));
         }
         lightViewProjection = viewProjection;
         valid = true;
     }
+
+    private bool Counts(in RendererEntry entry) => groundOnly ? entry.OnGround : entry.CastsShadow;
 
     /// <summary>Forgets the record, so the next shadow pass draws; and lets go of the meshes it names.</summary>
     public void Clear()

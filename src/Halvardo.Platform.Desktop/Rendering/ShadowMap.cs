@@ -43,15 +43,15 @@ internal sealed class ShadowMap : IDisposable
     public float TexelSize { get; private set; }
 
     /// <summary>
-    /// The light's view-projection (OpenGL depth) covering the casters inside the camera's first
-    /// <paramref name="distance"/> units, or none when no caster is there.
+    /// The light's view-projection (OpenGL depth) covering the part of <paramref name="receivers"/> inside the camera's
+    /// first <paramref name="distance"/> units, with depth for every caster, or none when nothing is there.
     /// </summary>
-    public bool TryFit(Camera camera, float distance, Vector3 lightDirection, in Bounds casters, out Matrix4x4 viewProjection)
+    public bool TryFit(Camera camera, float distance, Vector3 lightDirection, in Bounds casters, in Bounds receivers, out Matrix4x4 viewProjection)
     {
         viewProjection = default;
         var slice = SliceBounds(camera, MathF.Min(distance, camera.FarClip));
-        var focusMin = Vector3.Max(slice.Min, casters.Min);
-        var focusMax = Vector3.Min(slice.Max, casters.Max);
+        var focusMin = Vector3.Max(slice.Min, receivers.Min);
+        var focusMax = Vector3.Min(slice.Max, receivers.Max);
         if (focusMin.X > focusMax.X || focusMin.Y > focusMax.Y || focusMin.Z > focusMax.Z) return false;
         var focus = new Bounds(focusMin, focusMax);
         var radius = MathF.Max(focus.Extents.Length(), 1e-3f);

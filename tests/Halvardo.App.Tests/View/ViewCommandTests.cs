@@ -44,7 +44,9 @@ public sealed class ViewCommandTests : IDisposable
         var middle = pixels[400 * 1280 + 640];
         Assert.True(middle.R > 0.5f && middle.G < 0.2f && middle.B < 0.2f, $"the red cube fills the middle: {middle}");
         var corner = pixels[400 * 1280 + 5];
-        Assert.True(corner.R < 0.25f && Math.Abs(corner.R - corner.G) < 0.05f, $"background at the left edge: {corner}");
+        var (top, bottom) = (pixels[760 * 1280 + 5], pixels[120 * 1280 + 5]);
+        Assert.True(Math.Abs(corner.R - corner.G) < 0.05f && top.R > corner.R + 0.05f && corner.R > bottom.R + 0.05f,
+            $"a grey background fading from {top} at the top to {bottom} at the bottom, {corner} between");
         var statusLine = pixels[36 * 1280 + 640];
         Assert.NotEqual(corner, statusLine);
     }

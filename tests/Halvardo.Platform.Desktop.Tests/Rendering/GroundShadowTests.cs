@@ -1,0 +1,119 @@
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
+using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
+
+namespace Halvardo.Platform.Desktop.Tests.Rendering;
+
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class GroundShadowTests(OffscreenWindow window)
+{
+    /// <summary>A camera looking down at the ground over a white background, and a ground shadow node holding a cube standing at the origin.</summary>
+    private static (SceneNode Ground, SceneNode Cube) Stage(RenderHarness h)
+    {
+        h.Camera.ClearColor = Color.White;
+        h.CameraNode.LocalPosition = new Vector3(0, 4, -4);
+        h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+        var ground = new SceneNode("ground");
+        ground.AddComponent(new GroundShadow());
+        h.Scene.Add(ground);
+        var cube = h.Add("cube", TestMeshes.Cube(), Material("Diffuse", new Color(0.8f, 0.2f, 0.2f)), new Vector3(0, 0.5f, 0), parent: ground);
+        return (ground, cube);
+    }
+
+    private static float Brightness(RenderHarness h, Texture2D picture, Vector3 world)
+    {
+        var (x, y) = h.PixelOf(world);
+        var c = Pixel(picture, x, y);
+        return (c.R + c.G + c.B) / 3f;
+    }
+
+    public static TheoryData<string> Poses => ["standing", "moved", "scaled", "mirrored"];
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_ground_darkens_only_around_the_foot_of_the_model_wherever_it_is_put(string pose)
+    {
+        using var h = new RenderHarness(window);
+        var (ground, cube) = Stage(h);
+        var foot = new Vector3(0, 0, -0.6f);
+        switch (pose)
+        {
+            case "moved":
+                cube.LocalPosition += new Vector3(1.2f, 0, 0);
+                foot.X += 1.2f;
+                break;
+            case "scaled":
+                ground.LocalScale = new Vector3(1.6f);
+                foot *= 1.6f;
+                break;
+            case "mirrored":
+                ground.LocalScale = new Vector3(-1, 1, 1);
+                break;
+        }
+
+        var picture = h.Draw();
+
+        Assert.True(Brightness(h, picture, foot) < 0.9f, $"beside the foot: {Brightness(h, picture, foot)}");
+        // Far from the model the ground is clear: the background shows unchanged.
+        Assert.All((Color[])[Pixel(picture, 5, OffscreenWindow.Height - 30), Pixel(picture, OffscreenWindow.Width - 5, OffscreenWindow.Height - 30), Pixel(picture, 5, 5)],
+            c => Assert.True(c.R + c.G + c.B > 2.97f, $"{c}"));
+    }
+
+    [Fact]
+    public void The_shade_goes_with_the_model_and_a_disabled_ground_shadow_shows_none()
+    {
+        using var h = new RenderHarness(window);
+        var (ground, cube) = Stage(h);
+        h.Draw();
+
+        ground.GetComponent<GroundShadow>()!.Enabled = false;
+        var disabled = h.Draw();
+        ground.GetComponent<GroundShadow>()!.Enabled = true;
+        cube.Destroy();
+        h.Draw();
+        var gone = h.Draw();
+
+        var ofCube = disabled.GetPixels().Count(c => c.R - c.G > 0.2f);
+        var clear = disabled.GetPixels().Count(c => c.R + c.G + c.B > 2.97f);
+        // Only the cube's smoothed outline lies between the two.
+        Assert.True(ofCube > 500 && ofCube + clear > disabled.GetPixels().Length - 100, $"{ofCube} pixels of the cube, {clear} of clear background");
+        Assert.All(gone.GetPixels(), p => Assert.True(p.R + p.G + p.B > 2.97f, $"{p}"));
+    }
+
+    [Fact]
+    public void The_key_light_casts_the_model_s_shadow_on_the_ground_as_dark_as_its_share_of_the_light()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
+        Stage(h);
+        // Light travelling towards +x and down: the shadow falls on the ground at +x of the cube.
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(40, 90, 0) };
+        var light = sun.AddComponent(new Light { CastsShadows = true, Intensity = 0f });
+        h.Scene.Add(sun);
+        var inShadow = new Vector3(1.3f, 0, 0);
+
+        var unlit = Brightness(h, h.Draw(), inShadow);
+        light.Intensity = 1f;
+        var dim = Brightness(h, h.Draw(), inShadow);
+        light.Intensity = 2f;
+        var bright = Brightness(h, h.Draw(), inShadow);
+
+        Assert.True(unlit > 0.95f, $"without the key light: {unlit}");
+        Assert.True(dim < unlit - 0.15f && bright < dim - 0.03f, $"key light off {unlit}, at 1 {dim}, at 2 {bright}");
+    }
+
+    [Fact]
+    public void The_grid_draws_lines_on_the_ground_around_the_model()
+    {
+        using var h = new RenderHarness(window);
+        var (ground, _) = Stage(h);
+        var plain = h.Draw().GetPixels();
+        ground.GetComponent<GroundShadow>()!.ShowsGrid = true;
+        var grid = h.Draw().GetPixels();
+
+        var changed = plain.Where((p, i) => MathF.Abs(p.G - grid[i].G) > 0.05f).Count();
+        Assert.True(changed > 1000, $"{changed} pixels changed");
+        Assert.True(grid.Min(p => p.G) >= plain.Min(p => p.G) - 0.3f);
+    }
+}
