@@ -211,7 +211,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         Assert.Equal(drawn, h.Renderer.Statistics.Triangles);
         Assert.Equal(triangles, mesh.GetTriangles(0));
-        ColorAssert.Near(Green, Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
     }
 
     [Fact]
