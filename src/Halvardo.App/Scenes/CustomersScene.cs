@@ -63,7 +63,7 @@ public static class CustomersScene
         var toolbar = MainSceneUi.Toolbar(mainPanel);
         // Beside the side panel, not under it.
         mainPanel.FindChild("Toolbar")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 20f);
-        var help = MainSceneUi.Help(ui);
+        var help = MainSceneUi.Help(ui, modelPictureKey: false);
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

@@ -55,7 +55,7 @@ public static class MainScene
         var template = MainSceneUi.ButtonTemplate(ui);
         var toolbar = MainSceneUi.Toolbar(ui);
         var menuButton = MainSceneUi.MenuButton(ui);
-        var help = MainSceneUi.Help(ui);
+        var help = MainSceneUi.Help(ui, modelPictureKey: true);
         // The light panel first, so the preview, which is modal, and the notices are drawn over it.
         BackdropUi.LightControls(ui, lightSettings, LightIntensity);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);

@@ -184,7 +184,8 @@ internal static class MainSceneUi
     }
 
     /// <summary>The help card listing the mouse, touch and keyboard controls; hidden until F1, "?" or the help button.</summary>
-    public static SceneNode Help(SceneNode canvas)
+    /// <param name="modelPictureKey">Whether Space takes the model-only picture: the customers layout has no capture, nor a notice to say where a picture went.</param>
+    public static SceneNode Help(SceneNode canvas, bool modelPictureKey)
     {
         var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 460f));
         Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
@@ -204,6 +205,7 @@ internal static class MainSceneUi
             ("Space", "picture of the model alone, to the album"),
             ("Ctrl+Q", "quit"),
         ];
+        if (!modelPictureKey) rows = [.. rows.Where(row => row.Keys != "Space")];
         var y = -66f;
         foreach (var (keys, what) in rows)
         {

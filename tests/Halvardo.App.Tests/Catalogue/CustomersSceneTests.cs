@@ -114,6 +114,8 @@ public sealed class CustomersSceneTests : IAsyncLifetime
 
         Press(Key.F1);
         Assert.True(parts.Help.ActiveSelf);
+        Assert.NotNull(parts.Help.FindChild("Tab"));
+        Assert.Null(parts.Help.FindChild("Space"));
         Press(Key.Escape);
         Assert.False(parts.Help.ActiveSelf);
         Press(Key.Escape);
