@@ -135,44 +135,70 @@ internal static class MainSceneUi
         return hint.Node;
     }
 
-    /// <summary>The bottom toolbar: previous, the two mode buttons (one shown at a time), mirror with its icon, reset, next, help.</summary>
+    /// <summary>The bottom toolbar: previous, the mode switch (one of its two states shown at a time), mirror with its icon, reset, next, help.</summary>
     public static ToolbarButtons Toolbar(SceneNode canvas)
     {
-        var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(676f, 64f), new Vector2(0.5f, 0f));
+        var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(716f, 64f), new Vector2(0.5f, 0f));
         Panel(Fill(bar.Node, "Shadow", -3f), Shade, 22f);
         Panel(Fill(bar.Node, "Card"), Card, 20f);
         var x = 12f;
-        Button Add(string name, string caption, float width, bool accent = false)
+        Button Add(string name, string caption, float width)
         {
             var button = UiFactory.Button(bar.Node, caption);
             button.Node.Name = name;
-            if (!accent)
-            {
-                button.Colors = UiTheme.ControlColors;
-                button.TargetGraphic!.Color = UiTheme.Control;
-                button.Node.GetComponentInChildren<Text>()!.Color = Ink;
-            }
+            Quiet(button);
             Place(button.RectTransform!, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 44f), new Vector2(0f, 0.5f));
             x += width + 8f;
             return button;
         }
         var previous = Add("Previous", "◀  Previous", 130f);
-        var modeX = x;
-        var move = Add("MoveButton", "Move", 110f, accent: true);
-        x = modeX;
-        var rotate = Add("RotateButton", "Turn", 110f, accent: true);
-        rotate.Node.ActiveSelf = false;
+        var (turning, move) = ModeSwitch(bar.Node, "Turning", x, moving: false);
+        var (moving, rotate) = ModeSwitch(bar.Node, "Moving", x, moving: true);
+        moving.ActiveSelf = false;
+        x += ModeSwitchWidth + 8f;
         var mirror = Add("Mirror", "", 120f);
         var caption = mirror.Node.GetComponentInChildren<Text>()!;
         caption.Content = "Mirror";
         caption.HorizontalAlignment = HorizontalAlignment.Right;
         caption.RectTransform!.OffsetMax = caption.RectTransform.OffsetMax with { X = -16f };
-        var icon = Element(mirror.Node, "Mirror Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(22f, 22f));
-        Label(icon, "◀", 18f, UiTheme.Accent, HorizontalAlignment.Center);
+        // A mirror glyph: turned over with the model, ⇋ becomes ⇌, so the icon shows the state too.
+        var icon = Element(mirror.Node, "Mirror Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(24f, 24f));
+        Label(icon, "⇋", 20f, UiTheme.Accent, HorizontalAlignment.Center);
         var reset = Add("Reset", "Reset", 90f);
         var next = Add("Next", "Next  ▶", 110f);
         var help = Add("Help", "?", 44f);
-        return new ToolbarButtons(previous, move, rotate, mirror, icon.Node, reset, next, help);
+        return new ToolbarButtons(previous, turning, move, moving, rotate, mirror, icon.Node, reset, next, help);
+    }
+
+    private const float ModeSwitchWidth = 160f;
+
+    /// <summary>
+    /// The mode as a two-state switch, "Turn | Move", with the current mode marked in the accent colour: one such switch
+    /// for each mode, shown in turn. The unmarked half is the button that switches to its mode; the marked half is no button.
+    /// </summary>
+    private static (SceneNode Switch, Button Other) ModeSwitch(SceneNode bar, string name, float x, bool moving)
+    {
+        var track = Element(bar, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(ModeSwitchWidth, 44f), new Vector2(0f, 0.5f));
+        Panel(track, UiTheme.Control, 12f);
+        var half = new Vector2(ModeSwitchWidth / 2f - 4f, 36f);
+        Vector2 At(bool right) => new(right ? ModeSwitchWidth * 0.75f - 1f : ModeSwitchWidth * 0.25f + 1f, 0f);
+        var current = Element(track.Node, moving ? "Move" : "Turn", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), At(moving), half);
+        Panel(current, UiTheme.Accent, 9f);
+        Label(Fill(current.Node, "Caption"), moving ? "Move" : "Turn", 16f, UiTheme.TextOnAccent, HorizontalAlignment.Center);
+        var other = UiFactory.Button(track.Node, moving ? "Turn" : "Move");
+        other.Node.Name = moving ? "RotateButton" : "MoveButton";
+        Quiet(other);
+        other.Node.GetComponentInChildren<Text>()!.Color = Muted;
+        Place(other.RectTransform!, new Vector2(0f, 0.5f), At(!moving), half, new Vector2(0.5f));
+        return (track.Node, other);
+    }
+
+    /// <summary>A light button with dark ink, for the toolbar's actions that are not its one main action.</summary>
+    private static void Quiet(Button button)
+    {
+        button.Colors = UiTheme.ControlColors;
+        button.TargetGraphic!.Color = UiTheme.Control;
+        button.Node.GetComponentInChildren<Text>()!.Color = Ink;
     }
 
     public static Button MenuButton(SceneNode canvas)
@@ -226,5 +252,9 @@ internal static class MainSceneUi
     }
 }
 
-/// <summary>The toolbar's buttons, and the mirror button's icon that flips with the model.</summary>
-internal sealed record ToolbarButtons(Button Previous, Button Move, Button Rotate, Button Mirror, SceneNode MirrorIcon, Button Reset, Button Next, Button Help);
+/// <summary>
+/// The toolbar's buttons: the mode switch shown while turning with its Move button, the one shown while moving with
+/// its Turn button, and the mirror button's icon that flips with the model.
+/// </summary>
+internal sealed record ToolbarButtons(Button Previous, SceneNode Turning, Button Move, SceneNode Moving, Button Rotate, Button Mirror, SceneNode MirrorIcon,
+    Button Reset, Button Next, Button Help);

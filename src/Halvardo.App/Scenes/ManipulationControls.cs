@@ -13,7 +13,7 @@ internal sealed record ManipulationControls(SceneNode Node, TransformObjectManag
     {
         var node = new SceneNode("Controls");
         var manager = node.AddComponent(new TransformObjectManager { MenuPanel = menuPanel });
-        var modes = node.AddComponent(new ModeSwitcher { MoveButton = toolbar.Move.Node, RotateButton = toolbar.Rotate.Node });
+        var modes = node.AddComponent(new ModeSwitcher { MoveButton = toolbar.Turning, RotateButton = toolbar.Moving });
         var mirror = node.AddComponent(new AutoFlip { _flipButton = toolbar.MirrorIcon });
         node.AddComponent(new TouchInputController { ShortTapBounds = new Vector2(0.02f, 0.3f), LongTapBounds = new Vector2(0.8f, 3f) });
         toolbar.Previous.OnClick.AddListener(() => previous());

@@ -121,7 +121,7 @@ public sealed class ScriptedRunTests : IDisposable
         Color At(int x, int yFromBottom) => pixels[yFromBottom * picture.Width + x];
         static bool Blue(Color c) => c.B - c.R > 0.3f;
         Assert.True(At(picture.Width - 40, 40).R < 0.3f, "the logo's dark mark is in the bottom-right corner");
-        Assert.False(Blue(At(picture.Width / 2 - 133, 52)), "the toolbar's accent button is not in the picture");
+        Assert.False(Blue(At(picture.Width / 2 - 167, 42)), "the mode switch's marked half is not in the picture");
         Assert.False(Blue(At(picture.Width - 90, picture.Height - 38)), "the capture button is not in the picture");
         Assert.False(Blue(At(96, picture.Height - 38)), "the catalogue button is not in the picture");
     }

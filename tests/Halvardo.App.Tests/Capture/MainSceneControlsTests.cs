@@ -1,21 +1,23 @@
 using System.Numerics;
+using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Backdrop;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Capture;
 
-/// <summary>The main scene with the capture preview open: a finger and the keys reach only the preview.</summary>
+/// <summary>The main scene's controls pressed as a finger would: the mode switch, and the preview, which alone takes input while open.</summary>
 [Collection(Manipulation.ProcessWideState.Name)]
-public sealed class ModesNeverStackTests
+public sealed class MainSceneControlsTests
 {
     private readonly Platform.Scene.Scene scene = new();
     private readonly ScriptedGalleryPicker picker = new();
     private readonly MainSceneParts parts;
 
-    public ModesNeverStackTests()
+    public MainSceneControlsTests()
     {
         scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
         scene.GalleryImagePicker = picker;
@@ -28,11 +30,19 @@ public sealed class ModesNeverStackTests
     /// <summary>The centre on the screen of the UI element found by its path of names under the canvas.</summary>
     private Vector2 Centre(string path)
     {
-        var node = scene.Roots.Single(n => n.Name == "UI");
-        foreach (var name in path.Split('/')) node = node.FindChild(name)!;
-        var area = node.GetComponent<RectTransform>()!.WorldRect;
+        var area = Find(path).GetComponent<RectTransform>()!.WorldRect;
         return new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
     }
+
+    /// <summary>The UI element found by its path of names under the canvas, the main panel's controls under it.</summary>
+    private SceneNode Find(string path)
+    {
+        var node = scene.Roots.Single(n => n.Name == "UI");
+        foreach (var name in path.Split('/')) node = node.FindChild(name) ?? node.FindChild("MainPanel")!.FindChild(name)!;
+        return node;
+    }
+
+    private bool Shown(string path) => Find(path).ActiveInHierarchy;
 
     private void Tap(Vector2 at)
     {
@@ -53,7 +63,7 @@ public sealed class ModesNeverStackTests
     [Fact]
     public void With_the_preview_open_the_photo_button_and_the_shortcuts_do_nothing_and_esc_closes_the_preview()
     {
-        var photoButton = Centre("MainPanel/Gallery");
+        var photoButton = Centre("Gallery");
         parts.MenuPanel.ActiveSelf = false;
         parts.Capture.SharePanel.ActiveSelf = true;
         Frame();
@@ -70,6 +80,25 @@ public sealed class ModesNeverStackTests
 
         Tap(photoButton);
         Assert.Single(picker.Browsed);
+    }
+
+    [Fact]
+    public void The_mode_switch_marks_the_current_mode_and_its_other_half_switches_to_its_mode()
+    {
+        string Marked() => Shown("Toolbar/Turning") ? "Turn" : Shown("Toolbar/Moving") ? "Move" : "none";
+        Assert.Equal("Turn", Marked());
+        Assert.False(TransformObjectManager.MovingMode);
+
+        Tap(Centre("Toolbar/Turning/MoveButton"));
+        Assert.Equal("Move", Marked());
+        Assert.True(TransformObjectManager.MovingMode);
+
+        Tap(Centre("Toolbar/Moving/Move"));
+        Assert.Equal("Move", Marked());
+
+        Tap(Centre("Toolbar/Moving/RotateButton"));
+        Assert.Equal("Turn", Marked());
+        Assert.False(TransformObjectManager.MovingMode);
     }
 
     [Fact]
