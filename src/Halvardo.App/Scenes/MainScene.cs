@@ -52,6 +52,7 @@ public static class MainScene
         var objName = Label(Element(ui, "OBJName", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 36f), new Vector2(0.5f, 1f)),
             "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
         objName.Wrap = false;
+        objName.Ellipsis = true;
         var template = MainSceneUi.ButtonTemplate(ui);
         var toolbar = MainSceneUi.Toolbar(ui);
         var menuButton = MainSceneUi.MenuButton(ui);
@@ -71,6 +72,10 @@ public static class MainScene
         PermissionPrompt.Build(ui);
         // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
         foreach (var control in (string[])["Gallery", "Show Light"]) ui.FindChild(control)!.SetParent(capture.MainPanel);
+        objName.Node.AddComponent(new TitleSpace
+        {
+            Title = objName.RectTransform!, LeftOf = menuButton.RectTransform!, RightOf = capture.MainPanel.FindChild("Gallery")!.GetComponent<RectTransform>()!,
+        });
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter

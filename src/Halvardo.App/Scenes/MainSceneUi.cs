@@ -95,7 +95,8 @@ internal static class MainSceneUi
         caption.Color = Ink;
         caption.HorizontalAlignment = HorizontalAlignment.Left;
         caption.FontSize = 16f;
-        caption.RectTransform!.OffsetMin = new Vector2(14f, 0f);
+        // Only the left margin changes: the caption keeps the top and bottom margins that centre it.
+        caption.RectTransform!.OffsetMin = caption.RectTransform.OffsetMin with { X = 14f };
         button.Node.Name = "Menu Button";
         button.Node.ActiveSelf = false;
         return button.Node;

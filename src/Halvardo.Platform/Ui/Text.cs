@@ -35,13 +35,16 @@ public sealed class Text : Graphic
     /// <summary>Whether lines wrap at the rectangle's width; without it they run past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Whether a line wider than the rectangle is cut short with "…" at its edge instead of running past it.</summary>
+    public bool Ellipsis { get; set; }
+
     internal override void Draw(UiDrawList list, RectTransform rect, in Matrix4x4 toScreen)
     {
         var scale = new Vector2(toScreen.M11, toScreen.M12).Length();
         var pixelSize = (int)MathF.Round(FontSize * scale);
         if (pixelSize < 1 || Content.Length == 0) return;
         var font = Font ?? Scene.Fonts.Default;
-        var format = new TextFormat(font, Math.Min(pixelSize, GlyphAtlas.MaxPixelSize), HorizontalAlignment, VerticalAlignment, Wrap);
+        var format = new TextFormat(font, Math.Min(pixelSize, GlyphAtlas.MaxPixelSize), HorizontalAlignment, VerticalAlignment, Wrap, Ellipsis);
         var local = rect.Rect;
         var box = new Vector2(local.Width, local.Height) * scale;
         if (arranged != (Content, format, box))

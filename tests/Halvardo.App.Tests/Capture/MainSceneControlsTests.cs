@@ -102,6 +102,21 @@ public sealed class MainSceneControlsTests
     }
 
     [Fact]
+    public void Every_button_s_caption_is_centred_on_it_from_top_to_bottom()
+    {
+        var ui = scene.Roots.Single(n => n.Name == "UI");
+        var buttons = ui.GetComponentsInChildren<Button>(includeInactive: true).ToList();
+
+        Assert.Contains(buttons, b => b.Node.Name == "Menu Button");
+        Assert.All(buttons, button =>
+        {
+            var face = button.RectTransform!.WorldRect;
+            var caption = button.Node.GetComponentInChildren<Text>(includeInactive: true)!.RectTransform!.WorldRect;
+            Assert.True(MathF.Abs(face.Y + face.YMax - caption.Y - caption.YMax) < 0.5f, $"{button.Node.Name}: caption {caption} on {face}");
+        });
+    }
+
+    [Fact]
     public void A_capture_closes_the_catalogue_card_so_the_preview_never_lies_over_it()
     {
         Assert.True(parts.MenuPanel.ActiveSelf);

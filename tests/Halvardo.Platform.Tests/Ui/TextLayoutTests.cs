@@ -47,6 +47,26 @@ public class TextLayoutTests
         Assert.Equal(Width("the quick brown"), layout.Lines[0].Width, 3);
     }
 
+    [Theory]
+    [InlineData("Coffee Table", "Coffee Table", false)]
+    [InlineData("Coffee Table with a very long name", "Coffee Table", true)]
+    [InlineData("Coffee Table   and more", "Coffee Table", true)]
+    public void An_unwrapped_line_wider_than_the_box_is_cut_at_its_edge_with_an_ellipsis(string text, string kept, bool cut)
+    {
+        var box = Width("Coffee Table…") + 1;
+        var layout = new TextLayout();
+
+        layout.Arrange(text, new TextFormat(Font, Size, HorizontalAlignment.Center, Wrap: false, Ellipsis: true), box, 100);
+
+        var line = layout.Lines[0];
+        Assert.Equal(kept, text[line.Start..line.End]);
+        Assert.Equal(kept.Length + (cut ? 1 : 0), layout.Glyphs.Length);
+        Assert.Equal(cut, Font.TryGetGlyph('…', out var ellipsis) && layout.Glyphs[^1].Glyph == ellipsis);
+        var right = layout.Glyphs[^1].X + layout.Glyphs[^1].Advance;
+        Assert.True(right <= box + 0.5f, $"the line ends at {right}, past the box's {box}");
+        Assert.Equal(MathF.Round((box - line.Width) / 2f), line.X);
+    }
+
     [Fact]
     public void A_word_wider_than_the_box_breaks_between_characters()
     {

@@ -7,7 +7,8 @@ namespace Halvardo.Platform.Ui.Typesetting;
 /// Sets a text into lines in a box: breaks at line feeds, carriage returns and their pairs, wraps at the
 /// spaces between words (a word wider than the box is broken between characters), kerns neighbouring
 /// glyphs and aligns the lines. Line starts and baselines fall on whole pixels. Text that does not fit
-/// the box's height runs past it. One instance is reused from layout to layout without allocating.
+/// the box's height runs past it; a line wider than the box runs past it too, unless the format asks for an
+/// ellipsis. One instance is reused from layout to layout without allocating.
 /// </summary>
 public sealed class TextLayout
 {
@@ -130,6 +131,8 @@ public sealed class TextLayout
         for (var n = 0; n < lines.Count; n++)
         {
             var line = lines[n];
+            var ellipsis = format.Ellipsis && line.Width > boxWidth + WidthTolerance ? EllipsisGlyph() : default;
+            if (ellipsis.Advance > 0f) line = Shortened(line, boxWidth, ellipsis.Advance);
             var x = MathF.Round(format.Horizontal switch
             {
                 HorizontalAlignment.Left => 0f,
@@ -150,7 +153,37 @@ public sealed class TextLayout
                 previous = glyph;
                 i += length;
             }
+            if (ellipsis.Advance > 0f) glyphs.Add(new PlacedGlyph(line.End, ellipsis.Glyph, pen, baseline, ellipsis.Advance));
         }
+    }
+
+    /// <summary>The glyph of "…" (a replacement box where the font lacks it) and its advance.</summary>
+    private (int Glyph, float Advance) EllipsisGlyph()
+    {
+        var glyph = format.Font.TryGetGlyph('…', out var found) ? found : Missing;
+        return (glyph, Advance(Missing, glyph));
+    }
+
+    /// <summary>The line cut to the characters that fit in the box with the ellipsis after them, less the spaces before the cut; its width takes in the ellipsis.</summary>
+    private TextLine Shortened(TextLine line, float boxWidth, float ellipsisAdvance)
+    {
+        var width = boxWidth - ellipsisAdvance;
+        float pen = 0, kept = 0;
+        var previous = Missing;
+        var end = line.Start;
+        for (var i = line.Start; i < line.End;)
+        {
+            var (glyph, length, isSpace) = Read(i);
+            var advance = Advance(previous, glyph);
+            if (pen + advance > width + WidthTolerance) break;
+            pen += advance;
+            previous = glyph;
+            i += length;
+            if (isSpace) continue;
+            end = i;
+            kept = pen;
+        }
+        return line with { End = end, Width = kept + ellipsisAdvance };
     }
 
     private (int Glyph, int Length, bool IsSpace) Read(int index)
