@@ -11,7 +11,7 @@ namespace Halvardo.App.Tests.Reliability;
 /// <summary>
 /// A Kestrel server on 127.0.0.1 that misbehaves on purpose: "/status/N" answers with that status,
 /// "/reset/..." drops the connection halfway through the body, "/drip/..." sends a byte now and then,
-/// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit.
+/// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit, "/endless/..." sends a body of no announced length that never ends.
 /// "/hops/N/..." redirects N times on the server before the good model; "/away/...", "/otherport/..." and
 /// "/tofile/..." redirect to the good model under another host name, to another port and to a local file;
 /// "/tohttps/..." to https on the same host, on the next port, where nothing answers.
@@ -81,6 +81,15 @@ internal sealed class FaultyServer : IAsyncDisposable
             context.Abort();
         });
         app.MapGet("/huge/{*rest}", () => Results.Text(new string('v', 64 * 1024)));
+        app.MapGet("/endless/{*rest}", async (HttpContext context) =>
+        {
+            var chunk = new byte[4096];
+            while (!context.RequestAborted.IsCancellationRequested)
+            {
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted).AsTask().ContinueWith(_ => { });
+                await context.Response.Body.FlushAsync(context.RequestAborted).ContinueWith(_ => { });
+            }
+        });
         app.MapGet("/hops/{count:int}/{*rest}", (int count, string rest) => Results.Redirect(count > 1 ? $"/hops/{count - 1}/{rest}" : $"/good/{rest}"));
         app.MapGet("/away/{*rest}", (HttpContext context, string rest) => Results.Redirect($"http://localhost:{context.Connection.LocalPort}/good/{rest}"));
         app.MapGet("/otherport/{*rest}", (HttpContext context, string rest) => Results.Redirect($"http://127.0.0.1:{context.Connection.LocalPort + 1}/good/{rest}"));

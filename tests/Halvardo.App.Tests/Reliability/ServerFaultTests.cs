@@ -27,7 +27,7 @@ public sealed class ServerFaultTests : IAsyncLifetime
         await faulty.DisposeAsync();
     }
 
-    public static TheoryData<string> Faults => ["status/404", "status/500", "reset", "drip", "short", "huge", "refused", "hops/6", "away", "otherport", "tofile"];
+    public static TheoryData<string> Faults => ["status/404", "status/500", "reset", "drip", "short", "huge", "endless", "refused", "hops/6", "away", "otherport", "tofile"];
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -120,6 +120,16 @@ public class DownloadTests(LoopbackServer server) : IClassFixture<LoopbackServer
     }
 
     [Fact]
+    public void A_body_of_no_announced_length_is_refused_at_the_cap_while_it_arrives()
+    {
+        var download = Finished(new TextDownload(server.BaseAddress + "endless", Short with { Timeout = Patience, MaxBytes = 100_000 }));
+
+        Assert.Equal("The response is larger than the limit of 100000 bytes.", download.Error);
+        Assert.Null(download.ExpectedLength);
+        Assert.InRange(download.BytesReceived, 1, 100_000);
+    }
+
+    [Fact]
     public void A_file_address_reads_text_and_images_and_bytes_that_are_no_image_fail()
     {
         Serve("material.mtl", "\uFEFFnewmtl wood\n"u8.ToArray());

@@ -12,7 +12,8 @@ namespace Halvardo.Platform.Tests.Net;
 
 /// <summary>
 /// A Kestrel server on 127.0.0.1 serving a temporary folder, plus "/status/{code}" for error statuses
-/// and "/stall" which announces 1000 bytes, sends 100 and then waits for the client to give up.
+/// "/stall" which announces 1000 bytes, sends 100 and then waits for the client to give up, and "/endless",
+/// a body of no announced length that goes on until the client leaves.
 /// </summary>
 public sealed class LoopbackServer : IAsyncLifetime
 {
@@ -54,6 +55,12 @@ public sealed class LoopbackServer : IAsyncLifetime
             await context.Response.Body.WriteAsync(new byte[100]);
             await context.Response.Body.FlushAsync();
             await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        });
+        app.MapGet("/endless", async (HttpContext context) =>
+        {
+            var chunk = new byte[4096];
+            while (!context.RequestAborted.IsCancellationRequested)
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted).AsTask().ContinueWith(_ => { });
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
