@@ -63,9 +63,10 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
             var flags = seed % 4;
             var import = Task.Run(() => ObjImporter.Import(obj, mtl, null, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One,
                 System.Numerics.Vector3.Zero, nodePerGroup: (flags & 1) != 0, subMeshPerGroup: (flags & 2) != 0, usesRightHandedCoordinates: seed % 2 == 0));
+            Platform.Scene.SceneNode? root = null;
             try
             {
-                await import.WaitAsync(Patience);
+                root = await import.WaitAsync(Patience);
             }
             catch (TimeoutException)
             {
@@ -75,6 +76,13 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
             {
                 Assert.True(error is ArgumentOutOfRangeException && error.Message.Contains("more than three index fields"),
                     $"seed {seed} failed with {error.GetType().Name}: {error.Message}");
+            }
+            // The view frames and the renderer culls by the bounds, so NaN and infinite positions must stay out of them.
+            foreach (var renderer in root?.GetComponentsInChildren<Platform.Rendering.MeshRenderer>() ?? [])
+            {
+                var bounds = renderer.Mesh!.Bounds;
+                Assert.True(float.IsFinite(bounds.Min.X) && float.IsFinite(bounds.Min.Y) && float.IsFinite(bounds.Min.Z)
+                    && float.IsFinite(bounds.Max.X) && float.IsFinite(bounds.Max.Y) && float.IsFinite(bounds.Max.Z), $"seed {seed}: bounds {bounds}");
             }
         }
         output.WriteLine($"{seed - 1} mutated inputs in {Budget.TotalSeconds:0} s");

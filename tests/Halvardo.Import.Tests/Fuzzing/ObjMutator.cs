@@ -12,7 +12,7 @@ internal sealed class ObjMutator(int seed)
 {
     private static readonly string[] Statements =
     [
-        "v 1 2 3", "v nan inf -inf", "v 1e39 -1e39 1e-50", "vt 0.5 0.5", "vn 0 0 1", "f 1 2 3", "f -1 -2 -3", "f 0 0 0",
+        "v 1 2 3", "v nan inf -inf", "v NaN Infinity -Infinity", "v 1e39 -1e39 1e-50", "v 1e30 -3e38 1e20", "vt 0.5 0.5", "vn 0 0 1", "f 1 2 3", "f -1 -2 -3", "f 0 0 0",
         "f 2147483647 -2147483648 3", "f 1/1/1 2/2/2 3/3/3", "f 1//1 2//2 3//3", "f 1/1/1/1 2 3", "f 1///2 3", "f", "f /", "f ///",
         "o", "o \u00e9\u00f1", "g", "g a b c", "usemtl", "usemtl missing", "mtllib x.mtl", "s off", "#", "v", "vt", "vn",
         "newmtl", "Kd", "Kd nan", "d -5", "Tr 7", "Ns -1", "Ns 0", "map_Kd", "map_Kd ../../etc/passwd", "map_d \0",
