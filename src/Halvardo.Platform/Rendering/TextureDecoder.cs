@@ -14,30 +14,44 @@ internal static class TextureDecoder
     public static Texture2D Decode(byte[] data, string name, ImageInfo header, int maxSide, long maxPixels)
     {
         var (width, height) = Fitting(header.Width, header.Height, maxSide, maxPixels);
-        var fits = width == header.Width && height == header.Height;
-        ImageResult image;
+        Texture2D texture;
         try
         {
-            // A picture to scale is read with the components it has, so a grey or RGB one costs less than RGBA.
-            image = ImageResult.FromMemory(data, fits ? ColorComponents.RedGreenBlueAlpha : ColorComponents.Default);
+            texture = width == header.Width && height == header.Height
+                ? Whole(data, name)
+                : new Texture2D(width, height, ScaledDown(data, header, width, height)) { Name = name };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"'{Describe(name)}' could not be decoded: {e.Message}", e);
         }
-        Texture2D texture;
-        if (fits)
-        {
-            FlipRows(image.Data, image.Width, image.Height);
-            texture = new Texture2D(image.Width, image.Height, image.Data) { Name = name };
-        }
-        else
-        {
-            texture = new Texture2D(width, height, Averaged(image, width, height)) { Name = name };
-            PlatformLog.Write($"Texture '{Describe(name)}' is {image.Width}x{image.Height}; scaled down to {width}x{height} to keep within {maxPixels:N0} pixels.");
-        }
+        if (texture.Width != header.Width || texture.Height != header.Height)
+            PlatformLog.Write($"Texture '{Describe(name)}' is {header.Width}x{header.Height}; scaled down to {width}x{height} to keep within {maxPixels:N0} pixels.");
         texture.HasTranslucentPixels();
         return texture;
+    }
+
+    private static Texture2D Whole(byte[] data, string name)
+    {
+        var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        FlipRows(image.Data, image.Width, image.Height);
+        return new Texture2D(image.Width, image.Height, image.Data) { Name = name };
+    }
+
+    /// <summary>
+    /// A PNG of a common form is scaled as it inflates, holding no more than the result; any other picture is
+    /// decoded whole first, with the components it has, so a grey or RGB one costs less than RGBA.
+    /// </summary>
+    private static byte[] ScaledDown(byte[] data, ImageInfo header, int width, int height)
+    {
+        if (StreamedPng.TryRead(data, components => new RowAverager(header.Width, header.Height, components, width, height), out var rows))
+            return rows!;
+        var image = ImageResult.FromMemory(data, ColorComponents.Default);
+        var components = (int)image.Comp;
+        var averager = new RowAverager(image.Width, image.Height, components, width, height);
+        var stride = image.Width * components;
+        for (var y = 0; y < image.Height; y++) averager.Add(image.Data.AsSpan(y * stride, stride));
+        return averager.Result;
     }
 
     /// <summary>The size within both limits with the picture's proportions: the picture's own when it fits.</summary>
@@ -56,59 +70,6 @@ internal static class TextureDecoder
     }
 
     public static string Describe(string name) => name.Length == 0 ? "image data" : name;
-
-    /// <summary>Each target pixel is the mean of the source pixels under it; the result is RGBA with its bottom row first.</summary>
-    private static byte[] Averaged(ImageResult image, int width, int height)
-    {
-        var components = (int)image.Comp;
-        var source = image.Data;
-        var column = new int[image.Width];
-        for (var x = 0; x < image.Width; x++) column[x] = (int)((long)x * width / image.Width);
-        var sums = new long[width * 4];
-        var counts = new int[width];
-        var result = new byte[width * height * 4];
-        var sourceRow = 0;
-        for (var y = 0; y < height; y++)
-        {
-            Array.Clear(sums);
-            Array.Clear(counts);
-            var end = (int)((long)(y + 1) * image.Height / height);
-            for (; sourceRow < end; sourceRow++)
-            {
-                var row = sourceRow * image.Width * components;
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var at = row + x * components;
-                    var to = column[x] * 4;
-                    counts[column[x]]++;
-                    switch (components)
-                    {
-                        case 1 or 2:
-                            sums[to] += source[at];
-                            sums[to + 1] += source[at];
-                            sums[to + 2] += source[at];
-                            sums[to + 3] += components == 2 ? source[at + 1] : 255;
-                            break;
-                        default:
-                            sums[to] += source[at];
-                            sums[to + 1] += source[at + 1];
-                            sums[to + 2] += source[at + 2];
-                            sums[to + 3] += components == 4 ? source[at + 3] : 255;
-                            break;
-                    }
-                }
-            }
-            // The decoder's rows run top first, a texture's bottom first.
-            var target = (height - 1 - y) * width * 4;
-            for (var x = 0; x < width; x++)
-            {
-                var count = Math.Max(1, counts[x]);
-                for (var c = 0; c < 4; c++)
-                    result[target + x * 4 + c] = (byte)((sums[x * 4 + c] + count / 2) / count);
-            }
-        }
-        return result;
-    }
 
     private static void FlipRows(byte[] pixels, int width, int height)
     {

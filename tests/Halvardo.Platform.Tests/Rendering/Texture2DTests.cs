@@ -35,6 +35,7 @@ public class Texture2DTests
     /// <summary>40 × 20 in the given components: the top half dark, the bottom half light, but for a mid-grey rightmost quarter.</summary>
     private static byte[] HalvesPng(StbImageWriteSharp.ColorComponents components, int count)
     {
+        if (count == 0) return HalvesPalettePng();
         var topDown = new byte[40 * 20 * count];
         for (var y = 0; y < 20; y++)
             for (var x = 0; x < 40; x++)
@@ -44,7 +45,53 @@ public class Texture2DTests
         return stream.ToArray();
     }
 
+    /// <summary>The same picture with palette entries 0 light, 1 dark and 2 mid-grey, each with its alpha in a tRNS chunk.</summary>
+    private static byte[] HalvesPalettePng()
+    {
+        using var raw = new MemoryStream();
+        using (var deflate = new System.IO.Compression.ZLibStream(raw, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            for (var y = 0; y < 20; y++)
+            {
+                deflate.WriteByte(0);
+                for (var x = 0; x < 40; x++) deflate.WriteByte(x >= 30 ? (byte)2 : y < 10 ? (byte)1 : (byte)0);
+            }
+        }
+        using var png = new MemoryStream();
+        png.Write(PngSignature);
+        byte[] header = [0, 0, 0, 40, 0, 0, 0, 20, 8, 3, 0, 0, 0];
+        Chunk(png, "IHDR", header);
+        Chunk(png, "PLTE", [240, 240, 240, 40, 40, 40, 128, 128, 128]);
+        Chunk(png, "tRNS", [240, 40, 128]);
+        Chunk(png, "IDAT", raw.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream png, string type, byte[] body)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, body.Length);
+        png.Write(number);
+        byte[] typed = [.. System.Text.Encoding.ASCII.GetBytes(type), .. body];
+        png.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
+        png.Write(number);
+    }
+
+    private static uint Crc32(byte[] bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
     [Theory]
+    [InlineData(StbImageWriteSharp.ColorComponents.Grey, 0)]
     [InlineData(StbImageWriteSharp.ColorComponents.Grey, 1)]
     [InlineData(StbImageWriteSharp.ColorComponents.GreyAlpha, 2)]
     [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlue, 3)]
@@ -58,11 +105,12 @@ public class Texture2DTests
 
         Assert.Equal((10, 5, "halves.png"), (texture.Width, texture.Height, texture.Name));
         var pixels = texture.GetPixels();
-        var alpha = count is 2 or 4 ? 240 / 255f : 1f;
+        var translucent = count is 0 or 2 or 4;
+        var alpha = translucent ? 240 / 255f : 1f;
         Assert.Equal(new Color(240 / 255f, 240 / 255f, 240 / 255f, alpha), pixels[0]);
-        Assert.Equal(new Color(40 / 255f, 40 / 255f, 40 / 255f, count is 2 or 4 ? 40 / 255f : 1f), pixels[4 * 10]);
+        Assert.Equal(new Color(40 / 255f, 40 / 255f, 40 / 255f, translucent ? 40 / 255f : 1f), pixels[4 * 10]);
         Assert.Equal(128 / 255f, pixels[4 * 10 + 9].R);
-        Assert.Equal(count is 2 or 4, texture.HasTranslucentPixels());
+        Assert.Equal(translucent, texture.HasTranslucentPixels());
         Assert.Equal(["Texture 'halves.png' is 40x20; scaled down to 10x5 to keep within 50 pixels."], log.Lines);
     }
 
