@@ -64,7 +64,7 @@ public sealed class RunCommand : ICommand
             error.WriteLine($"halvardo: {e.Message}");
             return 2;
         }
-        var folders = new AppFolders(options.DataDirectory, picturesOverride: options.PicturesDirectory);
+        var folders = DesktopFolders.OfThisMachine(options.DataDirectory, options.PicturesDirectory);
         ModelServer? server = null;
         try
         {

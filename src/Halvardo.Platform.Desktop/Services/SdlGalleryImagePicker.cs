@@ -40,7 +40,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     public SdlGalleryImagePicker(Platform.Scene.Scene scene, string picturesFolder)
     {
         this.scene = scene;
-        chooser = PictureChooser.AddTo(scene, picturesFolder);
+        chooser = PictureChooser.AddTo(scene, picturesFolder, DesktopFolders.Home);
         Living[id] = this;
     }
 

@@ -1,23 +1,23 @@
-using Halvardo.Platform.Services;
-
 namespace Halvardo.Platform.Files;
 
 /// <summary>
 /// The app's folders: the persistent data folder, private and writable, the shipped-files folder beside the
-/// program, and the user's pictures folder, where the pictures a user keeps go. A setting (a command-line flag) overrides each.
+/// program, and the user's pictures folder, where the pictures a user keeps go. Each is given by the backend (the
+/// machine's, or a setting); one not given is a folder of a scratch folder this instance makes in the temporary
+/// folder, so that a scene with no backend (a test, a check) never writes among the user's files.
 /// </summary>
-public sealed class AppFolders(string? persistentDataOverride = null, string? shippedFilesOverride = null, string? picturesOverride = null)
+public sealed class AppFolders(string? persistentData = null, string? shippedFiles = null, string? pictures = null)
 {
     private const string AppName = "Halvardo";
+
+    private readonly Lazy<string> scratch = new(() => Directory.CreateTempSubdirectory("halvardo-").FullName);
 
     /// <summary>The persistent data folder; it is created when first asked for, readable by its user only.</summary>
     public string PersistentDataPath
     {
         get
         {
-            var path = Path.GetFullPath(persistentDataOverride ?? DefaultPersistentDataPath(
-                Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+            var path = Path.GetFullPath(persistentData ?? Path.Combine(scratch.Value, "data"));
             if (!Directory.Exists(path))
             {
                 // The app's own files (captures, settings) are the user's alone.
@@ -29,9 +29,9 @@ public sealed class AppFolders(string? persistentDataOverride = null, string? sh
     }
 
     /// <summary>The user's pictures folder, whose sub-folders are the gallery's albums.</summary>
-    public string PicturesPath => Path.GetFullPath(picturesOverride ?? PicturesFolder.FromEnvironment());
+    public string PicturesPath => Path.GetFullPath(pictures ?? Path.Combine(scratch.Value, "Pictures"));
 
-    public string ShippedFilesPath => Path.GetFullPath(shippedFilesOverride ?? Path.Combine(AppContext.BaseDirectory, "shipped"));
+    public string ShippedFilesPath => Path.GetFullPath(shippedFiles ?? Path.Combine(AppContext.BaseDirectory, "shipped"));
 
     /// <summary>$XDG_DATA_HOME/Halvardo, or ~/.local/share/Halvardo when the variable is unset or not absolute (as the XDG rules say).</summary>
     public static string DefaultPersistentDataPath(string? xdgDataHome, string homeDirectory) =>

@@ -24,7 +24,7 @@ public sealed class Scene
         Tasks = new TaskScheduler(Time);
         ScreenCapture = new ScreenCapture(() => Folders);
         Gui = new ImmediateGui(Input, Screen, Time, Fonts, () => Clipboard);
-        GallerySaver = new FolderGallerySaver(PicturesFolder.FromEnvironment(), FrameThread);
+        GallerySaver = new NoGallery(FrameThread);
     }
 
     public FrameTime Time { get; } = new();
@@ -43,7 +43,7 @@ public sealed class Scene
     /// <summary>The immediate-mode GUI whose pass runs after the late updates and draws last in the frame.</summary>
     public ImmediateGui Gui { get; }
 
-    /// <summary>The app's persistent data and shipped-files folders.</summary>
+    /// <summary>The app's persistent data, shipped-files and pictures folders; scratch folders of its own until a backend gives the machine's.</summary>
     public AppFolders Folders { get; set; } = new();
 
     public ScreenCapture ScreenCapture { get; }
@@ -62,7 +62,7 @@ public sealed class Scene
     /// <summary>None where the platform has no gallery.</summary>
     public IGalleryImagePicker? GalleryImagePicker { get; set; }
 
-    /// <summary>The gallery; albums are folders under the user's pictures folder.</summary>
+    /// <summary>The gallery; none, answering every save as not saved, until a backend puts the user's in its place.</summary>
     public IGallerySaver GallerySaver { get; set; }
 
     /// <summary>The share sheet; the program's own, which only keeps the requests, until a backend puts the desktop's in its place.</summary>

@@ -40,6 +40,9 @@ public sealed class PictureChooser : Component
     /// <summary>The folder whose pictures are listed.</summary>
     public required string PicturesFolder { get; init; }
 
+    /// <summary>The user's home folder, which a typed ~ stands for.</summary>
+    public required string HomeFolder { get; init; }
+
     public bool IsOpen => answer != null;
 
     /// <summary>The pictures now listed, in the list's order.</summary>
@@ -47,13 +50,13 @@ public sealed class PictureChooser : Component
 
     /// <summary>Adds the chooser, closed, as a canvas of its own over every other.</summary>
     /// <remarks>It is added at once, not when first opened, so code that gathers the scene's canvases early knows it too.</remarks>
-    public static PictureChooser AddTo(Platform.Scene.Scene scene, string picturesFolder)
+    public static PictureChooser AddTo(Platform.Scene.Scene scene, string picturesFolder, string homeFolder)
     {
         var root = new SceneNode("Picture Chooser");
         root.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui, OrderInLayer = 1000 });
         root.AddComponent(new CanvasScaler());
         root.AddComponent(new GraphicHitTester());
-        var chooser = root.AddComponent(new PictureChooser { PicturesFolder = picturesFolder });
+        var chooser = root.AddComponent(new PictureChooser { PicturesFolder = picturesFolder, HomeFolder = homeFolder });
         chooser.Build();
         scene.Add(root);
         return chooser;
@@ -120,7 +123,7 @@ public sealed class PictureChooser : Component
         if (path.Length >= 2 && path[0] == path[^1] && path[0] is '"' or '\'') path = path[1..^1];
         if (path.Length == 0) return null;
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
-            path = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + path[1..];
+            path = HomeFolder + path[1..];
         return Path.GetFullPath(path, PicturesFolder);
     }
 

@@ -8,7 +8,4 @@ public static class PicturesFolder
         string.IsNullOrEmpty(xdgPicturesDir) || !Path.IsPathRooted(xdgPicturesDir)
             ? Path.Combine(homeDirectory, "Pictures")
             : xdgPicturesDir;
-
-    public static string FromEnvironment() =>
-        Default(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 }

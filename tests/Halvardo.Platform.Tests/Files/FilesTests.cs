@@ -54,6 +54,26 @@ public sealed class FilesTests : IDisposable
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "shipped"), new AppFolders().ShippedFilesPath);
     }
 
+    [Fact]
+    public void Folders_not_given_are_in_a_scratch_folder_of_the_temporary_folder_never_the_users()
+    {
+        var folders = new AppFolders();
+        var scratch = Path.GetDirectoryName(folders.PersistentDataPath)!;
+        var other = Path.GetDirectoryName(new AppFolders().PersistentDataPath)!;
+        try
+        {
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), scratch);
+            Assert.True(Directory.Exists(folders.PersistentDataPath));
+            Assert.Equal(Path.Combine(scratch, "Pictures"), folders.PicturesPath);
+            Assert.NotEqual(scratch, other);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("/xdg/data", "/xdg/data/Halvardo")]
     [InlineData(null, "/home/u/.local/share/Halvardo")]

@@ -44,7 +44,7 @@ public sealed class PictureChooserTests : IDisposable
 
     private PictureChooser OpenChooser(string? folder = null)
     {
-        var chooser = PictureChooser.AddTo(scene, folder ?? pictures);
+        var chooser = PictureChooser.AddTo(scene, folder ?? pictures, homeFolder: pictures);
         scene.Frame();
         chooser.Open(answers.Add);
         for (var frames = 0; Status(chooser) == "Looking for pictures…"; frames++)
@@ -119,15 +119,17 @@ public sealed class PictureChooserTests : IDisposable
     }
 
     [Fact]
-    public void A_typed_path_is_taken_quoted_or_relative_to_the_pictures_folder()
+    public void A_typed_path_is_taken_quoted_from_home_or_relative_to_the_pictures_folder()
     {
         var photo = Picture(Path.Join("Trips", "beach photo.png"), 0);
         var chooser = OpenChooser();
         Type(chooser, "  'Trips/beach photo.png' ");
         chooser.Open(answers.Add);
         Type(chooser, $"\"{photo}\"");
+        chooser.Open(answers.Add);
+        Type(chooser, "~/Trips/beach photo.png");
 
-        Assert.Equal([photo, photo], answers);
+        Assert.Equal([photo, photo, photo], answers);
     }
 
     [Fact]
