@@ -54,8 +54,13 @@ public static class CustomersScene
 
         var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
         var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
-        var objName = Label(Element(ui, "OBJName", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180f, -20f), new Vector2(640f, 36f), new Vector2(0.5f, 1f)),
-            "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
+        // Across the room right of the side panel, centred there; a name too long for it ends in an ellipsis.
+        var title = Element(ui, "OBJName", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -20f), new Vector2(0f, 36f), new Vector2(0.5f, 1f));
+        title.OffsetMin = title.OffsetMin with { X = 372f };
+        title.OffsetMax = title.OffsetMax with { X = -16f };
+        var objName = Label(title, "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
+        objName.Wrap = false;
+        objName.Ellipsis = true;
         var template = MainSceneUi.ButtonTemplate(ui);
         var mainPanel = new SceneNode("MainPanel");
         mainPanel.SetParent(ui);
