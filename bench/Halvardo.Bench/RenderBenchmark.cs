@@ -9,30 +9,83 @@ using static SDL.SDL3;
 namespace Halvardo.Bench;
 
 /// <summary>
-/// Draws models in the viewer's scene (key light with shadows, fill light) at 1280x720 and reports the
-/// time from the end of the import to the first frame drawn, and the median and 99th-percentile frame
-/// times over 300 frames while the camera circles the model. Each frame is timed to the end of the GPU's work.
+/// Draws models in the viewer's scene (studio light, key light with shadows, fill light, ground shadow) at 1280x720
+/// and reports the time from the end of the import to the first frame drawn, and the median and 99th-percentile
+/// frame times over 300 frames while the camera circles the model, each frame timed to the end of its buffer swap.
+/// Where the raylib peer is at hand (../shared/peers, on an X display) each file is drawn by both in turns, three
+/// rounds, and the medians of the rounds are compared.
 /// </summary>
 public static class RenderBenchmark
 {
     private const int Width = 1280;
     private const int Height = 720;
     private const int Frames = 300;
+    private const int Rounds = 3;
+
+    private sealed record Figures(int Triangles, double FirstFrame, double Median, double P99);
 
     public static int Run(IReadOnlyList<BenchFile> files)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        // The peer is timed without waiting for a display refresh; so is this side.
+        Environment.SetEnvironmentVariable("vblank_mode", "0");
+        var peer = RaylibPeer.Find(out var noPeer);
         using var window = new DesktopWindow("Halvardo render benchmark", Width, Height);
         using var current = window.MakeCurrent();
+        SDL_GL_SetSwapInterval(0);
         var gl = window.Gl;
-        Console.WriteLine($"{gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames");
-        Console.WriteLine($"{"model",-22} {"triangles",11} {"first frame",12} {"median",9} {"p99",9}");
-        foreach (var file in files) Measure(window, file);
+        Console.WriteLine($"{gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames" +
+                          (peer is null ? $" ({noPeer})" : $", {Rounds} rounds beside raylib --lit"));
+        Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
+        var empty = MeasureEmpty(window);
+        var emptyPeer = peer is null || files.Count == 0 ? null : peer.MedianFrame(files[0].ObjPath, Width, Height, Frames, draw: false);
+        Console.WriteLine($"{"empty scene",-28} {0,11} {"",12} {empty,6:0.00} ms" + (emptyPeer is { } e ? $" {"",9} {e,6:0.00} ms {empty / e,6:0.00}" : ""));
+        foreach (var file in files)
+        {
+            var rounds = new List<(Figures Ours, double? Raylib)>();
+            for (var round = 0; round < (peer is null ? 1 : Rounds); round++)
+            {
+                var ours = Measure(window, file);
+                if (ours is null) break;
+                rounds.Add((ours, peer?.MedianFrame(file.ObjPath, Width, Height, Frames)));
+            }
+            if (rounds.Count == 0) continue;
+            var median = rounds.OrderBy(r => r.Ours.Median).ElementAt(rounds.Count / 2).Ours;
+            var line = $"{file.Label,-28} {median.Triangles,11:N0} {median.FirstFrame,9:0.0} ms {median.Median,6:0.0} ms {median.P99,6:0.0} ms";
+            var raylib = rounds.Where(r => r.Raylib is not null).Select(r => r.Raylib!.Value).Order().ToList();
+            if (peer is not null)
+            {
+                line += raylib.Count == 0
+                    ? "  raylib failed"
+                    : $" {raylib[raylib.Count / 2],6:0.0} ms {median.Median / raylib[raylib.Count / 2],6:0.00}";
+            }
+            Console.WriteLine(line);
+        }
         return 0;
     }
 
-    private static void Measure(DesktopWindow window, BenchFile file)
+    /// <summary>The median frame of the viewer's scene with nothing loaded: the backdrop, the status line and the frame loop.</summary>
+    private static double MeasureEmpty(DesktopWindow window)
+    {
+        using var renderer = new GlRenderer(window.Gl);
+        var scene = new Scene(renderer);
+        scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
+        ViewerScene.Build(scene, new ViewOptions());
+        var times = new double[Frames];
+        for (var i = 0; i < Frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            window.SwapBuffers();
+            window.Gl.Finish();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[Frames / 2];
+    }
+
+    private static Figures? Measure(DesktopWindow window, BenchFile file)
     {
         var gl = window.Gl;
         using var renderer = new GlRenderer(gl);
@@ -54,8 +107,8 @@ public static class RenderBenchmark
         }
         if (loader.State.Stage != LoadStage.Shown)
         {
-            Console.WriteLine($"{file.Label,-22} {loader.State.Message}");
-            return;
+            Console.WriteLine($"{file.Label,-28} {loader.State.Message}");
+            return null;
         }
         var firstFrame = Stopwatch.GetElapsedTime(shownAt);
 
@@ -65,12 +118,12 @@ public static class RenderBenchmark
             orbit.Turn(360f / Frames, 0f);
             var start = Stopwatch.GetTimestamp();
             scene.RunFrame(step);
+            window.SwapBuffers();
             gl.Finish();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            window.SwapBuffers();
         }
         Array.Sort(times);
         var triangles = Halvardo.App.Demo.ModelStatistics.GetTotals(loader.Model).Triangles;
-        Console.WriteLine($"{file.Label,-22} {triangles,11:N0} {firstFrame.TotalMilliseconds,9:0.0} ms {times[Frames / 2],6:0.0} ms {times[(int)(Frames * 0.99)],6:0.0} ms");
+        return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)]);
     }
 }
