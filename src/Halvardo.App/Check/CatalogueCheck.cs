@@ -74,7 +74,6 @@ internal sealed class CatalogueReading(Component host, CheckSource source, Check
     {
         var address = baseAddress + CatalogueFile.FileName;
         var relative = source.Relative(address);
-        if (!required && source.Folder is { } local && !File.Exists(Path.Join(local, relative))) yield break;
         var download = new TextDownload(address);
         yield return download;
         var problem = source.Folder is { } folder ? ExactNames.Problem(folder, relative) : null;
@@ -84,15 +83,13 @@ internal sealed class CatalogueReading(Component host, CheckSource source, Check
             result(text);
             yield break;
         }
-        if (!required && IsMissing(download.Error)) yield break;
+        if (!required && download.NotFound) yield break;
         report.Catalogues.Add(address);
         var why = problem is null ? download.Error : $"not found with exactly that name: {problem}";
         report.Findings.Add(required
             ? Finding.Error($"the catalogue {relative}: {why}; the app shows its error panel and no menus")
             : Finding.Error($"the customers catalogue {relative}: {why}; that layout shows its error panel and no menus"));
     }
-
-    private static bool IsMissing(string? error) => error != null && error.Contains(" 404 ", StringComparison.Ordinal);
 
     private void List(string baseAddress, string text, bool accessWords, string plainFolder, string specialFolder)
     {

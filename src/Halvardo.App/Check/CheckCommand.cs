@@ -1,4 +1,5 @@
 using Halvardo.App.Commands;
+using Halvardo.Platform.Desktop.Window;
 
 namespace Halvardo.App.Check;
 
@@ -52,6 +53,22 @@ public sealed class CheckCommand : ICommand
         var report = CatalogueCheck.Run(source, (i, count, entry) => error.WriteLine($"check: {i + 1}/{count} {entry.List}/{entry.Name}"));
         if (options.Json) CheckJsonWriter.Write(output, report);
         else CheckTextWriter.Write(output, report);
+        if (options.SheetPath is { } sheet && !WriteSheet(report, sheet, error)) return 1;
         return report.Errors > 0 ? 1 : 0;
+    }
+
+    private static bool WriteSheet(CheckReport report, string path, TextWriter error)
+    {
+        try
+        {
+            ContactSheet.Write(report, path);
+            error.WriteLine($"check: contact sheet written to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is SdlException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"check: the contact sheet was not drawn: {e.Message}");
+            return false;
+        }
     }
 }

@@ -108,7 +108,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         {
             MaterialFindings(entry, root, specs);
         }
-        var anchor = new SceneNode("KlantenModels");
+        var anchor = MainScene.Anchor();
         ModelPlacement.Place(root, anchor);
         entry.Placed = anchor;
         entry.Facts = Facts(root);

@@ -24,7 +24,15 @@ public sealed record MainSceneParts(
 public static class MainScene
 {
     private const float LightIntensity = 0.85f;
-    private static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
+
+    /// <summary>How far from the camera shadows are drawn.</summary>
+    internal const float ShadowDistance = 20f;
+
+    /// <summary>The backdrop where no camera picture or photo covers it.</summary>
+    internal static readonly Color Backdrop = new(0.89f, 0.9f, 0.92f);
+
+    /// <summary>The anchor's place: in front of a camera at the origin, low enough that a piece of furniture standing on it is in view.</summary>
+    internal static readonly Vector3 AnchorPosition = new(0f, -1f, 4f);
 
     public static MainSceneParts Build(Scene scene, string modelsUrl)
     {
@@ -33,14 +41,10 @@ public static class MainScene
         scene.Add(camera);
         var backdrop = BackdropUi.Backdrop(Backdrop);
         scene.Add(backdrop.Canvas);
-        var light = new SceneNode("Light");
-        light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
-        var lightSettings = light.AddComponent(new LightSettings());
-        scene.Add(light);
-        scene.RenderSettings.ShadowDistance = 20f;
-        // In front of a camera at the origin, low enough that a piece of furniture standing on it is in view.
-        var anchor = new SceneNode("KlantenModels") { LocalPosition = new Vector3(0f, -1f, 4f) };
-        anchor.AddComponent(new GroundShadow());
+        var lightSettings = Light();
+        scene.Add(lightSettings.Node);
+        scene.RenderSettings.ShadowDistance = ShadowDistance;
+        var anchor = Anchor();
         scene.Add(anchor);
         var modelShots = ModelCamera.Build(camera, anchor);
 
@@ -116,5 +120,21 @@ public static class MainScene
         scene.Add(controls.Node);
         CanvasEventManager.Scene = scene;
         return new MainSceneParts(catalogue, loader, stepper, anchor, menuPanel, errorPanel, loading, help, capture);
+    }
+
+    /// <summary>The node the models hang under, not yet added: at its place before the camera, with the shade the model casts on the ground.</summary>
+    internal static SceneNode Anchor()
+    {
+        var anchor = new SceneNode("KlantenModels") { LocalPosition = AnchorPosition };
+        anchor.AddComponent(new GroundShadow());
+        return anchor;
+    }
+
+    /// <summary>The scene's light, not yet added: a shadow-casting sun that the light panel turns around the model and dims.</summary>
+    internal static LightSettings Light()
+    {
+        var light = new SceneNode("Light");
+        light.AddComponent(new Light { Intensity = LightIntensity, CastsShadows = true });
+        return light.AddComponent(new LightSettings());
     }
 }

@@ -40,6 +40,16 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// A window on SDL's offscreen driver, for pictures that are drawn and saved without being shown; SDL_VIDEO_DRIVER
+    /// still picks another driver when set.
+    /// </summary>
+    public static DesktopWindow Offscreen(string title, int width, int height)
+    {
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        return new DesktopWindow(title, width, height);
+    }
+
     /// <summary>The GL functions of this window's context; call them only while the context is current.</summary>
     public GL Gl => gl ?? throw new ObjectDisposedException(nameof(DesktopWindow));
 
