@@ -62,7 +62,7 @@ public static class ContactSheet
         canvas.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         Panel(Fill(canvas, "Paper"), Sheet, 0f);
         var title = Label(Element(canvas, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(SheetLayout.Margin, -SheetLayout.Margin),
-            new Vector2(-2 * SheetLayout.Margin, SheetLayout.Title - 8f), Vector2.UnitY), $"{report.BaseAddress} — {report.Summary}", 18f, Ink);
+            new Vector2(-2 * SheetLayout.Margin, SheetLayout.Title - 8f), Vector2.UnitY), $"Catalogue check: {report.Summary}", 18f, Ink);
         title.Wrap = false;
         for (var i = 0; i < report.Entries.Count; i++)
             Tile(scene, canvas, report.Entries[i], i, layout.TileCorner(i), density);
