@@ -18,11 +18,8 @@ namespace Halvardo.App.Check;
 /// </summary>
 public static class ContactSheet
 {
-    /// <summary>Stages lie this far apart, so no model's shadow falls on another's tile.</summary>
-    private const float StageSpacing = 1000f;
-
-    /// <summary>Frames drawn before the picture is read, so every texture is uploaded and the shadows are drawn.</summary>
-    private const int Frames = 3;
+    /// <summary>Frames each stage is drawn, so its textures are uploaded and its shadows settled.</summary>
+    private const int FramesPerStage = 2;
 
     /// <summary>The share of the picture's half-width left free around the model.</summary>
     private const float FramingMargin = 0.08f;
@@ -47,15 +44,29 @@ public static class ContactSheet
             var scene = new Scene(renderer);
             var density = window.PixelDensity;
             scene.Screen.Resize(window.PixelWidth, window.PixelHeight, density, new PixelRect(0, 0, window.PixelWidth, window.PixelHeight));
-            Build(scene, report, layout, density);
-            for (var i = 0; i < Frames; i++) scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            // One stage at a time, so each tile has the ground shadow and the light's shadow to itself;
+            // a render texture keeps its picture after its camera stops drawing.
+            foreach (var stage in Build(scene, report, layout, density))
+            {
+                stage.ActiveSelf = true;
+                RunFrames(scene);
+                stage.ActiveSelf = false;
+            }
+            RunFrames(scene);
             picture = renderer.ReadScreen();
         }
         PlatformFiles.Write(Path.GetFullPath(path), ImageEncoding.EncodePng(picture));
     }
 
-    private static void Build(Scene scene, CheckReport report, SheetLayout layout, float density)
+    private static void RunFrames(Scene scene)
     {
+        for (var i = 0; i < FramesPerStage; i++) scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+    }
+
+    /// <summary>Lays the sheet out and returns the stages, each a model with its camera, all inactive.</summary>
+    private static List<SceneNode> Build(Scene scene, CheckReport report, SheetLayout layout, float density)
+    {
+        var stages = new List<SceneNode>();
         scene.Add(MainScene.Light().Node);
         scene.RenderSettings.ShadowDistance = MainScene.ShadowDistance;
         var canvas = new SceneNode("Sheet");
@@ -65,18 +76,22 @@ public static class ContactSheet
             new Vector2(-2 * SheetLayout.Margin, SheetLayout.Title - 8f), Vector2.UnitY), $"Catalogue check: {report.Summary}", 18f, Ink);
         title.Wrap = false;
         for (var i = 0; i < report.Entries.Count; i++)
-            Tile(scene, canvas, report.Entries[i], i, layout.TileCorner(i), density);
+        {
+            if (Tile(scene, canvas, report.Entries[i], i, layout.TileCorner(i), density) is { } stage) stages.Add(stage);
+        }
         scene.Add(canvas);
+        return stages;
     }
 
-    private static void Tile(Scene scene, SceneNode canvas, EntryReport entry, int i, Vector2 corner, float density)
+    private static SceneNode? Tile(Scene scene, SceneNode canvas, EntryReport entry, int i, Vector2 corner, float density)
     {
         var tile = Element(canvas, $"Tile {i}", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(corner.X, -corner.Y),
             new Vector2(SheetLayout.Picture, SheetLayout.TileHeight), Vector2.UnitY);
         Panel(tile, Color.White, 10f);
         var frame = Element(tile.Node, "Picture", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, SheetLayout.Picture), new Vector2(0.5f, 1f));
         var side = (int)MathF.Round(SheetLayout.Picture * density);
-        if (entry.Placed is { } anchor && Stage(scene, anchor, i, side) is { } view)
+        var stage = entry.Placed is { } anchor ? Stage(scene, anchor, i, side) : null;
+        if (stage?.GetComponentInChildren<Camera>(includeInactive: true)?.TargetTexture is { } view)
             frame.Node.AddComponent(new RawImage { Texture = view });
         else
             Label(frame, "nothing placed", 15f, Muted, HorizontalAlignment.Center);
@@ -95,38 +110,41 @@ public static class ContactSheet
         var line = Label(Element(tile.Node, "Counts", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 6f), new Vector2(-24f, 18f), Vector2.Zero),
             $"{entry.List} · {counts}{problems}", 12f, Muted);
         line.Wrap = false;
+        return stage;
     }
 
     /// <summary>
-    /// Puts the placed model on a stage of its own and a camera before it that draws only it, looking the way the
-    /// main camera looks at its anchor, far enough back that the model's bounding sphere fills the picture.
+    /// A stage for the placed model: the anchor at its place in the main scene and a camera that draws only it,
+    /// looking the way the main camera looks at the anchor, as close as lets every corner of the model show.
     /// </summary>
-    private static RenderTexture? Stage(Scene scene, SceneNode anchor, int i, int side)
+    private static SceneNode? Stage(Scene scene, SceneNode anchor, int i, int side)
     {
-        anchor.LocalPosition = new Vector3(i * StageSpacing, 0f, 0f);
-        scene.Add(anchor);
         var corners = Corners(anchor);
         if (corners.Count == 0 || !corners.All(c => float.IsFinite(c.LengthSquared()))) return null;
+        var stage = new SceneNode($"Stage {i}") { ActiveSelf = false };
+        anchor.LocalPosition = MainScene.AnchorPosition;
+        anchor.SetParent(stage);
+        corners = Corners(anchor);
         var bounds = corners.Aggregate(new Bounds(corners[0], corners[0]), (b, c) => b.Encapsulate(c));
 
-        var target = new RenderTexture(side, side);
-        var node = new SceneNode($"Tile Camera {i}");
-        var camera = node.AddComponent(new Camera { TargetTexture = target, DrawsOnly = anchor, ClearColor = MainScene.Backdrop });
+        var node = new SceneNode("Camera");
+        var camera = node.AddComponent(new Camera { TargetTexture = new RenderTexture(side, side), DrawsOnly = anchor, ClearColor = MainScene.Backdrop });
         node.Position = bounds.Center - Vector3.Normalize(MainScene.AnchorPosition);
         node.LookAt(bounds.Center, Vector3.UnitY);
         var distance = FramingDistance(corners, bounds.Center, node, camera.FieldOfView);
         node.Position = bounds.Center - node.Forward * distance;
         camera.NearClip = distance * 0.01f;
         camera.FarClip = distance * 10f;
-        scene.Add(node);
-        return target;
+        node.SetParent(stage);
+        scene.Add(stage);
+        return stage;
     }
 
     /// <summary>The corners of every mesh's own box, in the world: closer around a turned model than one box in world axes.</summary>
     private static List<Vector3> Corners(SceneNode anchor)
     {
         var corners = new List<Vector3>();
-        foreach (var renderer in anchor.GetComponentsInChildren<MeshRenderer>())
+        foreach (var renderer in anchor.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (renderer.Mesh is not { } mesh) continue;
             var (min, max) = (mesh.Bounds.Min, mesh.Bounds.Max);
