@@ -23,6 +23,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
 
     private const string BadIndexLine = "Bad vertex index:";
     private const string FailedImportLine = "Background import failed: ";
+    private const string ScaledDownLine = "; scaled down to ";
 
     /// <summary>The loader's settings for its downloads.</summary>
     private static readonly DownloadSettings Downloads = new ObjModelImporter().Downloads;
@@ -71,6 +72,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = ModelFileAddresses.FolderAddress(url);
+            var budget = new TextureBudget();
             foreach (var spec in specs)
             {
                 if (spec.TryGetValue("alphaTexName", out var alpha) && alpha is string alphaName)
@@ -78,7 +80,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
                         $"map_d '{alphaName}' of material '{spec["name"]}' is not read: only the map_Kd texture's alpha and 'd' make a material see-through"));
                 if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
-                yield return host.StartTask(Texture(entry, folder, name, t => texture = t));
+                yield return host.StartTask(Texture(entry, folder, name, budget, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
@@ -119,7 +121,8 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
                 $"the placed model is {Metres(size)} across, likely wrong in scale: the loaders scale by {LoaderImportValues.Scale}, so a model is written in millimetres"));
     }
 
-    private IEnumerator Texture(EntryReport entry, string folder, string name, Action<Texture2D?> result)
+    /// <summary>Asks for the texture as the loader does, within what the model's texture budget has left.</summary>
+    private IEnumerator Texture(EntryReport entry, string folder, string name, TextureBudget budget, Action<Texture2D?> result)
     {
         var options = name.StartsWith('-');
         if (options)
@@ -132,11 +135,19 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         }
         if (LeavesFolder(name))
             entry.Findings.Add(Finding.Warning($"the texture '{name}' lies outside the model's folder, where a catalogue read from a folder does not look for it"));
-        var download = new ImageDownload(address, Downloads);
+        var logStart = log.Lines.Count;
+        var download = new ImageDownload(address, Downloads, budget.Next);
         yield return download;
         if (options) entry.Requests.Add(Request(download, "texture"));
         else Record(entry, download, "texture", Severity.Warning, "the model shows without it");
-        if (download.Texture is { } texture) entry.Textures.Add(new TextureFacts(name, texture.Width, texture.Height));
+        if (download.Texture is { } texture)
+        {
+            budget.Spend(texture);
+            entry.Textures.Add(new TextureFacts(name, texture.Width, texture.Height));
+            if (log.Lines.Skip(logStart).Select(FirstLine).FirstOrDefault(l => l.Contains(ScaledDownLine, StringComparison.Ordinal)) is { } scaled)
+                entry.Findings.Add(Finding.Warning(
+                    $"{scaled} The app keeps at most {ReadLimits.MaxTexturePixels:N0} pixels a texture and {ReadLimits.MaxModelTexturePixels:N0} a model, so it shows blurred"));
+        }
         result(download.Texture);
     }
 

@@ -6,6 +6,7 @@ using Halvardo.Platform.Rendering;
 namespace Halvardo.App.Tests.Check;
 
 /// <summary>The check against what the app itself does: the loader's requests, the served catalogue, the sample catalogue.</summary>
+[Collection(ProcessLogCollection.Name)]
 public class CheckAgainstAppTests(BrokenCatalogue broken) : IClassFixture<BrokenCatalogue>
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Halvardo.App.Tests.Check;
 
+[Collection(ProcessLogCollection.Name)]
 public class CheckCommandTests(BrokenCatalogue broken) : IClassFixture<BrokenCatalogue>
 {
     public static TheoryData<string, string, string> Faults => new()
