@@ -3,65 +3,35 @@ using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Catalogue;
 
-/// <summary>The menus of the catalogue layouts: one copy of the button template per name, and emptying them again.</summary>
+/// <summary>The menus of the catalogue layouts: a button per name, made from the button template, and emptying them again.</summary>
 internal static class CatalogueMenu
 {
     /// <summary>
-    /// Appends a button per name to the container, captioned with the name (underscores as spaces), whose click
-    /// hands the model's OBJ address (base + folder + "/" + name + "/" + name + ".obj"), the folder and the position on.
+    /// Appends a button per name to the container's button list, captioned with the name (underscores as spaces), whose
+    /// click hands the model's OBJ address (base + folder + "/" + name + "/" + name + ".obj"), the folder and the position on.
     /// </summary>
+    /// <remarks>Captions and addresses are made when a button is shown or pressed, so building costs nothing per name.</remarks>
     public static void Build(SceneNode? template, RectTransform? container, string[] names, string baseAddress, string folderName,
         Action<string, string, int> clicked)
     {
-        if (template is null || container is null) return;
-        for (var i = 0; i < names.Length; i++)
-        {
-            var name = names[i];
-            var button = template.CopyInto(container.Node);
-            button.LocalScale = System.Numerics.Vector3.One;
-            button.ActiveSelf = true;
-            if (Caption(button) is { } caption) caption.Content = name.Replace('_', ' ');
-            var objUrl = ObjAddress(baseAddress, folderName, name);
-            var index = i;
-            button.GetComponent<Button>()?.OnClick.AddListener(() => clicked(objUrl, folderName, index));
-        }
+        if (template is null || container?.GetComponent<ButtonList>() is not { } list) return;
+        list.RowTemplate = template;
+        // The buttons keep the names as they are now, whatever later becomes of the caller's array.
+        var kept = (string[])names.Clone();
+        list.Add(kept.Length, i => Caption(kept[i]), i => clicked(ObjAddress(baseAddress, folderName, kept[i]), folderName, i));
     }
+
+    /// <summary>A menu button's caption: the name with every underscore shown as a space.</summary>
+    private static string Caption(string name) => name.Replace('_', ' ');
 
     /// <summary>The OBJ address a menu button of the name loads: base + folder + "/" + name + "/" + name + ".obj", joined unchanged.</summary>
     public static string ObjAddress(string baseAddress, string folderName, string name) =>
         baseAddress + folderName + "/" + name + "/" + name + ".obj";
 
-    /// <summary>
-    /// The first text label of the button's own tree, on nodes active within it: the container may be hidden (the
-    /// customers layout's other tab), which must not leave its buttons with the template's caption.
-    /// </summary>
-    private static Text? Caption(SceneNode button)
-    {
-        foreach (var node in button.SelfAndDescendants())
-        {
-            if (!IsActiveUpTo(node, button)) continue;
-            if (node.GetComponent<Text>() is { } text) return text;
-        }
-        return null;
-    }
-
-    private static bool IsActiveUpTo(SceneNode node, SceneNode top)
-    {
-        for (var n = node; n != top; n = n.Parent!)
-        {
-            if (!n.ActiveSelf) return false;
-        }
-        return top.ActiveSelf;
-    }
-
-    /// <summary>Destroys every button of the containers; they go at the end of the frame.</summary>
+    /// <summary>Removes every button of the containers' lists; the rows on show go at the end of the frame.</summary>
     public static void Clear(params RectTransform?[] containers)
     {
-        foreach (var content in containers)
-        {
-            if (content is null) continue;
-            foreach (var child in content.Node.Children.ToList()) child.Destroy();
-        }
+        foreach (var content in containers) content?.GetComponent<ButtonList>()?.Clear();
     }
 
     /// <summary>

@@ -99,10 +99,15 @@ public sealed class TextFileDownloader : Component, ICatalogueFetch
             SetActive(ErrorPanel, false);
             textFromFile = download.Text;
         }
-        if (textFromFile != null)
+        while (textFromFile != null)
         {
-            modelLists = CatalogueFile.Entries(textFromFile);
-            (ModelsList, SpecialsList) = CatalogueFile.Read(modelLists, PasswordText?.Content ?? "");
+            var typed = PasswordText?.Content ?? "";
+            var reading = new CatalogueReading(textFromFile, entries => CatalogueFile.Read(entries, typed));
+            yield return reading;
+            // A word changed while the lists were read is read again, so they show the word typed by the time they are ready.
+            if (typed != (PasswordText?.Content ?? "")) continue;
+            (modelLists, ModelsList, SpecialsList) = reading.Result;
+            break;
         }
         GenerateMenu(ModelsList, ModelsContent, "models");
         GenerateMenu(SpecialsList, SpecialsContent, "specials");

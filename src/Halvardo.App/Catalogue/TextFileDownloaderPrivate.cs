@@ -78,8 +78,9 @@ public sealed class TextFileDownloaderPrivate : Component, ICatalogueFetch
         }
         if (textFromFile != null)
         {
-            modelLists = CatalogueFile.Entries(textFromFile);
-            (ModellenList, KlantenList) = CatalogueFile.ReadWithoutAccessWords(modelLists);
+            var reading = new CatalogueReading(textFromFile, CatalogueFile.ReadWithoutAccessWords);
+            yield return reading;
+            (modelLists, ModellenList, KlantenList) = reading.Result;
         }
         GenerateMenu(ModellenList, ModellenContent, "Modellen");
         GenerateMenu(KlantenList, KlantenContent, "Klanten");

@@ -66,10 +66,9 @@ internal static class MainSceneUi
         well.OffsetMax = new Vector2(0f, -34f);
         Panel(well, new Color(0.95f, 0.96f, 0.97f), 12f);
         var list = Fill(well.Node, "List", 6f);
-        var view = UiFactory.ScrollView(list.Node, caption + " Menu");
-        var layout = view.Content!.GetComponent<VerticalLayoutGroup>()!;
-        layout.Spacing = 6f;
-        return view.Content!;
+        var buttons = UiFactory.ButtonList(list.Node, caption + " Menu");
+        buttons.Spacing = 6f;
+        return buttons.RectTransform;
     }
 
     /// <summary>The scene's UI canvas, not yet added: on the UI layer, scaled to the screen, touchable, with the event system.</summary>

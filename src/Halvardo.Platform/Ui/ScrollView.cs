@@ -12,8 +12,8 @@ namespace Halvardo.Platform.Ui;
 /// </summary>
 /// <remarks>
 /// The view holds its content to the viewport's top edge across its width; the content's height is its own,
-/// usually set by a <see cref="VerticalLayoutGroup"/> on it, which the view asks to arrange before it
-/// measures. A scrollbar handle, when set, is stretched over the part of its parent that matches the part
+/// usually set by a <see cref="VerticalLayoutGroup"/> or a <see cref="ButtonList"/> on it, which the view asks
+/// to arrange before it measures. A scrollbar handle, when set, is stretched over the part of its parent that matches the part
 /// of the content in view, and is hidden while all of the content fits.
 /// </remarks>
 public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
@@ -52,7 +52,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         get
         {
             if (Viewport is null || Content is null) return 0f;
-            Content.GetComponent<VerticalLayoutGroup>()?.Arrange();
+            Content.GetComponent<IContentLayout>()?.Arrange();
             return MathF.Max(0f, Content.Rect.Height - Viewport.Rect.Height);
         }
     }

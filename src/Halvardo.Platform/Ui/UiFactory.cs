@@ -139,13 +139,22 @@ public static class UiFactory
     /// A scroll view filling its parent: a viewport that clips, a content element that stacks its children
     /// with a <see cref="VerticalLayoutGroup"/>, and a slim scrollbar handle over the right edge.
     /// </summary>
-    public static ScrollView ScrollView(SceneNode parent, string name)
+    public static ScrollView ScrollView(SceneNode parent, string name) => ScrollView(parent, name, new VerticalLayoutGroup());
+
+    /// <summary>
+    /// A scroll view like <see cref="ScrollView(SceneNode, string)"/> whose content is a <see cref="Ui.ButtonList"/>,
+    /// for lists of buttons that may be long.
+    /// </summary>
+    public static ButtonList ButtonList(SceneNode parent, string name) =>
+        ScrollView(parent, name, new ButtonList()).Content!.GetComponent<ButtonList>()!;
+
+    private static ScrollView ScrollView(SceneNode parent, string name, Component contentLayout)
     {
         var view = Stretch(parent, name);
         var viewport = Stretch(view.Node, "Viewport");
         viewport.Node.AddComponent(new RectClip());
         var content = Child(viewport.Node, "Content");
-        content.Node.AddComponent(new VerticalLayoutGroup());
+        content.Node.AddComponent(contentLayout);
         var bar = Child(view.Node, "Scrollbar");
         bar.AnchorMin = new Vector2(1f, 0f);
         bar.AnchorMax = Vector2.One;

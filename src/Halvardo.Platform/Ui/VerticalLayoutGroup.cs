@@ -15,7 +15,7 @@ namespace Halvardo.Platform.Ui;
 /// in place when it is drawn; <see cref="Arrange"/> does it at once. It adds a <see cref="RectTransform"/>
 /// to its node when created if there is none.
 /// </remarks>
-public sealed class VerticalLayoutGroup : Component
+public sealed class VerticalLayoutGroup : Component, IContentLayout
 {
     public Padding Padding { get; set; }
 

@@ -180,6 +180,32 @@ public sealed class CatalogueTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_catalogue_of_100_000_names_has_a_button_per_name_in_order_of_which_only_a_screenful_are_nodes()
+    {
+        Serve("HalvardoModels.txt", string.Concat(Enumerable.Range(0, 100_000).Select(i => $"Model_{i:D6}\n")));
+        ServeModel("models", "Model_099999");
+        Start();
+
+        var menu = parts.Catalogue.ModelsContent!;
+        var buttons = menu.GetComponent<ButtonList>()!;
+        Assert.Equal(100_000, buttons.Count);
+        Assert.Equal(["Model 000000", "Model 054321", "Model 099999"], new[] { 0, 54_321, 99_999 }.Select(buttons.CaptionAt));
+        Assert.Equal(["Model 000000", "Model 000001"], Captions(menu).Take(2));
+        Assert.InRange(menu.Node.Children.Count, 1, 20);
+
+        var view = menu.Node.Parent!.Parent!.GetComponent<ScrollView>()!;
+        view.ScrollPosition = view.MaxScrollPosition;
+        Frame();
+        var last = menu.Node.Children.Last(c => !c.IsDestroyed);
+        Assert.Equal("Model 099999", last.GetComponentInChildren<Text>()!.Content);
+        Press(last);
+        RunUntilLoaded();
+
+        Assert.Equal("Model_099999", parts.Loader.ImportedObject!.Name);
+        Assert.Equal(99_999, parts.Stepper.currentIndex);
+    }
+
+    [Fact]
     public void A_catalogue_that_fails_shows_the_error_for_five_seconds_with_what_failed()
     {
         Start();
