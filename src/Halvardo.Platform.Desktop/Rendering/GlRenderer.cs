@@ -60,6 +60,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
     public void Render(Scene.Scene scene, Action<SceneNode> cameraDrawn)
     {
+        textures.ContinueUploads();
         gatherer.Gather(scene);
         var drawCalls = 0;
         long triangles = 0;

@@ -7,12 +7,20 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of every texture drawn: pictures are uploaded on first use and again when their version
-/// changes, render textures get a framebuffer. A missing texture samples as white.
+/// changes, render textures get a framebuffer. A missing texture samples as white, and so does a large
+/// picture while it goes up over the frames after its first use.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
+    /// <summary>Pictures larger than this go up in bands; a smaller one costs a frame little enough at once.</summary>
+    private const long SlicedAboveBytes = 16L * 1024 * 1024;
+
+    /// <summary>What the bands of all pictures going up may send in one frame.</summary>
+    private const long BytesPerFrame = 8L * 1024 * 1024;
+
     private readonly GL gl;
     private readonly Dictionary<Texture2D, (uint Handle, int Version)> pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, SlicedPictureUpload> goingUp = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTarget> targets = new(ReferenceEqualityComparer.Instance);
 
     public GpuTextures(GL gl)
@@ -23,7 +31,7 @@ internal sealed class GpuTextures : IDisposable
 
     public uint White { get; }
 
-    public int PictureCount => pictures.Count;
+    public int PictureCount => pictures.Count + goingUp.Count;
 
     public int TargetCount => targets.Count;
 
@@ -45,12 +53,31 @@ internal sealed class GpuTextures : IDisposable
         return target;
     }
 
+    /// <summary>Sends the next bands of the pictures going up; once a frame, before drawing.</summary>
+    public void ContinueUploads()
+    {
+        var budget = BytesPerFrame;
+        foreach (var (texture, upload) in goingUp)
+        {
+            if (budget <= 0) break;
+            var before = budget;
+            budget -= Math.Min(budget, (long)texture.Width * texture.Height * 4);
+            if (!upload.Continue(before - budget)) continue;
+            goingUp.Remove(texture);
+            pictures[texture] = (upload.Handle, upload.Version);
+            texture.Uploaded();
+        }
+    }
+
     public void Free(object resource)
     {
         switch (resource)
         {
             case Texture2D picture when pictures.Remove(picture, out var entry):
                 gl.DeleteTexture(entry.Handle);
+                break;
+            case Texture2D picture when goingUp.Remove(picture, out var upload):
+                gl.DeleteTexture(upload.Handle);
                 break;
             case RenderTexture texture when targets.Remove(texture, out var target):
                 target.Dispose();
@@ -61,6 +88,18 @@ internal sealed class GpuTextures : IDisposable
     private uint Picture(Texture2D texture)
     {
         if (pictures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Handle;
+        if (goingUp.TryGetValue(texture, out var upload))
+        {
+            if (upload.Version == texture.Version) return White;
+            // Changed while it went up, as a camera picture does every frame: from now on it goes at once.
+            goingUp.Remove(texture);
+            gl.DeleteTexture(upload.Handle);
+        }
+        else if (entry.Handle == 0 && (long)texture.Width * texture.Height * 4 > SlicedAboveBytes && texture.HasPixelsToUpload)
+        {
+            goingUp[texture] = new SlicedPictureUpload(gl, texture, CreateLevels(texture.Width, texture.Height));
+            return White;
+        }
         ReadOnlySpan<byte> pixels;
         try
         {
@@ -88,11 +127,32 @@ internal sealed class GpuTextures : IDisposable
         fixed (byte* data = rgba)
             gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, data);
         gl.GenerateMipmap(TextureTarget.Texture2D);
+        SetSampling();
+        return handle;
+    }
+
+    /// <summary>A texture with room for every mipmap level and nothing in them yet.</summary>
+    private unsafe uint CreateLevels(int width, int height)
+    {
+        var handle = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, handle);
+        for (var level = 0; ; level++)
+        {
+            gl.TexImage2D(TextureTarget.Texture2D, level, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
+            if (width == 1 && height == 1) break;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        SetSampling();
+        return handle;
+    }
+
+    private void SetSampling()
+    {
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.LinearMipmapLinear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.Repeat);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.Repeat);
-        return handle;
     }
 
     public void Dispose()
@@ -101,9 +161,11 @@ internal sealed class GpuTextures : IDisposable
         {
             if (handle != White) gl.DeleteTexture(handle);
         }
+        foreach (var upload in goingUp.Values) gl.DeleteTexture(upload.Handle);
         foreach (var target in targets.Values) target.Dispose();
         gl.DeleteTexture(White);
         pictures.Clear();
+        goingUp.Clear();
         targets.Clear();
     }
 }

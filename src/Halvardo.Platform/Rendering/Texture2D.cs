@@ -55,6 +55,9 @@ public sealed class Texture2D : Texture
     public ReadOnlySpan<byte> PixelsToUpload =>
         pixels ?? throw new InvalidOperationException($"Texture '{Name}' was uploaded and released; its pixels are gone.");
 
+    /// <summary>False once the pixels were uploaded and released.</summary>
+    public bool HasPixelsToUpload => pixels is not null;
+
     /// <summary>Called by the renderer once the GPU holds the current pixels.</summary>
     public void Uploaded()
     {

@@ -283,6 +283,50 @@ public sealed class GlRendererTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void A_large_picture_goes_up_over_a_few_frames_sampling_white_until_every_mipmap_level_is_there()
+    {
+        Color[] Pixels(Texture2D? texture, int draws)
+        {
+            using var h = new RenderHarness(window);
+            var material = Material("Diffuse", Color.White, texture);
+            h.Add("near", TestMeshes.Quad(2f), material, new Vector3(-1.2f, 0, 0));
+            // Far off, the quad covers a few pixels and samples one of the smallest levels.
+            h.Add("far", TestMeshes.Quad(2f), material, new Vector3(20f, 0, 100f));
+            var (farX, farY) = h.PixelOf(new Vector3(20f, 0, 100f));
+            var (nearX, nearY) = h.PixelOf(new Vector3(-1.2f, 0, 0));
+            Texture2D picture = null!;
+            for (var i = 0; i < draws; i++) picture = h.Draw();
+            return [Pixel(picture, nearX, nearY), Pixel(picture, farX, farY)];
+        }
+        var green = Pixels(new Texture2D(1, 1, Green), 1);
+        var white = Pixels(null, 1);
+        var large = new Texture2D(2100, 2100, Green);
+
+        var first = Pixels(large, 1);
+        var later = Pixels(large, 12);
+
+        for (var i = 0; i < 2; i++)
+        {
+            ColorAssert.Near(white[i], first[i]);
+            ColorAssert.Near(green[i], later[i]);
+        }
+    }
+
+    [Fact]
+    public void A_large_picture_that_changes_while_it_goes_up_is_sent_whole_at_once()
+    {
+        using var h = new RenderHarness(window);
+        var camera = new Texture2D(2100, 2100, Red);
+        h.Add("backdrop", TestMeshes.Quad(2f), Material("Diffuse", Color.White, camera), Vector3.Zero);
+        h.Draw();
+
+        camera.SetPixelData(new Texture2D(2100, 2100, Green).RawPixels);
+        var picture = h.Draw();
+
+        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+    }
+
+    [Fact]
     public void A_changed_mesh_and_texture_are_sent_again()
     {
         using var h = new RenderHarness(window);
