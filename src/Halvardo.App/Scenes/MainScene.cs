@@ -64,8 +64,8 @@ public static class MainScene
         // The light panel first, so the preview, which is modal, and the notices are drawn over it.
         BackdropUi.LightControls(ui, lightSettings, LightIntensity);
         var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
-        // The catalogue card is no part of the picture and would lie under the preview.
-        capture.CaptureButton.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
+        // The catalogue and help cards are no part of the picture and would lie under the preview.
+        capture.CaptureButton.OnClick.AddListener(() => menuPanel.ActiveSelf = help.ActiveSelf = false);
         modelShots.Written += outcome => capture.Capture.ShowNotice(
             outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
         var gallery = ui.AddComponent(new GalleryPicker
@@ -75,7 +75,7 @@ public static class MainScene
         BackdropUi.PhotoControls(ui, gallery, menuPanel);
         PermissionPrompt.Build(ui);
         // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
-        foreach (var control in (string[])["Gallery", "Show Light"]) ui.FindChild(control)!.SetParent(capture.MainPanel);
+        foreach (var control in (string[])["Gallery", "Show Light", "Safe Area"]) ui.FindChild(control)!.SetParent(capture.MainPanel);
         objName.Node.AddComponent(new TitleSpace
         {
             Title = objName.RectTransform!, LeftOf = menuButton.RectTransform!, RightOf = capture.MainPanel.FindChild("Gallery")!.GetComponent<RectTransform>()!,

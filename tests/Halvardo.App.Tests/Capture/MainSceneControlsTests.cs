@@ -117,12 +117,18 @@ public sealed class MainSceneControlsTests
     }
 
     [Fact]
-    public void A_capture_closes_the_catalogue_card_so_the_preview_never_lies_over_it()
+    public void A_capture_closes_the_catalogue_and_help_cards_and_hides_the_light_panel_with_the_other_controls()
     {
+        parts.Help.ActiveSelf = true;
+        var light = Find("Safe Area/LightPanel");
+        light.ActiveSelf = true;
         Assert.True(parts.MenuPanel.ActiveSelf);
 
         parts.Capture.CaptureButton.OnClick.Invoke();
 
         Assert.False(parts.MenuPanel.ActiveSelf);
+        Assert.False(parts.Help.ActiveSelf);
+        Assert.False(light.ActiveInHierarchy, "the light panel is no part of the picture");
+        Assert.True(light.ActiveSelf, "and comes back with the controls");
     }
 }
