@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Halvardo.App.Scenes;
 using Halvardo.App.View;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Scene;
 using static SDL.SDL3;
@@ -90,6 +91,7 @@ public static class RenderBenchmark
         var gl = window.Gl;
         using var renderer = new GlRenderer(gl);
         var scene = new Scene(renderer);
+        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
         scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
         var loader = ViewerScene.Build(scene, new ViewOptions { ObjPath = file.ObjPath });
         var orbit = scene.FindComponent<OrbitCamera>()!;

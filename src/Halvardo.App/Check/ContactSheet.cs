@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -41,7 +42,7 @@ public static class ContactSheet
         using (window.MakeCurrent())
         {
             using var renderer = new GlRenderer(window.Gl);
-            var scene = new Scene(renderer);
+            var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
             var density = window.PixelDensity;
             scene.Screen.Resize(window.PixelWidth, window.PixelHeight, density, new PixelRect(0, 0, window.PixelWidth, window.PixelHeight));
             // One stage at a time, so each tile has the ground shadow and the light's shadow to itself;

@@ -2,6 +2,7 @@ using Halvardo.App.Commands;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -100,6 +101,7 @@ public sealed class RunCommand : ICommand
             Permissions = new DesktopPermissions(options.DeniedPermissions),
             DeviceCamera = options.CameraImage is { } picture ? new StillCamera(PictureDecoder.Decode(RegularFile.ReadAllBytes(picture, ReadLimits.MaxFileBytes), Path.GetFileName(picture))) : machineCamera!,
         };
+        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
         using var gallery = new SdlGalleryImagePicker(scene, folders.PicturesPath);
         scene.GalleryImagePicker = gallery;
         scene.GallerySaver = new FolderGallerySaver(folders.PicturesPath, scene.FrameThread);

@@ -1,6 +1,7 @@
 using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Scene;
 
@@ -73,6 +74,7 @@ public sealed class ViewCommand : ICommand
             {
                 var renderer = new GlRenderer(window.Gl);
                 var scene = new Scene(renderer);
+                scene.Fonts.Locator = DesktopFonts.OfThisMachine();
                 if (options.UiDemo)
                 {
                     UiGalleryScene.Build(scene);

@@ -2,15 +2,27 @@ using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.Platform.Ui;
 
-/// <summary>The fonts of a scene's UI: the default one, found by <see cref="Locator"/> and loaded when text first needs it.</summary>
+/// <summary>
+/// The fonts of a scene's UI: the default one, the file of the font setting or else the one <see cref="Locator"/>
+/// finds, loaded when text first needs it. A change after it was loaded has no effect.
+/// </summary>
 public sealed class FontLibrary
 {
     private Font? defaultFont;
 
-    /// <summary>Where the default font comes from; a change after it was loaded has no effect.</summary>
-    public FontLocator Locator { get; } = new();
+    /// <summary>The font setting: a font file to draw with instead of the system's.</summary>
+    public string? FontFile { get; set; }
+
+    /// <summary>Where the system's font is found; none until a backend gives the machine's.</summary>
+    public IFontLocator Locator { get; set; } = new NoFontLocator();
 
     /// <exception cref="FontNotFoundException">No font file could be found.</exception>
     /// <exception cref="InvalidDataException">The file found is not a font.</exception>
-    public Font Default => defaultFont ??= Font.Load(Locator.Locate());
+    public Font Default => defaultFont ??= Font.Load(Located());
+
+    private string Located()
+    {
+        if (FontFile is not { } named) return Locator.Locate();
+        return File.Exists(named) ? named : throw new FontNotFoundException($"The font file '{named}' does not exist.");
+    }
 }

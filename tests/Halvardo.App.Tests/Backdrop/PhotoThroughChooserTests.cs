@@ -3,6 +3,7 @@ using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
@@ -48,7 +49,7 @@ public sealed class PhotoThroughChooserTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
+        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         using var picker = new SdlGalleryImagePicker(scene, pictures);
         scene.GalleryImagePicker = picker;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
@@ -38,7 +39,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
+        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         var model = new SceneNode("Model") { LocalPosition = new Vector3(0f, 1f, 0f) };

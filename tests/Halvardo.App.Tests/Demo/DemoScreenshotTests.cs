@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
@@ -54,7 +55,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 320, 200);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer);
+        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(320, 200, 1f, new PixelRect(0, 0, 320, 200));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         File.WriteAllText(Path.Join(folder.Path, "Screenshot0.png"), "an earlier run's");
@@ -76,7 +77,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer);
+        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);
@@ -102,7 +103,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer);
+        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         var demo = DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
@@ -14,7 +15,7 @@ internal sealed class RenderHarness : IDisposable
     {
         current = window.MakeCurrent();
         Renderer = new GlRenderer(window.Gl);
-        Scene = new Platform.Scene.Scene(Renderer);
+        Scene = new Platform.Scene.Scene(Renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
         // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.
         Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.White);

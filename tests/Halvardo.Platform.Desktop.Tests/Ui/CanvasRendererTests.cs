@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
@@ -104,7 +105,7 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         var area = new PixelRect(10, 150, 200, 40);
         Picture Draw(bool withLargeLabel)
         {
-            var font = new Font(File.ReadAllBytes(new FontLocator().Locate()), "fresh");
+            var font = new Font(File.ReadAllBytes(new FontConfigLocator().Locate()), "fresh");
             var scene = UiScene.OfSize(Width, Height);
             var canvas = scene.AddCanvas();
             canvas.Add<Text>(area, t => (t.Content, t.Font, t.FontSize) = ("Small label", font, 18));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
@@ -28,7 +29,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
     {
         using var drawing = new CanvasDrawing(fixture);
         using var target = new OffscreenTarget(drawing.Gl, Width, Height);
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.Scene.Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(Width, Height, Density, new PixelRect(0, 0, Width, Height));
         var canvas = scene.AddCanvas(c => c.ScaleFactor = Density);
         Stretch(canvas.Node, "page").Node.AddComponent<Image>().Color = Page;

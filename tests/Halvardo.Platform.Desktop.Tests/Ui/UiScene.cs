@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
@@ -10,7 +11,7 @@ internal static class UiScene
 {
     public static Platform.Scene.Scene OfSize(int width, int height)
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.Scene.Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }

@@ -4,6 +4,7 @@ using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
+using Halvardo.Platform.Tests.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.Platform.Tests.Gui;
@@ -31,7 +32,7 @@ internal sealed class GuiHarness
         Frame();
     }
 
-    public Platform.Scene.Scene Scene { get; } = new();
+    public Platform.Scene.Scene Scene { get; } = new() { Fonts = { FontFile = SystemFont.Path } };
 
     public ImmediateGui Gui => Scene.Gui;
 

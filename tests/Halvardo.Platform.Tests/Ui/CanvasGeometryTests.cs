@@ -133,7 +133,7 @@ public class CanvasGeometryTests
     public void Text_glyphs_lie_on_whole_pixels_inside_the_label_at_its_size_on_the_screen(float scaleFactor)
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        scene.Fonts.Locator.FontFile = SystemFont.Path;
+        scene.Fonts.FontFile = SystemFont.Path;
         var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = scaleFactor);
         var rect = canvas.Node.AddElement("label", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10.3f, 20.6f), new(160, 60)));
         var label = rect.Node.AddComponent<Text>();
@@ -223,7 +223,7 @@ public class CanvasGeometryTests
     public void A_steady_canvas_builds_without_allocating()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        scene.Fonts.Locator.FontFile = SystemFont.Path;
+        scene.Fonts.FontFile = SystemFont.Path;
         var canvas = scene.AddCanvas();
         var panel = AddImage(canvas.Node, "panel", Red, r => r.SizeDelta = new Vector2(300, 200));
         panel.CornerRadius = 12;

@@ -10,7 +10,7 @@ internal sealed class InputFieldFixture
     public InputFieldFixture(float scaleFactor = 1f)
     {
         Scene = UiFixtures.SceneOfSize(800, 600);
-        Scene.Fonts.Locator.FontFile = SystemFont.Path;
+        Scene.Fonts.FontFile = SystemFont.Path;
         Canvas = Scene.AddCanvas(setup: c => c.ScaleFactor = scaleFactor);
         Field = UiFactory.InputField(Canvas.Node, "field", "Access word");
         Scene.Frame();

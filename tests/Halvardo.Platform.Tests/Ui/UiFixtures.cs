@@ -9,7 +9,7 @@ internal static class UiFixtures
 {
     public static Platform.Scene.Scene SceneOfSize(int width, int height)
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.Scene.Scene { Fonts = { FontFile = SystemFont.Path } };
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }

@@ -1,15 +1,16 @@
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 
-namespace Halvardo.Platform.Tests.Ui;
+namespace Halvardo.Platform.Desktop.Tests.Ui;
 
-public class FontLocatorTests
+public class FontConfigLocatorTests
 {
     [Theory]
     [InlineData("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf\n", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")]
     [InlineData("\n  /home/me/My Fonts/Inter.otf  \r\n", "/home/me/My Fonts/Inter.otf")]
     public void The_path_is_the_first_line_that_is_not_blank(string output, string path)
     {
-        Assert.Equal(path, FontLocator.ParseFcMatchOutput(output));
+        Assert.Equal(path, FontConfigLocator.ParseFcMatchOutput(output));
     }
 
     [Theory]
@@ -17,41 +18,23 @@ public class FontLocatorTests
     [InlineData(" \n\n")]
     public void Output_without_a_path_says_that_no_font_was_found(string output)
     {
-        var error = Assert.Throws<FontNotFoundException>(() => FontLocator.ParseFcMatchOutput(output));
+        var error = Assert.Throws<FontNotFoundException>(() => FontConfigLocator.ParseFcMatchOutput(output));
         Assert.Contains("no font file", error.Message);
     }
 
     [Fact]
     public void Fontconfig_finds_a_font_that_loads()
     {
-        var path = new FontLocator().Locate();
+        var path = new FontConfigLocator().Locate();
 
         Assert.True(File.Exists(path), path);
         Assert.True(Font.Load(path).TryGetGlyph('A', out _));
     }
 
     [Fact]
-    public void A_named_font_file_is_used_without_asking_fontconfig()
-    {
-        var locator = new FontLocator("no-such-fc-match") { FontFile = SystemFont.Path };
-
-        Assert.Equal(SystemFont.Path, locator.Locate());
-    }
-
-    [Fact]
-    public void A_named_font_file_that_is_missing_is_named_in_the_error()
-    {
-        var missing = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid():N}.ttf");
-
-        var error = Assert.Throws<FontNotFoundException>(() => new FontLocator { FontFile = missing }.Locate());
-
-        Assert.Contains(missing, error.Message);
-    }
-
-    [Fact]
     public void A_missing_fc_match_says_to_install_fontconfig_or_name_a_file()
     {
-        var error = Assert.Throws<FontNotFoundException>(() => new FontLocator("no-such-fc-match").Locate());
+        var error = Assert.Throws<FontNotFoundException>(() => new FontConfigLocator("no-such-fc-match").Locate());
 
         Assert.Contains("no-such-fc-match", error.Message);
         Assert.Contains("install fontconfig or name a font file", error.Message);
@@ -60,7 +43,7 @@ public class FontLocatorTests
     [Fact]
     public void Fc_match_failing_gives_its_exit_code()
     {
-        var error = Assert.Throws<FontNotFoundException>(() => new FontLocator("false").Locate());
+        var error = Assert.Throws<FontNotFoundException>(() => new FontConfigLocator("false").Locate());
 
         Assert.Contains("exit code 1", error.Message);
     }

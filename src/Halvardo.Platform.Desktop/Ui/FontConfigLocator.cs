@@ -1,30 +1,18 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Halvardo.Platform.Ui.Typesetting;
 
-namespace Halvardo.Platform.Ui.Typesetting;
+namespace Halvardo.Platform.Desktop.Ui;
 
-/// <summary>
-/// Finds the font file the UI draws with: the file named by <see cref="FontFile"/> when it is set, else the
-/// system's sans-serif face as fontconfig's <c>fc-match</c> chooses it.
-/// </summary>
+/// <summary>Finds the system's sans-serif face as fontconfig's <c>fc-match</c> chooses it.</summary>
 /// <param name="fcMatch">The fontconfig matcher to run: a program name looked up on PATH, or a path.</param>
-public sealed class FontLocator(string fcMatch = "fc-match")
+public sealed class FontConfigLocator(string fcMatch = "fc-match") : IFontLocator
 {
     private const string Pattern = "sans-serif";
 
-    /// <summary>A font file to use instead of asking fontconfig.</summary>
-    public string? FontFile { get; set; }
-
-    /// <summary>The path of the font file to load.</summary>
-    /// <exception cref="FontNotFoundException">The named file does not exist, or fontconfig is missing or gives no existing file.</exception>
+    /// <exception cref="FontNotFoundException">fontconfig is missing or gives no existing file.</exception>
     public string Locate()
     {
-        if (FontFile is { } named)
-        {
-            return File.Exists(named)
-                ? named
-                : throw new FontNotFoundException($"The font file '{named}' does not exist.");
-        }
         var path = ParseFcMatchOutput(RunFcMatch());
         return File.Exists(path)
             ? path
