@@ -24,10 +24,13 @@ internal static class RedirectRule
     {
         var location = string.Join(",", response.Headers.NonValidated["Location"]);
         var status = $"{(int)response.StatusCode} redirect from {from}";
+        // Told apart before parsing: some forms of a local file's address parse as no address at all.
+        if (location.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+            throw new DownloadFailedException($"The {status} leads to {location}, which is not on a web server; a download never follows a server to local files.");
         if (!Uri.TryCreate(from, location, out var to))
             throw new DownloadFailedException($"The {status} leads to '{location}', which is not an address.");
-        if (to.IsFile || to.Scheme is not ("http" or "https"))
-            throw new DownloadFailedException($"The {status} leads to {location}, which is not on a web server; a download never follows a server to local files.");
+        if (to.Scheme is not ("http" or "https"))
+            throw new DownloadFailedException($"The {status} leads to {to}, which is not an http or https address.");
         if (!Allowed(from, to))
             throw new DownloadFailedException($"The {status} leads to {to}, away from the server {from.Authority}; only redirects on the same server are followed.");
         if (count > MaxRedirects)

@@ -13,7 +13,8 @@ namespace Halvardo.App.Tests.Reliability;
 /// "/reset/..." drops the connection halfway through the body, "/drip/..." sends a byte now and then,
 /// "/short/..." announces more bytes than it sends, "/huge/..." sends more than the size limit, "/endless/..." sends a body of no announced length that never ends.
 /// "/hops/N/..." redirects N times on the server before the good model; "/away/...", "/otherport/..." and
-/// "/tofile/..." redirect to the good model under another host name, to another port and to a local file;
+/// "/tofile/..." redirect to the good model under another host name, to another port and to a local file
+/// ("/tohostfile/..." to one named in a form no address parser takes);
 /// "/tohttps/..." to https on the same host, on the next port, where nothing answers.
 /// "/good/..." is a small good model, "/slow/..." the same after 0.8 s, and "/mtl-status/N/..." the same with its MTL
 /// answered with that status. "/late/..." is the good model without an MTL the first time each file is asked for,
@@ -95,6 +96,7 @@ internal sealed class FaultyServer : IAsyncDisposable
         app.MapGet("/otherport/{*rest}", (HttpContext context, string rest) => Results.Redirect($"http://127.0.0.1:{context.Connection.LocalPort + 1}/good/{rest}"));
         app.MapGet("/tohttps/{*rest}", (HttpContext context, string rest) => Results.Redirect($"https://127.0.0.1:{context.Connection.LocalPort + 1}/good/{rest}"));
         app.MapGet("/tofile/{*rest}", () => Results.Redirect("file:///etc/passwd"));
+        app.MapGet("/tohostfile/{*rest}", () => Results.Redirect("file:etc/passwd"));
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new FaultyServer(app, address.TrimEnd('/') + "/");

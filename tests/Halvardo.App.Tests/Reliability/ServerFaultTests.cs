@@ -100,6 +100,7 @@ public sealed class ServerFaultTests : IAsyncLifetime
     [InlineData("away", "leads to http://localhost:{port}/good/m/m.obj, away from the server 127.0.0.1:{port}; only redirects on the same server are followed.")]
     [InlineData("otherport", "leads to http://127.0.0.1:{next}/good/m/m.obj, away from the server 127.0.0.1:{port}")]
     [InlineData("tohttps", "failed: Cannot connect to 127.0.0.1:{next}")]
+    [InlineData("tohostfile", "The 302 redirect from {base}tohostfile/m/m.obj leads to file:etc/passwd, which is not on a web server; a download never follows a server to local files.")]
     [InlineData("tofile", "The 302 redirect from {base}tofile/m/m.obj leads to file:///etc/passwd, which is not on a web server; a download never follows a server to local files.")]
     public void Redirects_are_followed_five_times_on_the_server_and_any_other_is_an_error_naming_it(string path, string? error)
     {
