@@ -71,6 +71,7 @@ public static class RenderBenchmark
     {
         using var renderer = new GlRenderer(window.Gl);
         var scene = new Scene(renderer);
+        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
         scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
         ViewerScene.Build(scene, new ViewOptions());
         var times = new double[Frames];

@@ -24,7 +24,12 @@ public static class PlatformLog
             return;
         }
         lock (consoleLock)
+        {
+            // The log is the core's one way out to the machine: where its lines go is the point of it.
+#pragma warning disable RS0030
             Console.Error.WriteLine(line);
+#pragma warning restore RS0030
+        }
     }
 
     /// <summary>Collects the lines written in this flow until disposed.</summary>
