@@ -73,12 +73,18 @@ public sealed class ServeCommandTests : IDisposable
     public async Task In_its_own_process_serve_serves_the_folder_at_the_address_it_prints_until_SIGTERM()
     {
         folder.Write("HalvardoModels.txt", "Chair\n");
+        Directory.CreateDirectory(Path.Join(folder.Path, ".git"));
+        folder.Write(".git/config", "secret");
         await using var program = await ServingProgram.StartAsync(folder.Path);
 
         var served = await client.GetStringAsync(program.Address + "HalvardoModels.txt");
+        using var dotFolder = await client.GetAsync(program.Address + ".git/config");
+        using var foreignHost = new HttpRequestMessage(HttpMethod.Get, program.Address + "HalvardoModels.txt") { Headers = { Host = "evil.example" } };
+        using var rebound = await client.SendAsync(foreignHost);
         var exitCode = await program.StopAsync(SigTerm);
 
         Assert.Equal("Chair\n", served);
+        Assert.Equal((System.Net.HttpStatusCode.NotFound, System.Net.HttpStatusCode.BadRequest), (dotFolder.StatusCode, rebound.StatusCode));
         Assert.Equal(128 + SigTerm, exitCode);
     }
 
