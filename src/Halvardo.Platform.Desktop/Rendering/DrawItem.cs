@@ -16,13 +16,18 @@ internal struct DrawItem
     public float Distance;
     public bool Mirrored;
 
-    /// <summary>Opaque order: by program, then material, then mesh, so state changes are rare.</summary>
+    /// <summary>
+    /// Opaque order: by program, then material, so state changes are rare; then nearest first, so the depth test
+    /// turns away the fragments of what is hidden behind before they are shaded.
+    /// </summary>
     public static int CompareOpaque(DrawItem a, DrawItem b)
     {
         var byProgram = a.Program.IsSpecular.CompareTo(b.Program.IsSpecular);
         if (byProgram != 0) return byProgram;
         var byMaterial = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         if (byMaterial != 0) return byMaterial;
+        var byDistance = a.Distance.CompareTo(b.Distance);
+        if (byDistance != 0) return byDistance;
         return RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
     }
 

@@ -34,6 +34,11 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly GroundShadowRenderer ground;
     /// <summary>The render texture being drawn into, or null while the screen is.</summary>
     private RenderTarget? drawingInto;
+    /// <summary>
+    /// Whether this frame's screen goes through the multisampled picture: only when there is 3D to smooth, since the
+    /// UI draws its own soft edges and an empty scene need not pay for the samples.
+    /// </summary>
+    private bool screenSmoothed;
     private readonly DrawList opaque = new();
     private readonly DrawList transparent = new();
     private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +67,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         textures.ContinueUploads();
         gatherer.Gather(scene);
+        screenSmoothed = gatherer.Renderers.Count > 0 || gatherer.Texts.Count > 0;
         var drawCalls = 0;
         long triangles = 0;
         var screenStarted = false;
@@ -81,7 +87,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         BindScreen(scene.Screen);
         canvases.DrawOverlays(scene);
         canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
-        screen.Resolve();
+        if (screenSmoothed) screen.Resolve();
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
@@ -93,8 +99,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         width = Math.Min(width, destination.Width - x);
         height = Math.Min(height, destination.Height - y);
         if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
-        if (drawingInto is null) screen.Resolve();
-        else drawingInto.Resolve();
+        if (drawingInto is not null) drawingInto.Resolve();
+        else if (screenSmoothed) screen.Resolve();
         var read = new byte[width * height * 4];
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -156,7 +162,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         screenSize = (screen.Width, screen.Height);
         drawingInto = null;
-        this.screen.Bind(screen.Width, screen.Height);
+        if (screenSmoothed) this.screen.Bind(screen.Width, screen.Height);
+        else gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)screen.Width, (uint)screen.Height);
     }
 
