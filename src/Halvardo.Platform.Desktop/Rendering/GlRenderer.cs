@@ -31,12 +31,13 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly SceneGatherer gatherer = new();
     private readonly EnvironmentLighting environment = new();
     private readonly ScreenTarget screen;
+    private readonly EdgeSmoothing smoothing;
     private readonly GroundShadowRenderer ground;
     /// <summary>The render texture being drawn into, or null while the screen is.</summary>
     private RenderTarget? drawingInto;
     /// <summary>
-    /// Whether this frame's screen goes through the multisampled picture: only when there is 3D to smooth, since the
-    /// UI draws its own soft edges and an empty scene need not pay for the samples.
+    /// Whether the screen's drawing goes through the picture whose edges are smoothed: only while there is 3D to smooth,
+    /// so an empty scene does not pay for the pass.
     /// </summary>
     private bool screenSmoothed;
     private readonly DrawList opaque = new();
@@ -57,6 +58,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         canvases = new CanvasRenderer(gl, ResolveTexture);
         worldText = new WorldTextRenderer(gl);
         screen = new ScreenTarget(gl);
+        smoothing = new EdgeSmoothing(gl);
         ground = new GroundShadowRenderer(gl, Upload);
     }
 
@@ -84,10 +86,12 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             cameraDrawn(camera.Node);
         }
         if (!screenStarted) StartScreen(scene);
+        if (screenSmoothed) screen.Resolve(smoothing);
+        // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
+        screenSmoothed = false;
         BindScreen(scene.Screen);
         canvases.DrawOverlays(scene);
         canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
-        if (screenSmoothed) screen.Resolve();
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
@@ -99,8 +103,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         width = Math.Min(width, destination.Width - x);
         height = Math.Min(height, destination.Height - y);
         if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
-        if (drawingInto is not null) drawingInto.Resolve();
-        else if (screenSmoothed) screen.Resolve();
+        if (drawingInto is not null) drawingInto.Resolve(smoothing);
+        else if (screenSmoothed) screen.Resolve(smoothing);
         var read = new byte[width * height * 4];
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -231,7 +235,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
         gl.BindVertexArray(0);
-        drawingInto?.Resolve();
+        drawingInto?.Resolve(smoothing);
     }
 
     /// <summary>How much of the light on an open ground the shadow-casting light brings, so its shadow is as dark as it would be there.</summary>
@@ -398,6 +402,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         worldText.Dispose();
         textures.Dispose();
         screen.Dispose();
+        smoothing.Dispose();
         ground.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();

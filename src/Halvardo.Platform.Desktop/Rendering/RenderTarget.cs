@@ -4,17 +4,14 @@ using Silk.NET.OpenGL;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// A render texture on the GPU: a multisampled framebuffer to draw into, as the window is, and a colour texture
-/// that materials sample, into which <see cref="Resolve"/> averages the samples.
+/// A render texture on the GPU: a framebuffer that cameras draw into, as the screen's picture is, and a colour
+/// texture that materials sample, into which <see cref="Resolve"/> puts the drawn picture with its edges smoothed.
 /// </summary>
 internal sealed class RenderTarget : IDisposable
 {
-    /// <summary>Samples per pixel of render textures and of the screen's picture: smooth edges at a cost even a software renderer carries.</summary>
-    public const int Samples = 4;
-
     private readonly GL gl;
-    private readonly uint colorSamples;
-    private readonly uint depthSamples;
+    private readonly uint drawnTexture;
+    private readonly uint depthBuffer;
     private readonly uint resolveFramebuffer;
 
     public unsafe RenderTarget(GL gl, RenderTexture texture)
@@ -22,31 +19,23 @@ internal sealed class RenderTarget : IDisposable
         this.gl = gl;
         Width = texture.Width;
         Height = texture.Height;
-        ColorTexture = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, ColorTexture);
-        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)Width, (uint)Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        ColorTexture = ColorTextureOf(gl, Width, Height);
         resolveFramebuffer = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, resolveFramebuffer);
         gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, ColorTexture, 0);
         var status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
 
+        drawnTexture = ColorTextureOf(gl, Width, Height);
         Framebuffer = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, Framebuffer);
-        colorSamples = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorSamples);
-        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, Samples, InternalFormat.Rgba8, (uint)Width, (uint)Height);
-        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorSamples);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, drawnTexture, 0);
         if (texture.DepthBits > 0)
         {
-            depthSamples = gl.GenRenderbuffer();
-            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthSamples);
+            depthBuffer = gl.GenRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthBuffer);
             var format = texture.DepthBits == 16 ? InternalFormat.DepthComponent16 : InternalFormat.DepthComponent24;
-            gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, Samples, format, (uint)Width, (uint)Height);
-            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, depthSamples);
+            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)Width, (uint)Height);
+            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, RenderbufferTarget.Renderbuffer, depthBuffer);
         }
         if (status == GLEnum.FramebufferComplete) status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
@@ -61,27 +50,37 @@ internal sealed class RenderTarget : IDisposable
 
     public int Height { get; }
 
-    /// <summary>The multisampled framebuffer that cameras draw into.</summary>
+    /// <summary>The framebuffer that cameras draw into.</summary>
     public uint Framebuffer { get; }
 
     public uint ColorTexture { get; }
 
-    /// <summary>Averages the drawn samples into <see cref="ColorTexture"/>, which is then bound for reading; drawing goes on into the samples.</summary>
-    public void Resolve()
+    /// <summary>Puts the drawn picture, smoothed, into <see cref="ColorTexture"/>, which is then bound for reading; drawing goes on into the picture.</summary>
+    public void Resolve(EdgeSmoothing smoothing)
     {
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, Framebuffer);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, resolveFramebuffer);
-        gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, resolveFramebuffer);
+        smoothing.Apply(drawnTexture, Width, Height);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, Framebuffer);
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, resolveFramebuffer);
+    }
+
+    internal static unsafe uint ColorTextureOf(GL gl, int width, int height)
+    {
+        var texture = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)width, (uint)height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        return texture;
     }
 
     public void Dispose()
     {
         gl.DeleteFramebuffer(Framebuffer);
         gl.DeleteFramebuffer(resolveFramebuffer);
-        gl.DeleteRenderbuffer(colorSamples);
+        gl.DeleteTexture(drawnTexture);
         gl.DeleteTexture(ColorTexture);
-        if (depthSamples != 0) gl.DeleteRenderbuffer(depthSamples);
+        if (depthBuffer != 0) gl.DeleteRenderbuffer(depthBuffer);
     }
 }

@@ -3,15 +3,15 @@ using Silk.NET.OpenGL;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// The multisampled picture that the screen's frame is drawn into and then averaged into the window's back
-/// buffer. Drawing into our own framebuffer antialiases alike on every driver, whether or not its windows offer
-/// multisampling, so the window, its captures and render-texture shots all have the same edges.
+/// The picture that the screen's 3D is drawn into and then put, with its edges smoothed, into the window's back
+/// buffer, before the overlays draw there. Drawing into our own framebuffer smooths alike on every driver, so the
+/// window, its captures and render-texture shots all have the same edges.
 /// </summary>
 internal sealed class ScreenTarget(GL gl) : IDisposable
 {
     private uint framebuffer;
-    private uint colorSamples;
-    private uint depthSamples;
+    private uint colorTexture;
+    private uint depthBuffer;
 
     public int Width { get; private set; }
 
@@ -24,15 +24,13 @@ internal sealed class ScreenTarget(GL gl) : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
     }
 
-    /// <summary>Averages the samples into the window's back buffer, which is then bound for reading; drawing goes on into the picture.</summary>
-    public void Resolve()
+    /// <summary>Puts the smoothed picture into the window's back buffer, which is then bound for reading; drawing goes on into the picture.</summary>
+    public void Resolve(EdgeSmoothing smoothing)
     {
         if (framebuffer == 0) return;
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
-        gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        smoothing.Apply(colorTexture, Width, Height);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
     }
 
     private void Create(int width, int height)
@@ -40,27 +38,25 @@ internal sealed class ScreenTarget(GL gl) : IDisposable
         Delete();
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        colorTexture = RenderTarget.ColorTextureOf(gl, Width, Height);
         framebuffer = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        colorSamples = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorSamples);
-        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, RenderTarget.Samples, InternalFormat.Rgba8, (uint)Width, (uint)Height);
-        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorSamples);
-        depthSamples = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthSamples);
-        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, RenderTarget.Samples, InternalFormat.Depth24Stencil8, (uint)Width, (uint)Height);
-        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, depthSamples);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, colorTexture, 0);
+        depthBuffer = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depthBuffer);
+        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)Width, (uint)Height);
+        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, depthBuffer);
         var status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
         if (status != GLEnum.FramebufferComplete)
-            throw new InvalidOperationException($"The {Width}x{Height} multisampled screen picture cannot be drawn into: {status}.");
+            throw new InvalidOperationException($"The {Width}x{Height} screen picture cannot be drawn into: {status}.");
     }
 
     private void Delete()
     {
         if (framebuffer == 0) return;
         gl.DeleteFramebuffer(framebuffer);
-        gl.DeleteRenderbuffer(colorSamples);
-        gl.DeleteRenderbuffer(depthSamples);
+        gl.DeleteTexture(colorTexture);
+        gl.DeleteRenderbuffer(depthBuffer);
         framebuffer = 0;
     }
 

@@ -77,10 +77,11 @@ public sealed class GlRendererTests(OffscreenWindow window)
             var (px, py) = h.PixelOf(new Vector3(x, y, 0));
             return Pixel(picture, px, py);
         }
-        ColorAssert.Near(Display.Of(Red), At(-1.7f, -0.5f));
-        ColorAssert.Near(Display.Of(Green), At(-0.7f, -0.5f));
-        ColorAssert.Near(Display.Of(Blue), At(-1.7f, 0.5f));
-        ColorAssert.Near(Display.Of(Color.White), At(-0.7f, 0.5f));
+        // The texels' centres, in the middle of steep blends between them, which edge smoothing touches a little.
+        ColorAssert.Near(Display.Of(Red), At(-1.7f, -0.5f), 0.04f);
+        ColorAssert.Near(Display.Of(Green), At(-0.7f, -0.5f), 0.04f);
+        ColorAssert.Near(Display.Of(Blue), At(-1.7f, 0.5f), 0.04f);
+        ColorAssert.Near(Display.Of(Color.White), At(-0.7f, 0.5f), 0.04f);
         ColorAssert.Near(Display.Of(new Color(1, 0.5f, 0)), At(1.2f, 0f));
     }
 

@@ -1,0 +1,96 @@
+using Silk.NET.OpenGL;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Antialiasing as a pass over a finished picture (fast approximate antialiasing): where the brightness steps across
+/// a few pixels, it blends along the edge. On Mesa's software renderer this costs a fraction of what 4x multisampling
+/// costs, since flat areas leave after five texture reads and the scene itself is drawn once per pixel.
+/// </summary>
+internal sealed class EdgeSmoothing : IDisposable
+{
+    private const string VertexSource = """
+        #version 330 core
+        out vec2 v_uv;
+        // One triangle over the whole target.
+        void main()
+        {
+            vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            v_uv = corner;
+            gl_Position = vec4(corner * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330 core
+        in vec2 v_uv;
+        uniform sampler2D u_source;
+        uniform vec2 u_texel;
+        out vec4 fragColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec4 middle = texture(u_source, v_uv);
+            float nw = luma(texture(u_source, v_uv + vec2(-1.0, -1.0) * u_texel).rgb);
+            float ne = luma(texture(u_source, v_uv + vec2( 1.0, -1.0) * u_texel).rgb);
+            float sw = luma(texture(u_source, v_uv + vec2(-1.0,  1.0) * u_texel).rgb);
+            float se = luma(texture(u_source, v_uv + vec2( 1.0,  1.0) * u_texel).rgb);
+            float m = luma(middle.rgb);
+            float low = min(m, min(min(nw, ne), min(sw, se)));
+            float high = max(m, max(max(nw, ne), max(sw, se)));
+            if (high - low < max(0.0312, high * 0.125))
+            {
+                fragColor = middle;
+                return;
+            }
+            vec2 along = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
+            along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * u_texel;
+            vec3 near = 0.5 * (texture(u_source, v_uv + along * (1.0 / 3.0 - 0.5)).rgb + texture(u_source, v_uv + along * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(u_source, v_uv - along * 0.5).rgb + texture(u_source, v_uv + along * 0.5).rgb);
+            float wideLuma = luma(wide);
+            fragColor = vec4(wideLuma < low || wideLuma > high ? near : wide, middle.a);
+        }
+        """;
+
+    private readonly GL gl;
+    private readonly ShaderProgram program;
+    private readonly int texel;
+    private readonly uint emptyVertexArray;
+
+    public EdgeSmoothing(GL gl)
+    {
+        this.gl = gl;
+        program = new ShaderProgram(gl, "edge smoothing", VertexSource, FragmentSource);
+        texel = program.Location("u_texel");
+        program.Use();
+        program.Set(program.Location("u_source"), 0);
+        emptyVertexArray = gl.GenVertexArray();
+    }
+
+    /// <summary>Draws the smoothed source over the whole of the bound target, which is the source's size.</summary>
+    public void Apply(uint source, int width, int height)
+    {
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Disable(EnableCap.Blend);
+        gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.ScissorTest);
+        program.Use();
+        gl.Uniform2(texel, 1f / width, 1f / height);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, source);
+        gl.BindVertexArray(emptyVertexArray);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.BindVertexArray(0);
+    }
+
+    public void Dispose()
+    {
+        gl.DeleteVertexArray(emptyVertexArray);
+        program.Dispose();
+    }
+}
