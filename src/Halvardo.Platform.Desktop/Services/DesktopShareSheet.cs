@@ -7,13 +7,13 @@ using Halvardo.Platform.Services;
 namespace Halvardo.Platform.Desktop.Services;
 
 /// <summary>
-/// The desktop's share sheet: the mail composer through xdg-email with the files attached, or, where that is
-/// missing or gives up, the first file's folder opened with the desktop's default handler (xdg-open). The helpers
+/// The desktop's share sheet: the platform's mail composer with the files attached, or, where that is missing or
+/// gives up, the first file's folder opened with the platform's folder opener (<see cref="ShareHelpers"/>). The helpers
 /// run on their own; their exit codes tell the answer, which reaches the frame loop through <paramref name="frameThread"/>.
 /// </summary>
-public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue frameThread) : IShareSheet
+public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue frameThread, ShareHelpers helpers) : IShareSheet
 {
-    /// <summary>The sheet's title has no place in xdg-email's mail.</summary>
+    /// <summary>The sheet's title has no place in a mail.</summary>
     public void Share(ShareRequest request, Action<ShareResult> answered)
     {
         void Answer(ShareResult result) => frameThread.Post(() => answered(result));
@@ -24,11 +24,14 @@ public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue f
             return;
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(request.Files[0]))!;
-        void OpenFolder() => RunOrAnswer("xdg-open", [folder], opened => Answer(opened ? ShareResult.FolderOpened : ShareResult.NothingOpened));
+        void OpenFolder() => RunOrAnswer(helpers.OpenFolder(folder), opened => Answer(opened ? ShareResult.FolderOpened : ShareResult.NothingOpened));
 
-        List<string> arguments = ["--subject", request.Subject];
-        foreach (var file in request.Files) arguments.AddRange(["--attach", file]);
-        RunOrAnswer("xdg-email", arguments, composed =>
+        if (helpers.Compose(request) is not { } compose)
+        {
+            OpenFolder();
+            return;
+        }
+        RunOrAnswer(compose, composed =>
         {
             if (composed) Answer(ShareResult.Handed);
             else OpenFolder();
@@ -36,8 +39,9 @@ public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue f
     }
 
     /// <summary>Runs the helper and tells <paramref name="ended"/>, from another thread, whether it ran and exited with success.</summary>
-    private void RunOrAnswer(string program, IEnumerable<string> arguments, Action<bool> ended)
+    private void RunOrAnswer(HelperCall call, Action<bool> ended)
     {
+        var program = call.Program;
         if (programs.Find(program) is not { } path)
         {
             PlatformLog.Write($"Share: {program} is not installed.");
@@ -47,7 +51,7 @@ public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue f
         Process process;
         try
         {
-            process = Process.Start(new ProcessStartInfo(path, arguments) { UseShellExecute = false })!;
+            process = Process.Start(new ProcessStartInfo(path, call.Arguments) { UseShellExecute = false })!;
         }
         catch (Win32Exception e)
         {
@@ -60,8 +64,9 @@ public sealed class DesktopShareSheet(ProgramSearch programs, FrameThreadQueue f
             using (process)
             {
                 await process.WaitForExitAsync();
-                if (process.ExitCode != 0) PlatformLog.Write($"Share: {program} ended with exit code {process.ExitCode}.");
-                ended(process.ExitCode == 0);
+                var succeeded = process.ExitCode == 0 || !call.ExitCodeTells;
+                if (!succeeded) PlatformLog.Write($"Share: {program} ended with exit code {process.ExitCode}.");
+                ended(succeeded);
             }
         });
     }

@@ -18,7 +18,7 @@ public static class WindowLoop
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
         scene.Clipboard = new SdlClipboard();
-        scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread);
+        scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread, ShareHelpers.For(DesktopPlatforms.Current));
         var pacer = new FramePacer(window);
         var frames = 0;
         while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)

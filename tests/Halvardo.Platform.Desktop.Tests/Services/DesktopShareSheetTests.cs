@@ -31,10 +31,10 @@ public sealed class DesktopShareSheetTests : IDisposable
     }
 
     /// <summary>Shares and runs frames until the answer has come; the deadline only stops a broken sheet hanging the run.</summary>
-    private ShareResult Share(ShareRequest request)
+    private ShareResult Share(ShareRequest request, ShareHelpers? helpers = null)
     {
         ShareResult? answer = null;
-        new DesktopShareSheet(new ProgramSearch(bin), scene.FrameThread).Share(request, result => answer = result);
+        new DesktopShareSheet(new ProgramSearch(bin), scene.FrameThread, helpers ?? ShareHelpers.For(DesktopPlatform.Linux)).Share(request, result => answer = result);
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (answer is null && DateTime.UtcNow < deadline)
         {
@@ -76,5 +76,17 @@ public sealed class DesktopShareSheetTests : IDisposable
         Assert.Equal(ran, string.Join(" ", CallLines.Where(l => l.StartsWith("xdg-"))));
         if (openExit is not null) Assert.Equal(pictures, CallLines[^1]);
         if (expected == ShareResult.NothingOpened) Assert.NotEmpty(log.Lines);
+    }
+
+    [Fact]
+    public void Where_the_platform_has_no_mail_command_the_folder_opener_runs_at_once_and_one_whose_exit_code_tells_nothing_counts_as_opened()
+    {
+        Helper("opener", exitCode: 1);
+        var helpers = new ShareHelpers(_ => null, folder => new HelperCall("opener", [folder], ExitCodeTells: false));
+
+        var answer = Share(new ShareRequest { Subject = "Subject" }.AddFile(Path.Combine(pictures, "screenshot.jpeg")), helpers);
+
+        Assert.Equal(ShareResult.FolderOpened, answer);
+        Assert.Equal(["opener", pictures], CallLines);
     }
 }
