@@ -22,13 +22,30 @@ public sealed class ButtonList : Component, IContentLayout
     private readonly List<Block> blocks = [];
     private readonly List<Row> rows = [];
     private SceneNode? rowTemplate;
-    private int first;
+    private Padding padding;
+    private float spacing;
     private bool sized;
 
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => padding;
+        set
+        {
+            padding = value;
+            sized = false;
+        }
+    }
 
     /// <summary>Between neighbouring rows, in canvas units.</summary>
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => spacing;
+        set
+        {
+            spacing = value;
+            sized = false;
+        }
+    }
 
     /// <summary>The button every row is a copy of; usually inactive itself, since only its copies are shown.</summary>
     public SceneNode? RowTemplate
@@ -118,7 +135,7 @@ public sealed class ButtonList : Component, IContentLayout
             return;
         }
         var top = MathF.Max(0f, RectTransform.AnchoredPosition.Y - Padding.Top);
-        first = Math.Clamp((int)(top / step), 0, Count - 1);
+        var first = Math.Clamp((int)(top / step), 0, Count - 1);
         var last = Math.Clamp((int)((top + viewportHeight) / step), first, Count - 1);
         var wanted = last - first + 1;
         while (rows.Count > wanted) RemoveRow(rows.Count - 1);
