@@ -19,9 +19,10 @@ public static partial class ObjImporter
             nodePerGroup, subMeshPerGroup, usesRightHandedCoordinates);
 
     /// <summary>
-    /// The import as a resumable task: the geometry parse runs on a worker thread of its own, and the other
-    /// steps run on the frame loop, one per resumption. <paramref name="result"/> receives the model root,
-    /// or no node when the text has no triangles or the parse failed; a failure is logged.
+    /// The import as a resumable task: the geometry parse and the meshes run on a worker thread of its own, and
+    /// the other steps run on the frame loop, one per resumption, the last making only the nodes and materials.
+    /// <paramref name="result"/> receives the model root, or no node when the text has no triangles or the
+    /// parse failed; a failure is logged.
     /// </summary>
     public static IEnumerator ImportInBackground(
         string? objString, string? mtlString, Dictionary<string, Texture2D>? textures,
@@ -36,9 +37,13 @@ public static partial class ObjImporter
             ["nodePerGroup"] = nodePerGroup,
             ["subMeshPerGroup"] = subMeshPerGroup,
         };
-        new Thread(() => ImportGeometryInBackground(data)) { IsBackground = true, Name = "OBJ geometry parse" }.Start();
+        new Thread(() => PrepareInBackground(data, rotate, scale, translate, usesRightHandedCoordinates))
+        {
+            IsBackground = true,
+            Name = "OBJ geometry parse",
+        }.Start();
 
-        while (!data.ContainsKey("ready") && !data.ContainsKey("error"))
+        while (!data.ContainsKey("meshes") && !data.ContainsKey("error"))
             yield return Wait.Seconds(BackgroundPollSeconds);
         if (data.TryGetValue("error", out var error))
         {
@@ -52,8 +57,27 @@ public static partial class ObjImporter
         PutTexturesInMaterialSpecs(matSpecs, textures);
         yield return null;
 
-        var geometries = (List<Dictionary<string, object>>)data["geometries"]!;
-        result(MakeSceneNode(geometries, matSpecs, rotate, scale, translate, usesRightHandedCoordinates));
+        result(CreateNodes((PreparedModel?)data["meshes"], matSpecs));
+    }
+
+    /// <summary>
+    /// The worker's body: the parse, then the meshes built from its records, stored under "meshes" last, so the
+    /// frame loop has nothing left to do but make the nodes and materials. A failure is stored under "error".
+    /// </summary>
+    private static void PrepareInBackground(ConcurrentDictionary<string, object?> data,
+        Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
+    {
+        ImportGeometryInBackground(data);
+        if (!data.ContainsKey("ready")) return;
+        try
+        {
+            var geometries = (List<Dictionary<string, object>>)data["geometries"]!;
+            data["meshes"] = PrepareMeshes(geometries, rotate, scale, translate, usesRightHandedCoordinates);
+        }
+        catch (Exception e)
+        {
+            data["error"] = e.Message;
+        }
     }
 
     /// <summary>

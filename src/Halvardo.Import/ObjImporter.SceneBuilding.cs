@@ -22,13 +22,21 @@ public static partial class ObjImporter
     /// </summary>
     public static SceneNode? MakeSceneNode(
         List<Dictionary<string, object>> geometries, Dictionary<string, object>[] matSpecs,
-        Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
+        Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates) =>
+        CreateNodes(PrepareMeshes(geometries, rotate, scale, translate, usesRightHandedCoordinates), matSpecs);
+
+    /// <summary>
+    /// The meshes of every record's parts with the names their nodes will carry: all the work of the build that
+    /// makes no node or material, so it can run on the worker. None when there is no record.
+    /// </summary>
+    internal static PreparedModel? PrepareMeshes(
+        List<Dictionary<string, object>> geometries, Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
     {
         if (geometries.Count == 0) return null;
 
         var rootName = geometries[0].GetString("topLevelName") is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
-        var root = geometries.Count > 1 ? new SceneNode(rootName) : null;
-        var builder = new PartBuilder(matSpecs, usesRightHandedCoordinates);
+        var builder = new PartBuilder(usesRightHandedCoordinates);
+        var records = new List<PreparedRecord>();
 
         // Records of one parse share their vertex lists; transform each shared list once, not once per record.
         List<Vector3>? positionSource = null, normalSource = null;
@@ -65,14 +73,63 @@ public static partial class ObjImporter
             var hasUvs = recordUvs.Count > 0 && recordUvs.Count == recordVertices.Count;
 
             var nodeName = geometries.Count < 2 ? rootName : recordName;
-            var built = builder.BuildRecord(
-                (List<Dictionary<string, object>>)record["subMeshes"], nodeName, root,
-                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null);
+            records.Add(builder.PrepareRecord(
+                (List<Dictionary<string, object>>)record["subMeshes"], nodeName,
+                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null));
+            // A single record is the whole result.
+            if (geometries.Count < 2) break;
+        }
+        return new PreparedModel(rootName, geometries.Count > 1, records);
+    }
+
+    /// <summary>
+    /// Makes the nodes, renderers and materials of prepared meshes, in the order and with the names the build gives
+    /// them; on the frame loop, since materials take textures and shaders. Null for no meshes, or a single record without parts.
+    /// </summary>
+    internal static SceneNode? CreateNodes(PreparedModel? model, Dictionary<string, object>[] matSpecs)
+    {
+        if (model is null) return null;
+        var root = model.HasRoot ? new SceneNode(model.RootName) : null;
+        foreach (var record in model.Records)
+        {
+            var container = root;
+            SceneNode? single = null;
+            foreach (var part in record.Parts)
+            {
+                if (record.Split && container is null) container = new SceneNode(record.NodeName);
+                var materials = new Material[part.SubMeshes.Count];
+                for (var n = 0; n < materials.Length; n++) materials[n] = MakeMaterial(part.SubMeshes[n], n, matSpecs);
+                var node = new SceneNode(part.Mesh.Name);
+                node.AddComponent(new MeshRenderer { Mesh = part.Mesh, Materials = materials });
+                if (container is null) single = node;
+                else node.SetParent(container);
+            }
             // Without a root there is exactly one record, and what it built is the result.
-            if (root is null) return built;
+            if (root is null) return container ?? single;
         }
         return root;
     }
+
+    /// <summary>A sub-mesh's material: white "Diffuse" named after its material, or "mat" and its place in the part, then the specs of that name.</summary>
+    private static Material MakeMaterial(Dictionary<string, object> subMesh, int index, Dictionary<string, object>[] matSpecs)
+    {
+        var material = new Material(ShaderRegistry.Find("Diffuse"))
+        {
+            Name = subMesh.GetString("name") is { Length: > 0 } name ? name : "mat" + index,
+        };
+        material.SetColor(ShaderRegistry.MainColor, Color.White);
+        PutMaterialSpecsInMaterial(material, matSpecs);
+        return material;
+    }
+
+    /// <summary>The meshes of an import, by record, before any node exists.</summary>
+    internal sealed record PreparedModel(string RootName, bool HasRoot, List<PreparedRecord> Records);
+
+    /// <summary>One record's parts; a split record's parts go under a container of the record's name when there is no root.</summary>
+    internal sealed record PreparedRecord(string NodeName, bool Split, List<PreparedPart> Parts);
+
+    /// <summary>One part's mesh (named like its node) and the sub-mesh records its materials are made from, in sub-mesh order.</summary>
+    internal sealed record PreparedPart(Mesh Mesh, List<Dictionary<string, object>> SubMeshes);
 
     /// <summary>Negates the x component of every element, in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -126,7 +183,7 @@ public static partial class ObjImporter
     private static bool IsSameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SameVectorDistanceSquared;
 
     /// <summary>Cuts records into mesh parts of at most 65534 vertices; its buffers are reused across parts and records.</summary>
-    private sealed class PartBuilder(Dictionary<string, object>[] matSpecs, bool reverseWinding)
+    private sealed class PartBuilder(bool reverseWinding)
     {
         // The part is full when corner j of a new triangle finds more than this + j vertices used,
         // so a triangle joins whole or not at all and a part stays within 65534 vertices.
@@ -137,14 +194,11 @@ public static partial class ObjImporter
         private readonly List<int> used = [];
         private readonly List<int> corners = [];
         private readonly List<int[]> triangleLists = [];
-        private readonly List<Material> materials = [];
+        private readonly List<Dictionary<string, object>> partSubMeshes = [];
 
-        /// <summary>
-        /// Builds every part of one record under the container (the root, or a node made when the record splits).
-        /// Returns the container, or the single part's node when the record is not split, or null when it has no triangle.
-        /// </summary>
-        public SceneNode? BuildRecord(
-            List<Dictionary<string, object>> subMeshes, string nodeName, SceneNode? root,
+        /// <summary>Prepares every part of one record; a record with no triangle has none.</summary>
+        public PreparedRecord PrepareRecord(
+            List<Dictionary<string, object>> subMeshes, string nodeName,
             List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
         {
             if (partMap.Length < positions.Count)
@@ -155,21 +209,14 @@ public static partial class ObjImporter
 
             int s = 0, t = 0, k = 0;
             var split = false;
-            var container = root;
-            SceneNode? single = null;
+            var parts = new List<PreparedPart>();
             while (true)
             {
                 var full = FillPart(subMeshes, ref s, ref t);
                 split |= full;
-                if (used.Count > 0)
-                {
-                    if (split && container is null) container = new SceneNode(nodeName);
-                    var node = BuildPartNode(split ? nodeName + "_part" + k : nodeName, positions, normals, uvs);
-                    if (container is null) single = node;
-                    else node.SetParent(container);
-                }
+                if (used.Count > 0) parts.Add(BuildPart(split ? nodeName + "_part" + k : nodeName, positions, normals, uvs));
                 foreach (var x in CollectionsMarshal.AsSpan(used)) partMap[x] = -1;
-                if (!full) return container ?? single;
+                if (!full) return new PreparedRecord(nodeName, split, parts);
                 k++;
             }
         }
@@ -180,7 +227,7 @@ public static partial class ObjImporter
         {
             used.Clear();
             triangleLists.Clear();
-            materials.Clear();
+            partSubMeshes.Clear();
             for (var start = t; s < subMeshes.Count; s++, start = 0)
             {
                 var subMesh = subMeshes[s];
@@ -205,7 +252,7 @@ public static partial class ObjImporter
 
                 if (corners.Count > 0)
                 {
-                    materials.Add(MakeMaterial(subMesh));
+                    partSubMeshes.Add(subMesh);
                     triangleLists.Add([.. corners]);
                 }
                 if (full)
@@ -230,18 +277,7 @@ public static partial class ObjImporter
             return index;
         }
 
-        private Material MakeMaterial(Dictionary<string, object> subMesh)
-        {
-            var material = new Material(ShaderRegistry.Find("Diffuse"))
-            {
-                Name = subMesh.GetString("name") is { Length: > 0 } name ? name : "mat" + materials.Count,
-            };
-            material.SetColor(ShaderRegistry.MainColor, Color.White);
-            PutMaterialSpecsInMaterial(material, matSpecs);
-            return material;
-        }
-
-        private SceneNode BuildPartNode(string name, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
+        private PreparedPart BuildPart(string name, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
         {
             var usedSpan = CollectionsMarshal.AsSpan(used);
             var mesh = new Mesh { Name = name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), usedSpan) };
@@ -252,10 +288,7 @@ public static partial class ObjImporter
             if (normals is null) mesh.RecalculateNormals();
             mesh.RecalculateTangents();
             mesh.RecalculateBounds();
-
-            var node = new SceneNode(name);
-            node.AddComponent(new MeshRenderer { Mesh = mesh, Materials = [.. materials] });
-            return node;
+            return new PreparedPart(mesh, [.. partSubMeshes]);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]

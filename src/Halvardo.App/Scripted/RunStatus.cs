@@ -13,8 +13,6 @@ public static class RunStatus
 
     public static string Line(ScriptedRun script, Scene scene, ModelServer? server)
     {
-        var times = script.FrameMilliseconds.Order().ToArray();
-        double At(double fraction) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(fraction * times.Length))];
         var status = new Dictionary<string, object?>
         {
             ["scene"] = script.Target.Name,
@@ -34,7 +32,15 @@ public static class RunStatus
             status["triangles"] = script.Triangles;
         }
         status["requests"] = server?.Requests.Select(r => r.Path) ?? [];
-        status["frameMs"] = new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) };
+        status["frameMs"] = Summary(script.FrameMilliseconds);
+        if (script.LoadFrameMilliseconds is { } load) status["loadFrameMs"] = Summary(load);
         return JsonSerializer.Serialize(status, Readable);
+    }
+
+    private static object Summary(IReadOnlyList<double> frameMs)
+    {
+        var times = frameMs.Order().ToArray();
+        double At(double fraction) => times.Length == 0 ? 0 : times[Math.Min(times.Length - 1, (int)(fraction * times.Length))];
+        return new { median = Math.Round(At(0.5), 2), p99 = Math.Round(At(0.99), 2), max = Math.Round(times.LastOrDefault(), 2) };
     }
 }

@@ -31,6 +31,7 @@ public sealed class ScriptedRun : Component
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> frameMs = [];
+    private readonly LoadFrames loadFrames = new();
     private TimeSpan lastFrame;
     private int frames;
     private Stage stage;
@@ -69,6 +70,9 @@ public sealed class ScriptedRun : Component
 
     public IReadOnlyList<double> FrameMilliseconds => frameMs;
 
+    /// <summary>The frame times from the last press that placed a model until a while after it appeared; none without one.</summary>
+    public IReadOnlyList<double>? LoadFrameMilliseconds => loadFrames.Of(frameMs);
+
     public SceneNode? Model => Target.Model?.Invoke() is { IsDestroyed: false } model ? model : null;
 
     /// <summary>The model's name, or none.</summary>
@@ -90,6 +94,7 @@ public sealed class ScriptedRun : Component
         lastFrame = now;
         frames++;
         stageFrames++;
+        loadFrames.Watch(frameMs.Count, Model);
 
         if (stage == Stage.Ending)
         {
@@ -121,7 +126,7 @@ public sealed class ScriptedRun : Component
                 break;
             case Stage.Settling:
                 if (Target.IsBusy()) Enter(Stage.Settling);
-                else if (stageFrames >= SettleFrames) Settled();
+                else if (stageFrames >= SettleFrames && loadFrames.Complete(frameMs.Count)) Settled();
                 break;
             case Stage.Capturing:
                 var capture = Target.Main!.Capture;
@@ -173,6 +178,7 @@ public sealed class ScriptedRun : Component
         if (ScreenControls.Find(buttons, Options.Picks[nextPick]) is { } button)
         {
             Tap(button.Centre);
+            loadFrames.Pressed(frameMs.Count, Model);
             nextPick++;
             lastPressStartedWork = false;
             Enter(Stage.Pressed);

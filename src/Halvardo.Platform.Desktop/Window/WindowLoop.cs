@@ -1,4 +1,5 @@
 using Halvardo.Platform.Desktop.Input;
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Ui;
 
@@ -17,6 +18,7 @@ public static class WindowLoop
     {
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
+        ShaderWarmUp.Run(scene);
         scene.Clipboard = new SdlClipboard();
         scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread, ShareHelpers.For(DesktopPlatforms.Current));
         var pacer = new FramePacer(window);

@@ -43,6 +43,8 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("/models/Table_Big/Table_Big.mtl", requests[2]);
         Assert.Equal("/models/Table_Big/Table_Big.obj", requests[^1]);
         Assert.True(status.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
+        var load = status.GetProperty("loadFrameMs");
+        Assert.InRange(load.GetProperty("median").GetDouble(), 0.01, load.GetProperty("max").GetDouble());
         Assert.True(Changed(empty, picked) > 2000, "the picture of the placed model differs from the empty scene's");
     }
 

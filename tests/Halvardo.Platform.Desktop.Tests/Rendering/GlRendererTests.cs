@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
@@ -37,6 +38,18 @@ public sealed class GlRendererTests(OffscreenWindow window)
         ColorAssert.Near(Display.Of(Color.White, ambient + Display.Linear(0.8f) * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
         ColorAssert.Near(Display.Of(Color.White, ambient), away, 0.03f);
         ColorAssert.Near(Color.Black, background);
+    }
+
+    [Fact]
+    public void The_shader_warm_up_draws_every_shader_and_leaves_nothing_behind_on_the_gpu_or_the_screen()
+    {
+        using var h = new RenderHarness(window);
+        var before = h.Draw().GetPixels();
+
+        ShaderWarmUp.Run(h.Scene);
+
+        Assert.Equal(before, h.Draw().GetPixels());
+        Assert.Equal((0, 0), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
     }
 
     [Fact]
