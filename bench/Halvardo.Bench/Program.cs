@@ -4,16 +4,20 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
-// Usage: Halvardo.Bench [--memory | --render] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+// Usage: Halvardo.Bench [--memory | --render | --compare | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
 //        Halvardo.Bench --serve [REQUESTS]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
 if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
+if (args is [FreshImport.OursFlag, var importFile]) return FreshImport.RunOurs(importFile);
+if (args is [FreshImport.AssimpFlag, var assimpFile]) return FreshImport.RunAssimp(assimpFile);
+if (args is ["--load-frames", .. var loadFiles]) return LoadFramesBenchmark.Run(loadFiles);
 if (args is [ServeLoadProbe.ChildFlag, var servedFolder]) return ServeLoadProbe.RunChild(servedFolder);
 if (args is ["--serve", .. var count]) return await ServeLoadProbe.RunAsync(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 100_000);
 
 var memoryMode = args.FirstOrDefault() == "--memory";
 var renderMode = args.FirstOrDefault() == "--render";
-var rest = memoryMode || renderMode ? args[1..] : args;
+var compareMode = args.FirstOrDefault() == "--compare";
+var rest = memoryMode || renderMode || compareMode ? args[1..] : args;
 var firstOption = Array.FindIndex(rest, a => a.StartsWith('-'));
 var fileArgs = firstOption < 0 ? rest : rest[..firstOption];
 string[] benchmarkArgs = firstOption < 0 ? [] : rest[firstOption..];
@@ -22,6 +26,7 @@ var folder = Environment.GetEnvironmentVariable("HALVARDO_BENCH_DATA") ?? Path.J
 if (renderMode) return RenderBenchmark.Run(BenchFile.ForRendering(folder, fileArgs));
 var files = BenchFile.Gather(folder, fileArgs);
 if (memoryMode) return MemoryProbe.RunAll(files);
+if (compareMode) return CompareBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
 
 ImportBenchmarks.Files = files;
 // In-process, because the run needs the file list above; a seconds-long import needs few iterations.

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Halvardo.Import;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.Bench;
+
+/// <summary>
+/// One file imported as the viewer imports it (read, decode, parse, build its meshes) in a fresh process: the
+/// first import, the best of the following ones, and the process's peak resident memory; or assimp's best.
+/// </summary>
+public static class FreshImport
+{
+    public const string OursFlag = "--import-child";
+    public const string AssimpFlag = "--assimp-child";
+    private const int Runs = 5;
+
+    /// <summary>First import, best later import and peak resident bytes, as measured by a fresh process.</summary>
+    public static (double FirstMs, double SteadyMs, long PeakBytes) Ours(BenchFile file)
+    {
+        var fields = ChildProcess.RunSelf(OursFlag, file.ObjPath).Split(' ');
+        return (Number(fields[0]), Number(fields[1]), long.Parse(fields[2], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>assimp's best import time in a fresh process.</summary>
+    public static double Assimp(BenchFile file) => Number(ChildProcess.RunSelf(AssimpFlag, file.ObjPath).Trim());
+
+    public static int RunOurs(string objPath)
+    {
+        var mtlPath = new BenchFile(Path.GetFileNameWithoutExtension(objPath), objPath).MtlPath;
+        var times = new double[Runs];
+        for (var run = 0; run < Runs; run++)
+        {
+            times[run] = ImportOnce(objPath, mtlPath);
+            // The first import finds a fresh heap; each later one starts without the garbage of the one before.
+            GC.Collect();
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[0]:F1} {times[1..].Min():F1} {PeakResidentBytes()}"));
+        return 0;
+    }
+
+    private static double ImportOnce(string objPath, string? mtlPath)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var obj = File.ReadAllText(objPath, Encoding.UTF8);
+        var mtl = mtlPath is null ? null : File.ReadAllText(mtlPath, Encoding.UTF8);
+        var root = ObjImporter.Import(obj, mtl, (Dictionary<string, Texture2D>?)null,
+            Quaternion.Identity, Vector3.One, Vector3.Zero, false, false, false);
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        GC.KeepAlive(root);
+        return elapsed;
+    }
+
+    public static int RunAssimp(string objPath)
+    {
+        var best = double.MaxValue;
+        for (var run = 0; run < Runs; run++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            AssimpPeer.Import(objPath);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine(best.ToString("F1", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>The kernel's high-water mark of the process's resident memory where it keeps one, else the runtime's.</summary>
+    private static long PeakResidentBytes()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+}

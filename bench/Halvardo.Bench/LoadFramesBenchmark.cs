@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Halvardo.Bench;
+
+/// <summary>
+/// The frame times of a catalogue load in the viewer's window: each model is served from a catalogue folder made
+/// for the run, picked by the scripted run, and its status line's loadFrameMs (from the press until 30 frames
+/// after the model appears) is kept; the median of three rounds is reported.
+/// </summary>
+public static class LoadFramesBenchmark
+{
+    private const int Rounds = 3;
+
+    /// <summary>The real models the viewer's goal names, where the folder beside the checkout has them.</summary>
+    private static readonly string[] RealModels = ["conference/conference.obj", "bunny-mcguire/bunny.obj", "lost-empire/lost_empire.obj"];
+
+    public static int Run(IReadOnlyList<string> givenFiles)
+    {
+        var files = givenFiles.Count > 0 ? [.. givenFiles.Select(Path.GetFullPath)] : DefaultFiles();
+        if (files.Count == 0)
+        {
+            Console.WriteLine("no files given and no ../shared/models/real beside the checkout");
+            return 1;
+        }
+        var catalogue = Path.Join(Path.GetTempPath(), "halvardo-bench", "load-catalogue");
+        var names = WriteCatalogue(catalogue, files);
+        Console.WriteLine($"median of {Rounds} rounds of loadFrameMs, from the press until 30 frames after the model appears");
+        Console.WriteLine("| model | MB | median frame | 99th percentile | longest frame |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        for (var i = 0; i < files.Count; i++)
+        {
+            var rounds = Enumerable.Range(0, Rounds).Select(_ => Pick(catalogue, names[i])).ToList();
+            double Median(Func<JsonElement, double> take) => rounds.Select(take).Order().ElementAt(Rounds / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {names[i]} | {new FileInfo(files[i]).Length / 1e6:F1} | {Median(r => r.GetProperty("median").GetDouble()):F1} ms | {Median(r => r.GetProperty("p99").GetDouble()):F1} ms | {Median(r => r.GetProperty("max").GetDouble()):F1} ms |"));
+        }
+        return 0;
+    }
+
+    private static List<string> DefaultFiles()
+    {
+        var real = Path.GetFullPath(Path.Join(AppContext.BaseDirectory, "../../../../../../shared/models/real"));
+        return [.. RealModels.Select(m => Path.Join(real, m)).Where(File.Exists)];
+    }
+
+    /// <summary>A catalogue folder laid out like the sample one, with a copy of each model and the files beside it.</summary>
+    private static List<string> WriteCatalogue(string folder, List<string> files)
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var names = new List<string>();
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var target = Path.Join(folder, "models", name);
+            Directory.CreateDirectory(target);
+            foreach (var beside in Directory.EnumerateFiles(Path.GetDirectoryName(file)!))
+                File.Copy(beside, Path.Join(target, Path.GetFileName(beside)));
+            names.Add(name);
+        }
+        File.WriteAllText(Path.Join(folder, "HalvardoModels.txt"), string.Join('\n', names) + "\n\n#Specials\n");
+        return names;
+    }
+
+    /// <summary>Picks the model in a scripted run of the viewer and returns its status line's loadFrameMs.</summary>
+    private static JsonElement Pick(string catalogue, string name)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "halvardo.dll"),
+            "--server", new Uri(catalogue + "/").AbsoluteUri, "--pick", name, "--status"]);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+            start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        var status = ChildProcess.Run(start).Trim().Split('\n')[^1];
+        using var json = JsonDocument.Parse(status);
+        return json.RootElement.GetProperty("loadFrameMs").Clone();
+    }
+}
