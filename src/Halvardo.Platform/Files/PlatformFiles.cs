@@ -74,12 +74,20 @@ public static class PlatformFiles
                 return false;
             }
         }
-        if (LibC.Link(source, path) == 0) return true;
-        var error = Marshal.GetLastPInvokeError();
+        int error;
+        try
+        {
+            if (LibC.Link(source, path) == 0) return true;
+            error = Marshal.GetLastPInvokeError();
+        }
+        catch (DllNotFoundException)
+        {
+            error = notSupported;
+        }
         if (error == fileExists) return false;
         if (error is not (notPermitted or notSupported))
             throw new IOException($"{path} cannot be written: {Marshal.GetPInvokeErrorMessage(error)}.");
-        // A file system without hard links (FAT on a memory card): the name is claimed by creating it empty, then the file replaces it.
+        // A file system without hard links (FAT on a memory card), or no C library to ask: the name is claimed by creating it empty, then the file replaces it.
         try
         {
             using (new FileStream(path, FileMode.CreateNew, FileAccess.Write)) { }

@@ -21,9 +21,18 @@ public static class RegularFile
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static FileStream OpenRead(string path, long maxBytes)
     {
-        var stream = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64
-            ? OpenWithoutBlocking(path)
-            : OpenChecked(path);
+        FileStream stream;
+        try
+        {
+            stream = OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64
+                ? OpenWithoutBlocking(path)
+                : OpenChecked(path);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without statx (glibc before 2.28) or not found under its usual name.
+            stream = OpenChecked(path);
+        }
         try
         {
             if (stream.Length > maxBytes)
