@@ -105,11 +105,13 @@ public static class ContactSheet
         var caption = Label(Element(tile.Node, "Caption", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 26f), new Vector2(-24f, 22f), Vector2.Zero),
             entry.Caption, 15f, Ink);
         caption.Wrap = false;
+        var list = Label(Element(tile.Node, "List", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 26f), new Vector2(-24f, 22f), Vector2.Zero),
+            entry.List, 12f, Muted, HorizontalAlignment.Right);
+        list.Wrap = false;
+        var problems = string.Join(", ", ((string[])[Count(entry.Errors, "error"), Count(entry.Warnings, "warning")]).Where(p => !p.StartsWith('0')));
         var counts = entry.Facts is { } facts ? $"{facts.Triangles:N0} triangles" : "not imported";
-        var problems = entry.Errors > 0 ? $" · {Count(entry.Errors, "error")}" : "";
-        problems += entry.Warnings > 0 ? $" · {Count(entry.Warnings, "warning")}" : "";
         var line = Label(Element(tile.Node, "Counts", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 6f), new Vector2(-24f, 18f), Vector2.Zero),
-            $"{entry.List} · {counts}{problems}", 12f, Muted);
+            problems.Length > 0 ? $"{counts} · {problems}" : counts, 12f, Muted);
         line.Wrap = false;
         return stage;
     }

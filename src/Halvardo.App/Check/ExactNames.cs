@@ -17,14 +17,18 @@ public static class ExactNames
         if (ModelFiles.FindTexture(folder, relative) is not { } near) return "there is no such file";
         var found = Path.GetRelativePath(folder, near).Replace(Path.DirectorySeparatorChar, '/');
         var slashes = relative.Contains('\\') && !found.Contains('\\');
-        var sameLetters = string.Equals(relative.Replace('\\', '/'), found, StringComparison.Ordinal);
+        var sameLetters = string.Equals(Steps(relative), found, StringComparison.Ordinal);
         return (slashes, sameLetters) switch
         {
-            (true, true) => $"the name uses '\\' between folders; a web server needs '/': '{found}'",
+            (true, true) => $"the name uses '\\' between folders, which the app reads as '/' over http but a file address takes as part of the name; write '/': '{found}'",
             (true, false) => $"only '/' in place of '\\' and another letter case would find it: the file is '{found}'",
             _ => $"only the letter case differs: the file is '{found}', and a web server tells the two apart",
         };
     }
+
+    /// <summary>The name's folder steps joined with '/', without the "." steps an address resolves away.</summary>
+    private static string Steps(string relative) =>
+        string.Join('/', relative.Split('/', '\\').Where(step => step is not ("." or "")));
 
     private static bool ExistsExactly(string folder, string relative)
     {

@@ -38,6 +38,13 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         entry.Findings.AddRange(names);
         // What such a name asks for is not the model's files, so what comes back says nothing more.
         if (names.All(f => f.Severity != Severity.Error)) yield return host.StartTask(Load(entry));
+        // A texture named by several materials is asked for once each, with the same outcome each time.
+        var findings = entry.Findings.Distinct().ToList();
+        entry.Findings.Clear();
+        entry.Findings.AddRange(findings);
+        var textures = entry.Textures.DistinctBy(t => t.Name).ToList();
+        entry.Textures.Clear();
+        entry.Textures.AddRange(textures);
         entry.Log.AddRange(log.Lines.Skip(logStart).Select(FirstLine));
     }
 

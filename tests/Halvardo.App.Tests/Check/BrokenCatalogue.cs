@@ -17,6 +17,7 @@ public sealed class BrokenCatalogue : IDisposable
         Tiny
         Options
         Missing_Corner
+        Backslash
 
         #Specials
         Hidden,Secret
@@ -36,6 +37,7 @@ public sealed class BrokenCatalogue : IDisposable
         Model("models/Tiny", SquareObj(side: 0.6f), Mtl("wood.png"), ("wood.png", Png(Color.White)));
         Model("models/Options", SquareObj(), Mtl("-s 1 1 1 wood.png"), ("wood.png", Png(Color.White)));
         Model("models/Missing_Corner", SquareObj().Replace("4/4\n", "4/4\nf 1/1 3/3 9/1\n"), Mtl("wood.png"), ("wood.png", Png(Color.White)));
+        Model("models/Backslash", SquareObj(), Mtl(".\\textures\\wood.png"), ("textures/wood.png", Png(Color.White)));
         Model("specials/Hidden", SquareObj(), Mtl("wood.png"), ("wood.png", Png(Color.White)));
         Result = Halvardo.Run("check", Root, "--json");
     }

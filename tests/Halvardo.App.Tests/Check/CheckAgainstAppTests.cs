@@ -41,7 +41,9 @@ public class CheckAgainstAppTests(BrokenCatalogue broken) : IClassFixture<Broken
         var served = Halvardo.Run("check", "--server", server.BaseAddress, "--json");
 
         Assert.Equal(1, served.ExitCode);
-        Assert.Equal(Severities(broken.Result.Json), Severities(served.Json));
+        // Over http the address turns '\' into '/', so only the folder finds fault with that texture name.
+        Assert.Equal(Severities(broken.Result.Json).Where(e => e.Item1 != "Backslash"), Severities(served.Json).Where(e => e.Item1 != "Backslash"));
+        Assert.Equal("", Messages(served.Json, "Backslash"));
         Assert.Contains("HTTP/1.1 404 Not Found", Messages(served.Json, "Case_Texture"));
     }
 

@@ -15,6 +15,7 @@ public class CheckCommandTests(BrokenCatalogue broken) : IClassFixture<BrokenCat
         { "Tiny", "warning", "likely wrong in scale" },
         { "Options", "warning", "holds MTL options" },
         { "Missing_Corner", "warning", "1 face corner names a position the file does not have" },
+        { "Backslash", "warning", "the name uses '\\' between folders, which the app reads as '/' over http but a file address takes as part of the name; write '/': 'models/Backslash/textures/wood.png'" },
         { "Hidden", "warning", "the access word 'Secret' has capitals" },
     };
 
@@ -32,10 +33,10 @@ public class CheckCommandTests(BrokenCatalogue broken) : IClassFixture<BrokenCat
     {
         Assert.Equal(1, broken.Result.ExitCode);
         var json = broken.Result.Json;
-        Assert.Equal("10 entries, 3 errors, 6 warnings", json.GetProperty("summary").GetString());
+        Assert.Equal("11 entries, 3 errors, 7 warnings", json.GetProperty("summary").GetString());
         Assert.Equal(3, json.GetProperty("errors").GetInt32());
         Assert.Equal(
-            ["Good", "Case_Texture", "No_Mtl", "Bad#Name", "Huge_Texture", "Four_Field", "Tiny", "Options", "Missing_Corner", "Hidden"],
+            ["Good", "Case_Texture", "No_Mtl", "Bad#Name", "Huge_Texture", "Four_Field", "Tiny", "Options", "Missing_Corner", "Backslash", "Hidden"],
             json.GetProperty("entries").EnumerateArray().Select(e => e.GetProperty("name").GetString()));
     }
 
@@ -60,7 +61,7 @@ public class CheckCommandTests(BrokenCatalogue broken) : IClassFixture<BrokenCat
         var text = Halvardo.Run("check", broken.Root);
         Assert.Equal(1, text.ExitCode);
         var lines = text.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("10 entries, 3 errors, 6 warnings", lines[^1]);
+        Assert.Equal("11 entries, 3 errors, 7 warnings", lines[^1]);
         var block = lines.SkipWhile(l => l != "models/No_Mtl").Skip(1).TakeWhile(l => l.StartsWith("  ")).ToList();
         Assert.Contains(block, l => l.StartsWith("  error: MTL models/No_Mtl/No_Mtl.mtl", StringComparison.Ordinal));
         Assert.Contains(block, l => l.StartsWith("  2 triangles", StringComparison.Ordinal));
