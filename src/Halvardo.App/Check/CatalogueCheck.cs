@@ -1,7 +1,5 @@
 using System.Collections;
-using Halvardo.App.Catalogue;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Net;
 using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.Check;
