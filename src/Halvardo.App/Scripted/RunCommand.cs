@@ -1,8 +1,6 @@
 using Halvardo.App.Commands;
 using Halvardo.App.Server;
-using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Services;
-using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -91,19 +89,14 @@ public sealed class RunCommand : ICommand
 
     private static int RunWindow(RunOptions options, AppFolders folders, string baseAddress, ModelServer? server, TextWriter output, TextWriter error)
     {
-        using var window = new DesktopWindow("Halvardo");
-        using var current = window.MakeCurrent();
-        using var renderer = new GlRenderer(window.Gl);
-        using var machineCamera = options.CameraImage is null ? new SdlCamera() : null;
-        var scene = new Scene(renderer)
-        {
-            Folders = folders,
-            Permissions = new DesktopPermissions(options.DeniedPermissions),
-            DeviceCamera = options.CameraImage is { } picture ? new StillCamera(PictureDecoder.Decode(RegularFile.ReadAllBytes(picture, ReadLimits.MaxFileBytes), Path.GetFileName(picture))) : machineCamera!,
-        };
-        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
-        using var gallery = new SdlGalleryImagePicker(scene, folders.PicturesPath);
-        scene.GalleryImagePicker = gallery;
+        using var host = new DesktopHost(new DesktopWindow("Halvardo"));
+        var scene = host.CreateScene();
+        scene.Folders = folders;
+        scene.Permissions = new DesktopPermissions(options.DeniedPermissions);
+        scene.DeviceCamera = options.CameraImage is { } picture
+            ? new StillCamera(PictureDecoder.Decode(RegularFile.ReadAllBytes(picture, ReadLimits.MaxFileBytes), Path.GetFileName(picture)))
+            : host.Own(new SdlCamera());
+        scene.GalleryImagePicker = host.Own(new SdlGalleryImagePicker(scene, folders.PicturesPath));
         scene.GallerySaver = new FolderGallerySaver(folders.PicturesPath, scene.FrameThread);
         var target = ScriptedScenes.Build(options.Scene, scene, baseAddress);
         ScriptedRun? script = null;
@@ -114,7 +107,7 @@ public sealed class RunCommand : ICommand
             node.AddComponent(script);
             scene.Add(node);
         }
-        WindowLoop.Run(window, scene);
+        host.Run(scene);
         if (script?.Problem is { } problem) error.WriteLine($"halvardo: {problem}");
         if (options.Status && script != null) output.WriteLine(RunStatus.Line(script, scene, server));
         return script is null || script.Succeeded ? 0 : 1;

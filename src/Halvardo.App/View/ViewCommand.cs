@@ -1,7 +1,5 @@
 using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
-using Halvardo.Platform.Desktop.Rendering;
-using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Scene;
 
@@ -57,39 +55,31 @@ public sealed class ViewCommand : ICommand
             return 1;
         }
 
-        DesktopWindow window;
+        DesktopHost host;
         try
         {
-            window = new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo");
+            host = new DesktopHost(new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo"));
         }
         catch (SdlException e)
         {
             error.WriteLine($"view: {e.Message}");
             return 1;
         }
-        using (window)
+        using (host)
         {
-            ModelLoader? loader = null;
-            using (window.MakeCurrent())
+            var scene = host.CreateScene();
+            if (options.UiDemo)
             {
-                var renderer = new GlRenderer(window.Gl);
-                var scene = new Scene(renderer);
-                scene.Fonts.Locator = DesktopFonts.OfThisMachine();
-                if (options.UiDemo)
-                {
-                    UiGalleryScene.Build(scene);
-                    if (options.ScreenshotPath is { } shot) scene.Roots[0].AddComponent(new ScreenshotWhenReady { Path = shot, Frames = options.Frames });
-                    WindowLoop.Run(window, scene);
-                    renderer.Dispose();
-                    return 0;
-                }
-                loader = ViewerScene.Build(scene, options);
-                loader.StateChanged += state => window.Title = state.FileName.Length == 0 ? "Halvardo" : $"{state.Message} - Halvardo";
-                if (options.ObjPath is { } file) loader.Load(file);
-                WindowLoop.Run(window, scene);
-                renderer.Dispose();
+                UiGalleryScene.Build(scene);
+                if (options.ScreenshotPath is { } shot) scene.Roots[0].AddComponent(new ScreenshotWhenReady { Path = shot, Frames = options.Frames });
+                host.Run(scene);
+                return 0;
             }
-            return options.ScreenshotPath != null && loader?.State.Stage == LoadStage.Failed ? 1 : 0;
+            var loader = ViewerScene.Build(scene, options);
+            loader.StateChanged += state => host.Window.Title = state.FileName.Length == 0 ? "Halvardo" : $"{state.Message} - Halvardo";
+            if (options.ObjPath is { } file) loader.Load(file);
+            host.Run(scene);
+            return options.ScreenshotPath != null && loader.State.Stage == LoadStage.Failed ? 1 : 0;
         }
     }
 

@@ -11,24 +11,21 @@ public static class WindowLoop
     /// <summary>
     /// Runs frames on the calling thread, with the window's GL context current there, until the user closes the
     /// window, the program asks to quit, or <paramref name="frameLimit"/> frames have run. Drawing is the scene's renderer's business.
-    /// The scene's clipboard becomes the system's; the scene's SDL camera and gallery picker hand over their news before each frame runs.
+    /// The <paramref name="pumped"/> services (the SDL camera, the gallery picker) hand over their news before each frame runs.
     /// </summary>
     /// <returns>The number of frames run.</returns>
-    public static int Run(DesktopWindow window, Platform.Scene.Scene scene, int? frameLimit = null)
+    public static int Run(DesktopWindow window, Platform.Scene.Scene scene, IReadOnlyList<IFramePumped> pumped, int? frameLimit = null)
     {
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
         ShaderWarmUp.Run(scene);
-        scene.Clipboard = new SdlClipboard();
-        scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread, ShareHelpers.For(DesktopPlatforms.Current));
         var pacer = new FramePacer(window);
         var frames = 0;
         while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)
         {
             var delta = pacer.FrameStarted();
             if (pump.Pump()) break;
-            if (scene.DeviceCamera is IFramePumped camera) camera.Pump();
-            if (scene.GalleryImagePicker is IFramePumped picker) picker.Pump();
+            foreach (var service in pumped) service.Pump();
             scene.RunFrame(delta);
             window.SwapBuffers();
             pacer.FrameSwapped();

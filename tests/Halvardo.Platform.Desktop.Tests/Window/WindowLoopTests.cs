@@ -17,7 +17,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
         var renderer = new ClearingRenderer(fixture.Gl);
         var scene = new Platform.Scene.Scene(renderer);
         var frames = 0;
-        var loop = new Thread(() => frames = WindowLoop.Run(fixture.Window, scene, frameLimit: 3));
+        var loop = new Thread(() => frames = WindowLoop.Run(fixture.Window, scene, [], frameLimit: 3));
         loop.Start();
         loop.Join();
 
@@ -35,7 +35,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
         scene.Add(new SceneNode("quitter"));
         scene.Roots[0].AddComponent<QuitOnSecondUpdate>();
 
-        Assert.Equal(2, WindowLoop.Run(fixture.Window, scene, frameLimit: 10));
+        Assert.Equal(2, WindowLoop.Run(fixture.Window, scene, [], frameLimit: 10));
     }
 
     [Fact]
@@ -46,33 +46,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
         scene.Add(new SceneNode("quitter"));
         scene.Roots[0].AddComponent<RequestQuitOnThirdUpdate>();
 
-        Assert.Equal(3, WindowLoop.Run(fixture.Window, scene, frameLimit: 10));
-    }
-
-    [Fact]
-    public void A_scene_in_the_window_copies_to_and_pastes_from_the_systems_clipboard()
-    {
-        FlushEvents();
-        Assert.True(SDL_SetClipboardText("from elsewhere"), SDL_GetError());
-        var scene = new Platform.Scene.Scene();
-        scene.Add(new SceneNode("copier"));
-        var copier = scene.Roots[0].AddComponent<CopyOnFirstUpdate>();
-
-        WindowLoop.Run(fixture.Window, scene, frameLimit: 1);
-
-        Assert.Equal("from elsewhere", copier.Pasted);
-        Assert.Equal("Grüße ✓", SDL_GetClipboardText());
-    }
-
-    private sealed class CopyOnFirstUpdate : Component
-    {
-        public string? Pasted { get; private set; }
-
-        protected override void OnUpdate()
-        {
-            Pasted = Scene.Clipboard.GetText();
-            Scene.Clipboard.SetText("Grüße ✓");
-        }
+        Assert.Equal(3, WindowLoop.Run(fixture.Window, scene, [], frameLimit: 10));
     }
 
     private sealed class RequestQuitOnThirdUpdate : Component
