@@ -59,8 +59,14 @@ public sealed partial class RaylibPeer
         };
         using var peer = Process.Start(start)!;
         var errors = peer.StandardError.ReadToEndAsync();
-        var text = peer.StandardOutput.ReadToEnd();
-        peer.WaitForExit();
+        var output = peer.StandardOutput.ReadToEndAsync();
+        // raylib hangs on some material libraries; a run that outlasts any honest one gives no figure.
+        if (!peer.WaitForExit(TimeSpan.FromMinutes(10)))
+        {
+            peer.Kill(entireProcessTree: true);
+            return null;
+        }
+        var text = output.Result;
         _ = errors.Result;
         var median = MedianField().Match(text);
         return median.Success ? double.Parse(median.Groups[1].Value, CultureInfo.InvariantCulture) : null;
