@@ -385,7 +385,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 public sealed class GlRendererAllocationTests(OffscreenWindow window)
 {
     [Fact]
-    public void A_steady_frame_with_shadows_transparency_and_two_cameras_allocates_nothing()
+    public void A_steady_frame_with_shadows_a_ground_shadow_transparency_and_two_cameras_allocates_nothing()
     {
         using var h = new RenderHarness(window);
         var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(50, 30, 0) };
@@ -394,7 +394,10 @@ public sealed class GlRendererAllocationTests(OffscreenWindow window)
         var lamp = new SceneNode("lamp") { LocalPosition = new Vector3(0, 2, -2) };
         lamp.AddComponent(new Light { Kind = LightKind.Point, Range = 6 });
         h.Scene.Add(lamp);
-        h.Add("cube", TestMeshes.Cube(), Material("Specular", new Color(1, 0, 0), new Texture2D(2, 2, Color.White)), Vector3.Zero);
+        var ground = new SceneNode("ground");
+        ground.AddComponent(new GroundShadow { ShowsGrid = true });
+        h.Scene.Add(ground);
+        h.Add("cube", TestMeshes.Cube(), Material("Specular", new Color(1, 0, 0), new Texture2D(2, 2, Color.White)), Vector3.Zero, parent: ground);
         h.Add("glass", TestMeshes.Quad(), Material("Transparent/Diffuse", new Color(0, 0, 1, 0.5f)), new Vector3(0, 0, -1));
         var second = new SceneNode("second camera") { LocalPosition = new Vector3(3, 0, -5) };
         second.AddComponent(new Camera { TargetTexture = new RenderTexture(32, 32) });
