@@ -18,7 +18,8 @@ public static class ScriptedScenes
                 return new ScriptedScene
                 {
                     Name = "main", Main = main,
-                    IsBusy = () => main.Catalogue.IsFetching || main.Loader.Progress.IsRunning,
+                    // The capture's tasks include the wait for the preview, which a press of Capture starts.
+                    IsBusy = () => main.Catalogue.IsFetching || main.Loader.Progress.IsRunning || main.Capture.Capture.IsRunningTasks,
                     Model = () => main.Loader.ImportedObject,
                 };
             case RunScene.Customers:

@@ -60,12 +60,13 @@ public sealed class ScriptedRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("customers", "Klanten", "Reception Desk|Bar Stool", null)]
-    [InlineData("customers", "Klanten|Bar_Stool", "Modellen", "Bar_Stool")]
-    [InlineData("test-loader", "Import the house", "Sofa|Import the house", "Showmodel79")]
-    [InlineData("demo", "2|Download and import", "Example 1", "Teapot")]
-    [InlineData("examples", "Example 2", "Example 6", "Example_Box")]
-    public void Every_scene_presses_buttons_by_caption_and_reports_what_it_shows(string scene, string picks, string shown, string? model)
+    [InlineData("customers", "Klanten", "Reception Desk|Bar Stool", "Bench", null)]
+    [InlineData("customers", "Klanten|Bar_Stool", "Modellen", "Wardrobe", "Bar_Stool")]
+    [InlineData("test-loader", "Import the house", "Sofa|Import the house", "", "Showmodel79")]
+    [InlineData("demo", "2|Download and import", "Example 1", "", "Teapot")]
+    [InlineData("examples", "Example 2", "Example 6", "", "Example_Box")]
+    [InlineData("main", "Sofa|Capture", "Save to gallery|Share…", "Reset|Capture", "Sofa")]
+    public void Every_scene_presses_buttons_by_caption_and_reports_what_it_shows(string scene, string picks, string shown, string hidden, string? model)
     {
         string[] args = ["--data-dir", Path.Join(folder.Path, "data"), "--scene", scene, "--status", .. picks.Split('|').SelectMany(p => (string[])["--pick", p])];
 
@@ -76,6 +77,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(scene, status.GetProperty("scene").GetString());
         var buttons = Strings(status.GetProperty("buttons"));
         Assert.All(shown.Split('|'), caption => Assert.Contains(caption, buttons));
+        Assert.All(hidden.Split('|', StringSplitOptions.RemoveEmptyEntries), caption => Assert.DoesNotContain(caption, buttons));
         Assert.Equal(model, status.GetProperty("model").GetString());
         Assert.Equal(model is null, status.GetProperty("triangles").GetInt32() == 0);
     }
