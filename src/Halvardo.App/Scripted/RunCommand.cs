@@ -1,3 +1,4 @@
+using Halvardo.App.Catalogue;
 using Halvardo.App.Commands;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Services;
@@ -89,6 +90,7 @@ public sealed class RunCommand : ICommand
 
     private static int RunWindow(RunOptions options, AppFolders folders, string baseAddress, ModelServer? server, TextWriter output, TextWriter error)
     {
+        ImporterWarmUp.Start();
         using var host = new DesktopHost(new DesktopWindow("Halvardo"));
         var scene = host.CreateScene();
         scene.Folders = folders;

@@ -1,3 +1,4 @@
+using Halvardo.App.Catalogue;
 using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Desktop.Window;
@@ -56,6 +57,7 @@ public sealed class ViewCommand : ICommand
         }
 
         DesktopHost host;
+        if (!options.UiDemo) ImporterWarmUp.Start();
         try
         {
             host = new DesktopHost(new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo"));

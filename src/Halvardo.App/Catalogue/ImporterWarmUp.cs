@@ -1,0 +1,20 @@
+using System.Numerics;
+using Halvardo.Import;
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.App.Catalogue;
+
+/// <summary>
+/// Imports a tiny model once on a worker while the window opens, nodes and materials included, so the JIT has
+/// compiled the importer before the user's first model arrives: otherwise the first import of a process pays
+/// for that compilation. Its nodes never join a scene.
+/// </summary>
+public static class ImporterWarmUp
+{
+    private const string Obj = "o warm-up\nv 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvn 0 0 1\nusemtl a\nf 1/1/1 2/1/1 3/1/1\ng b\nusemtl b\nf -1 -2 -3 1\n";
+    private const string Mtl = "newmtl a\nKd 1 1 1\nnewmtl b\nKs 0.5 0.5 0.5\nNs 10\nd 0.5\n";
+
+    public static void Start() =>
+        Task.Run(() => ObjImporter.Import(Obj, Mtl, (Dictionary<string, Texture2D>?)null,
+            Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, false, false, true));
+}
