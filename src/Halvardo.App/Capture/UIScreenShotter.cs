@@ -3,6 +3,7 @@ using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Capture;
 
@@ -35,7 +36,8 @@ public sealed class UIScreenShotter : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeyWentDown(Key.Space) && !Input.TextFieldHasKeyboard) makeScreen = true;
+        // Like every shortcut, Space keeps still while a text field has the keyboard or a modal layer has the screen.
+        if (Input.KeyWentDown(Key.Space) && !Input.TextFieldHasKeyboard && Scene.FindComponent<UiEventSystem>()?.TopModal == null) makeScreen = true;
     }
 
     protected override void OnPostRender()

@@ -89,6 +89,25 @@ public sealed class UIScreenShotterTests : IDisposable
     }
 
     [Fact]
+    public void Space_takes_no_picture_while_a_modal_layer_is_shown()
+    {
+        OnCameraNode();
+        var canvas = new SceneNode("UI");
+        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new UiEventSystem());
+        var preview = ModalLayer.Add(canvas, "Preview");
+        preview.Node.ActiveSelf = true;
+        scene.Add(canvas);
+
+        PressSpace();
+        Assert.Empty(written);
+
+        preview.Node.ActiveSelf = false;
+        PressSpace();
+        Assert.Single(written);
+    }
+
+    [Fact]
     public void A_turned_screen_changes_the_file_name_but_not_the_render_texture()
     {
         var shotter = OnCameraNode();
