@@ -9,8 +9,8 @@ namespace Halvardo.App.Capture;
 
 /// <summary>
 /// Sits on a camera's node: sends <see cref="cam"/> into a render texture the size of the screen and, after a
-/// space-key press, writes the picture this node's camera has just drawn to screen_W-H.png in the gallery's
-/// "Halvardo" album, where the user's other pictures of the app are, and tells <see cref="Written"/> how it went.
+/// space-key press, writes the picture this node's camera has just drawn to screen_W-H.png in the shipped-files
+/// folder, and tells <see cref="Written"/> how it went.
 /// </summary>
 public sealed class UIScreenShotter : Component
 {
@@ -44,15 +44,15 @@ public sealed class UIScreenShotter : Component
     {
         if (!makeScreen) return;
         // A failed write is reported once and given up, so the next press tries afresh instead of every frame failing again.
-        var album = Path.Combine(Scene.Folders.PicturesPath, ScreenshotAndShare.Album);
+        var folder = Scene.Folders.ShippedFilesPath;
         GallerySaveOutcome outcome;
         try
         {
-            outcome = GallerySaveOutcome.Saved(MakeScreen(album));
+            outcome = GallerySaveOutcome.Saved(MakeScreen(folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            outcome = GallerySaveOutcome.Failed(PlatformFiles.WriteFailure(album, e));
+            outcome = GallerySaveOutcome.Failed(PlatformFiles.WriteFailure(folder, e));
             PlatformLog.Write($"Render-texture screenshot failed: {outcome.Failure}");
         }
         makeScreen = false;

@@ -60,7 +60,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         scene.RunFrame(TimeSpan.FromSeconds(0.02));
         var screen = renderer.ReadScreen().GetPixels();
 
-        var path = Path.Join(folder.Path, "Halvardo", $"screen_{Width}-{Height}.png");
+        var path = Path.Join(folder.Path, $"screen_{Width}-{Height}.png");
         Assert.Equal($"Model picture saved: {path}", parts.Capture.Notice.GetComponentInChildren<Text>()!.Content);
         var saved = Texture2D.Decode(File.ReadAllBytes(path));
         var pixels = saved.GetPixels();

@@ -25,7 +25,7 @@ public sealed class UIScreenShotterTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private string Album(string name) => Path.Join(folder.Path, "pictures", "Halvardo", name);
+    private string Shipped(string name) => Path.Join(folder.Path, "shipped", name);
 
     private void Resize(int width, int height) => scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
 
@@ -62,15 +62,15 @@ public sealed class UIScreenShotterTests : IDisposable
 
         field.Focus();
         PressSpace();
-        Assert.False(File.Exists(Album("screen_12-26.png")));
+        Assert.False(File.Exists(Shipped("screen_12-26.png")));
 
         field.Blur();
         PressSpace();
-        Assert.True(File.Exists(Album("screen_12-26.png")));
+        Assert.True(File.Exists(Shipped("screen_12-26.png")));
     }
 
     [Fact]
-    public void Space_writes_the_camera_s_picture_as_a_png_named_after_the_screen_into_the_album_and_tells_the_path()
+    public void Space_writes_the_camera_s_picture_as_a_png_named_after_the_screen_into_the_shipped_files_folder_and_tells_the_path()
     {
         var shotter = OnCameraNode();
         var camera = shotter.GetComponent<Camera>()!;
@@ -78,14 +78,14 @@ public sealed class UIScreenShotterTests : IDisposable
         Assert.Same(shotter.RenderTex, camera.TargetTexture);
         Assert.Equal((12, 26, 32), (shotter.RenderTex!.Width, shotter.RenderTex.Height, shotter.RenderTex.DepthBits));
         Frame();
-        Assert.False(File.Exists(Album("screen_12-26.png")));
+        Assert.False(File.Exists(Shipped("screen_12-26.png")));
 
         PressSpace();
 
-        var picture = Texture2D.Decode(File.ReadAllBytes(Album("screen_12-26.png")));
+        var picture = Texture2D.Decode(File.ReadAllBytes(Shipped("screen_12-26.png")));
         Assert.Equal((12, 26), (picture.Width, picture.Height));
         Assert.Equal(new Color(0f, 1f, 0f), picture.GetPixels()[0]);
-        Assert.Equal(Album("screen_12-26.png"), Assert.Single(written).SavedPath);
+        Assert.Equal(Shipped("screen_12-26.png"), Assert.Single(written).SavedPath);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class UIScreenShotterTests : IDisposable
         Resize(26, 12);
         PressSpace();
 
-        var picture = Texture2D.Decode(File.ReadAllBytes(Album("screen_26-12.png")));
+        var picture = Texture2D.Decode(File.ReadAllBytes(Shipped("screen_26-12.png")));
         Assert.Equal((12, 26), (picture.Width, picture.Height));
         Assert.Equal((12, 26), (shotter.RenderTex!.Width, shotter.RenderTex.Height));
     }
@@ -134,26 +134,26 @@ public sealed class UIScreenShotterTests : IDisposable
         PressSpace();
 
         Assert.Same(shotter.RenderTex, camera.TargetTexture);
-        Assert.False(Directory.Exists(Album("")) && Directory.EnumerateFiles(Album("")).Any());
+        Assert.False(Directory.Exists(Shipped("")) && Directory.EnumerateFiles(Shipped("")).Any());
     }
 
     [Fact]
     public void A_failed_write_is_logged_and_told_once_with_its_reason_and_the_next_press_tries_again()
     {
         OnCameraNode();
-        var pictures = Path.Join(folder.Path, "pictures");
-        File.WriteAllText(pictures, "a file where the folder should be");
+        var shipped = Path.Join(folder.Path, "shipped");
+        File.WriteAllText(shipped, "a file where the folder should be");
         using var log = PlatformLog.Capture();
 
         PressSpace();
         Frame();
 
-        var reason = $"'{pictures}' is a file, not a folder.";
+        var reason = $"'{shipped}' is a file, not a folder.";
         Assert.Equal(["Render-texture screenshot failed: " + reason], log.Lines);
         Assert.Equal(reason, Assert.Single(written).Failure);
-        File.Delete(pictures);
+        File.Delete(shipped);
         PressSpace();
-        Assert.True(File.Exists(Album("screen_12-26.png")));
+        Assert.True(File.Exists(Shipped("screen_12-26.png")));
         Assert.True(written[^1].Succeeded);
     }
 }
