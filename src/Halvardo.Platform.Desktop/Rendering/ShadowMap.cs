@@ -6,11 +6,14 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The depth picture of the shadow-casting directional light, fitted each frame to where shadows can be
-/// seen: the casters that lie within the shadow distance of the camera.
+/// seen: the casters that lie within the shadow distance of the camera, widened to whole steps of the receivers' size.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 2048;
+
+    /// <summary>The steps across the receivers' largest side to which the fitted area is widened.</summary>
+    private const int FitSteps = 8;
 
     private readonly GL gl;
     private readonly Vector3[] corners = new Vector3[8];
@@ -53,6 +56,11 @@ internal sealed class ShadowMap : IDisposable
         var focusMin = Vector3.Max(slice.Min, receivers.Min);
         var focusMax = Vector3.Min(slice.Max, receivers.Max);
         if (focusMin.X > focusMax.X || focusMin.Y > focusMax.Y || focusMin.Z > focusMax.Z) return false;
+        // Widened to steps of the receivers' size, so a moving camera keeps the same fit for a while and the map
+        // need not be drawn again every frame.
+        var step = MathF.Max(MathF.Max(receivers.Size.X, receivers.Size.Y), MathF.Max(receivers.Size.Z, 1e-4f)) / FitSteps;
+        focusMin = Vector3.Max(receivers.Min, receivers.Min + Steps(focusMin - receivers.Min, step, MathF.Floor));
+        focusMax = Vector3.Min(receivers.Max, receivers.Min + Steps(focusMax - receivers.Min, step, MathF.Ceiling));
         var focus = new Bounds(focusMin, focusMax);
         var radius = MathF.Max(focus.Extents.Length(), 1e-3f);
 
@@ -73,6 +81,9 @@ internal sealed class ShadowMap : IDisposable
         viewProjection = view * projection * ClipSpace.ZeroToOneDepthToGl;
         return true;
     }
+
+    private static Vector3 Steps(Vector3 offset, float step, Func<float, float> round) =>
+        new Vector3(round(offset.X / step), round(offset.Y / step), round(offset.Z / step)) * step;
 
     private Bounds SliceBounds(Camera camera, float distance)
     {
