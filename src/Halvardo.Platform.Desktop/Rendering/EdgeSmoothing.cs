@@ -72,19 +72,24 @@ internal sealed class EdgeSmoothing : IDisposable
     }
 
     /// <summary>Draws the smoothed source over the whole of the bound target, which is the source's size.</summary>
-    public void Apply(uint source, int width, int height)
+    public void Apply(uint source, int width, int height) => Apply(source, width, height, (0, 0, width, height));
+
+    /// <summary>Draws the smoothed source over a region (left, bottom, width, height) of the bound target, which is the source's size.</summary>
+    public void Apply(uint source, int width, int height, (int X, int Y, int Width, int Height) region)
     {
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.Blend);
         gl.Disable(EnableCap.CullFace);
-        gl.Disable(EnableCap.ScissorTest);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(region.X, region.Y, (uint)region.Width, (uint)region.Height);
         program.Use();
         gl.Uniform2(texel, 1f / width, 1f / height);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, source);
         gl.BindVertexArray(emptyVertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.Disable(EnableCap.ScissorTest);
         gl.BindVertexArray(0);
     }
 

@@ -40,6 +40,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// so an empty scene does not pay for the pass.
     /// </summary>
     private bool screenSmoothed;
+    private readonly ScreenFootprint footprint = new();
     private readonly DrawList opaque = new();
     private readonly DrawList transparent = new();
     private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
@@ -70,6 +71,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         textures.ContinueUploads();
         gatherer.Gather(scene);
         screenSmoothed = gatherer.Renderers.Count > 0 || gatherer.Texts.Count > 0;
+        footprint.Clear();
         var drawCalls = 0;
         long triangles = 0;
         var screenStarted = false;
@@ -86,7 +88,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             cameraDrawn(camera.Node);
         }
         if (!screenStarted) StartScreen(scene);
-        if (screenSmoothed) screen.Resolve(smoothing);
+        if (screenSmoothed) screen.Resolve(smoothing, footprint);
         // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
         screenSmoothed = false;
         BindScreen(scene.Screen);
@@ -104,7 +106,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         height = Math.Min(height, destination.Height - y);
         if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
         if (drawingInto is not null) drawingInto.Resolve(smoothing);
-        else if (screenSmoothed) screen.Resolve(smoothing);
+        else if (screenSmoothed) screen.Resolve(smoothing, footprint);
         var read = new byte[width * height * 4];
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -178,7 +180,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var frustum = Frustum.From(view * projection);
         var viewProjection = view * projection * ClipSpace.ZeroToOneDepthToGl;
         var cameraPosition = camera.Node.Position;
-        BuildDrawLists(camera, frustum, cameraPosition);
+        var onScreen = camera.TargetTexture is null;
+        BuildDrawLists(camera, frustum, cameraPosition, onScreen ? viewProjection : null);
 
         var settings = scene.RenderSettings;
         var lights = gatherer.Lights;
@@ -199,7 +202,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             }
             shadowLight = lights.ShadowLight;
         }
+        // The ground's shade has soft edges of its own and needs no smoothing: the footprint leaves it out.
         if (showsGround) ground.Prepare(gatherer.Renderers, gatherer.GroundBounds);
+        // 3D texts have no box here; they take in the whole window.
+        if (onScreen && TextsDrawnBy(camera).Count > 0) footprint.AddWhole();
 
         BindTarget(camera);
         var clear = camera.ClearColor;
@@ -275,7 +281,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         return cameraTexts;
     }
 
-    private void BuildDrawLists(Camera camera, in Frustum frustum, Vector3 cameraPosition)
+    /// <param name="screenViewProjection">The camera's view-projection when it draws on the screen, whose footprint takes in what it draws.</param>
+    private void BuildDrawLists(Camera camera, in Frustum frustum, Vector3 cameraPosition, Matrix4x4? screenViewProjection)
     {
         opaque.Clear();
         transparent.Clear();
@@ -289,6 +296,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             var materials = entry.Renderer.Materials;
             var subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
             var distance = Vector3.Distance(cameraPosition, entry.WorldBounds.Center);
+            if (screenViewProjection is { } onScreen) footprint.Add(entry.WorldBounds, onScreen);
             for (var s = 0; s < subMeshes; s++)
             {
                 var material = materials[s];

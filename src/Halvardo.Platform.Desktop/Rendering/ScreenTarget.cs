@@ -24,12 +24,23 @@ internal sealed class ScreenTarget(GL gl) : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
     }
 
-    /// <summary>Puts the smoothed picture into the window's back buffer, which is then bound for reading; drawing goes on into the picture.</summary>
-    public void Resolve(EdgeSmoothing smoothing)
+    /// <summary>
+    /// Puts the picture into the window's back buffer, smoothed within the footprint of its 3D, which is then bound for
+    /// reading; drawing goes on into the picture. Outside the footprint it is copied as it is, which is cheaper than
+    /// the pass on a software renderer.
+    /// </summary>
+    public void Resolve(EdgeSmoothing smoothing, ScreenFootprint footprint)
     {
         if (framebuffer == 0) return;
+        var region = footprint.Pixels(Width, Height);
+        if (region.Width < Width || region.Height < Height)
+        {
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+            gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        smoothing.Apply(colorTexture, Width, Height);
+        if (region.Width > 0 && region.Height > 0) smoothing.Apply(colorTexture, Width, Height, region);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
     }
 
