@@ -46,10 +46,10 @@ internal sealed class GeometryParser
         this.subMeshPerGroup = subMeshPerGroup;
 
         triangles = [];
-        subMesh = new Dictionary<string, object> { ["triangles"] = triangles, ["name"] = "" };
+        subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles, [GeometryKeys.Name] = "" };
         recordSubMeshes = [subMesh];
         record = NewRecord(recordSubMeshes);
-        record["name"] = "";
+        record[GeometryKeys.Name] = "";
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -147,13 +147,13 @@ internal sealed class GeometryParser
         switch (statement)
         {
             case Statement.Position:
-                rawVs.Add(ObjImporter.ParseVector3(value));
+                rawVs.Add(VectorParser.ParseVector3(value));
                 break;
             case Statement.Normal:
-                rawNs.Add(ObjImporter.ParseVector3(value));
+                rawNs.Add(VectorParser.ParseVector3(value));
                 break;
             case Statement.TextureCoordinate:
-                rawUs.Add(ObjImporter.ParseVector2(value));
+                rawUs.Add(VectorParser.ParseVector2(value));
                 break;
             case Statement.Face:
                 Face(value, valueStart);
@@ -212,14 +212,14 @@ internal sealed class GeometryParser
 
     private Dictionary<string, object> NewRecord(List<Dictionary<string, object>> subMeshes) => new()
     {
-        ["topLevelName"] = topLevelName,
-        ["rawVs"] = rawVs,
-        ["rawNs"] = rawNs,
-        ["rawUs"] = rawUs,
-        ["vertices"] = vertices,
-        ["normals"] = normals,
-        ["uvs"] = uvs,
-        ["subMeshes"] = subMeshes,
+        [GeometryKeys.TopLevelName] = topLevelName,
+        [GeometryKeys.RawVs] = rawVs,
+        [GeometryKeys.RawNs] = rawNs,
+        [GeometryKeys.RawUs] = rawUs,
+        [GeometryKeys.Vertices] = vertices,
+        [GeometryKeys.Normals] = normals,
+        [GeometryKeys.Uvs] = uvs,
+        [GeometryKeys.SubMeshes] = subMeshes,
     };
 
     private void StartRecord()
@@ -233,23 +233,23 @@ internal sealed class GeometryParser
     private void AddSubMesh(string? name)
     {
         triangles = [];
-        subMesh = new Dictionary<string, object> { ["triangles"] = triangles };
-        if (name != null) subMesh["name"] = name;
+        subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles };
+        if (name != null) subMesh[GeometryKeys.Name] = name;
         recordSubMeshes.Add(subMesh);
     }
 
     private void Object(string name)
     {
         if (topLevelName.Length == 0) topLevelName = name;
-        record["topLevelName"] = topLevelName;
+        record[GeometryKeys.TopLevelName] = topLevelName;
         currentName = name;
         if (rawVs.Count == 0)
         {
-            record["name"] = name;
+            record[GeometryKeys.Name] = name;
             return;
         }
         StartRecord();
-        record["name"] = name;
+        record[GeometryKeys.Name] = name;
     }
 
     private void Group(string group)
@@ -268,7 +268,7 @@ internal sealed class GeometryParser
         }
 
         var name = currentName.Length > 0 ? currentName : group;
-        record["name"] = name;
+        record[GeometryKeys.Name] = name;
         currentName = name;
     }
 
@@ -276,15 +276,15 @@ internal sealed class GeometryParser
     {
         foreach (var candidate in recordSubMeshes)
         {
-            if (candidate.TryGetValue("name", out var existing) && (string)existing == name)
+            if (candidate.TryGetValue(GeometryKeys.Name, out var existing) && (string)existing == name)
             {
                 subMesh = candidate;
-                triangles = (List<int>)candidate["triangles"];
+                triangles = (List<int>)candidate[GeometryKeys.Triangles];
                 return;
             }
         }
         if (triangles.Count == 0)
-            subMesh["name"] = name;
+            subMesh[GeometryKeys.Name] = name;
         else
             AddSubMesh(name);
     }
@@ -303,7 +303,7 @@ internal sealed class GeometryParser
             {
                 var blank = value[pos..].IndexOf(' ');
                 end = blank < 0 ? value.Length : pos + blank;
-                if (!ObjImporter.TryParseFaceCorner(value[pos..end].Trim(), corner)) scan = FaceCornerScanner.Result.TooManyFields;
+                if (!FaceCornerParser.TryParse(value[pos..end].Trim(), corner)) scan = FaceCornerScanner.Result.TooManyFields;
             }
             if (scan == FaceCornerScanner.Result.TooManyFields)
             {
@@ -323,7 +323,7 @@ internal sealed class GeometryParser
     private void AddFace(int count)
     {
         var polygonCount = AddCorners(count);
-        ObjImporter.Triangulate(polygon.AsSpan(0, polygonCount), triangles);
+        PolygonTriangulator.Triangulate(polygon.AsSpan(0, polygonCount), triangles);
     }
 
     /// <summary>Turns the first count read corners into vertices, reusing the last one made from the same position when it matches; returns how many entered the polygon.</summary>
@@ -350,7 +350,7 @@ internal sealed class GeometryParser
             if (p < 0) p += positionCount;
             if ((uint)p >= (uint)positionCount)
             {
-                ObjImporter.Log("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + k.ToString(CultureInfo.InvariantCulture));
+                ImportLog.Write("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + k.ToString(CultureInfo.InvariantCulture));
                 continue;
             }
             var t = read[3 * k + 1];
@@ -362,7 +362,7 @@ internal sealed class GeometryParser
 
             var position = positions[p];
             var index = map[p];
-            if (index < 0 || !ObjImporter.IsSameVertex(
+            if (index < 0 || !VertexComparer.IsSame(
                     position, runningNormal, runningUv,
                     vertices[index], index < normals.Count ? normals[index] : runningNormal, uvs[index]))
             {

@@ -33,9 +33,9 @@ public static partial class ObjImporter
 
         var data = new ConcurrentDictionary<string, object?>
         {
-            ["objString"] = objString,
-            ["nodePerGroup"] = nodePerGroup,
-            ["subMeshPerGroup"] = subMeshPerGroup,
+            [HandOffKeys.ObjString] = objString,
+            [HandOffKeys.NodePerGroup] = nodePerGroup,
+            [HandOffKeys.SubMeshPerGroup] = subMeshPerGroup,
         };
         new Thread(() => PrepareInBackground(data, rotate, scale, translate, usesRightHandedCoordinates))
         {
@@ -43,11 +43,11 @@ public static partial class ObjImporter
             Name = "OBJ geometry parse",
         }.Start();
 
-        while (!data.ContainsKey("meshes") && !data.ContainsKey("error"))
+        while (!data.ContainsKey(HandOffKeys.Meshes) && !data.ContainsKey(HandOffKeys.Error))
             yield return Wait.Seconds(BackgroundPollSeconds);
-        if (data.TryGetValue("error", out var error))
+        if (data.TryGetValue(HandOffKeys.Error, out var error))
         {
-            Log("Background import failed: " + error);
+            ImportLog.Write("Background import failed: " + error);
             result(null);
             yield break;
         }
@@ -57,7 +57,7 @@ public static partial class ObjImporter
         PutTexturesInMaterialSpecs(matSpecs, textures);
         yield return null;
 
-        result(CreateNodes((PreparedModel?)data["meshes"], matSpecs));
+        result(CreateNodes((PreparedModel?)data[HandOffKeys.Meshes], matSpecs));
     }
 
     /// <summary>
@@ -68,15 +68,15 @@ public static partial class ObjImporter
         Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
     {
         ImportGeometryInBackground(data);
-        if (!data.ContainsKey("ready")) return;
+        if (!data.ContainsKey(HandOffKeys.Ready)) return;
         try
         {
-            var geometries = (List<Dictionary<string, object>>)data["geometries"]!;
-            data["meshes"] = PrepareMeshes(geometries, rotate, scale, translate, usesRightHandedCoordinates);
+            var geometries = (List<Dictionary<string, object>>)data[HandOffKeys.Geometries]!;
+            data[HandOffKeys.Meshes] = PrepareMeshes(geometries, rotate, scale, translate, usesRightHandedCoordinates);
         }
         catch (Exception e)
         {
-            data["error"] = e.Message;
+            data[HandOffKeys.Error] = e.Message;
         }
     }
 
@@ -88,13 +88,13 @@ public static partial class ObjImporter
     {
         try
         {
-            var geometries = ImportGeometry((string?)data["objString"], (bool)data["nodePerGroup"]!, (bool)data["subMeshPerGroup"]!);
-            data["geometries"] = geometries;
-            data["ready"] = true;
+            var geometries = ImportGeometry((string?)data[HandOffKeys.ObjString], (bool)data[HandOffKeys.NodePerGroup]!, (bool)data[HandOffKeys.SubMeshPerGroup]!);
+            data[HandOffKeys.Geometries] = geometries;
+            data[HandOffKeys.Ready] = true;
         }
         catch (Exception e)
         {
-            data["error"] = e.Message;
+            data[HandOffKeys.Error] = e.Message;
         }
     }
 }

@@ -37,12 +37,12 @@ public static partial class ObjImporter
                         var value = text[valueStart..end].Trim();
                         if (statement == MtlStatement.NewMaterial)
                         {
-                            if (current.ContainsKey("name"))
+                            if (current.ContainsKey(MaterialSpecKeys.Name))
                             {
                                 result.Add(current);
                                 current = NewMaterialSpec();
                             }
-                            current["name"] = value;
+                            current[MaterialSpecKeys.Name] = value;
                         }
                         else
                         {
@@ -60,7 +60,7 @@ public static partial class ObjImporter
             lineStart = false;
         }
 
-        if (current.ContainsKey("name")) result.Add(current);
+        if (current.ContainsKey(MaterialSpecKeys.Name)) result.Add(current);
         return [.. result];
     }
 
@@ -77,7 +77,7 @@ public static partial class ObjImporter
         OpacityTexture,
     }
 
-    private static Dictionary<string, object> NewMaterialSpec() => new() { ["diffuse"] = Color.White };
+    private static Dictionary<string, object> NewMaterialSpec() => new() { [MaterialSpecKeys.Diffuse] = Color.White };
 
     /// <summary>The statement that starts at i, with the index where its value starts.</summary>
     private static (MtlStatement Statement, int ValueStart) MatchMtlStatement(string text, int i)
@@ -101,32 +101,32 @@ public static partial class ObjImporter
         switch (statement)
         {
             case MtlStatement.Diffuse:
-                matSpec["diffuse"] = ColorFromObjString(value);
+                matSpec[MaterialSpecKeys.Diffuse] = ColorFromObjString(value);
                 break;
             case MtlStatement.Specular:
-                matSpec["specular"] = ColorFromObjString(value);
+                matSpec[MaterialSpecKeys.Specular] = ColorFromObjString(value);
                 break;
             case MtlStatement.Dissolve:
             case MtlStatement.Transparency:
                 // Both set the opacity directly; "Tr" is not taken as 1 - d.
-                matSpec["diffuse"] = ((Color)matSpec["diffuse"]).WithAlpha(value.MakeFloat());
+                matSpec[MaterialSpecKeys.Diffuse] = ((Color)matSpec[MaterialSpecKeys.Diffuse]).WithAlpha(value.MakeFloat());
                 break;
             case MtlStatement.SpecularExponent:
                 var exponent = value.MakeFloat();
-                if (exponent > 0f) matSpec["specularity"] = 1f / exponent;
+                if (exponent > 0f) matSpec[MaterialSpecKeys.Specularity] = 1f / exponent;
                 break;
             case MtlStatement.DiffuseTexture:
-                matSpec["mainTexName"] = value;
+                matSpec[MaterialSpecKeys.MainTexName] = value;
                 break;
             case MtlStatement.OpacityTexture:
-                matSpec["alphaTexName"] = value;
+                matSpec[MaterialSpecKeys.AlphaTexName] = value;
                 break;
         }
     }
 
     private static Color ColorFromObjString(string value)
     {
-        var rgb = GetVector3FromObjString(value);
+        var rgb = VectorParser.ParseVector3(value);
         return new Color(rgb.X, rgb.Y, rgb.Z, 1f);
     }
 }

@@ -11,8 +11,8 @@ public static partial class ObjImporter
         if (textures is null) return;
         foreach (var matSpec in matSpecs)
         {
-            if (matSpec.GetString("mainTexName") is { } texName && textures.TryGetValue(texName, out var texture))
-                matSpec["mainTex"] = texture;
+            if (matSpec.GetString(MaterialSpecKeys.MainTexName) is { } texName && textures.TryGetValue(texName, out var texture))
+                matSpec[MaterialSpecKeys.MainTex] = texture;
         }
     }
 
@@ -24,7 +24,7 @@ public static partial class ObjImporter
         foreach (var matSpec in matSpecs)
         {
             if (n >= textures.Length) break;
-            if (matSpec.ContainsKey("mainTexName")) matSpec["mainTex"] = textures[n++];
+            if (matSpec.ContainsKey(MaterialSpecKeys.MainTexName)) matSpec[MaterialSpecKeys.MainTex] = textures[n++];
         }
     }
 
@@ -36,12 +36,12 @@ public static partial class ObjImporter
     {
         foreach (var matSpec in matSpecs)
         {
-            if (!string.Equals(matSpec.GetString("name"), mat.Name, StringComparison.Ordinal)) continue;
+            if (!string.Equals(matSpec.GetString(MaterialSpecKeys.Name), mat.Name, StringComparison.Ordinal)) continue;
 
-            var hasDiffuse = TryGetEntry(matSpec, "diffuse", out Color diffuse);
-            var hasSpecular = TryGetEntry(matSpec, "specular", out Color specular);
-            var hasSpecularity = TryGetEntry(matSpec, "specularity", out float specularity);
-            var hasMainTex = TryGetEntry(matSpec, "mainTex", out Texture2D mainTex);
+            var hasDiffuse = TryGetEntry(matSpec, MaterialSpecKeys.Diffuse, out Color diffuse);
+            var hasSpecular = TryGetEntry(matSpec, MaterialSpecKeys.Specular, out Color specular);
+            var hasSpecularity = TryGetEntry(matSpec, MaterialSpecKeys.Specularity, out float specularity);
+            var hasMainTex = TryGetEntry(matSpec, MaterialSpecKeys.MainTex, out Texture2D mainTex);
 
             var shaderName = hasSpecular || hasSpecularity ? "Specular" : "Diffuse";
             // The pixel scan is costly, so a translucent colour settles it first.

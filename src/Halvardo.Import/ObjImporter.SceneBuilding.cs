@@ -34,7 +34,7 @@ public static partial class ObjImporter
     {
         if (geometries.Count == 0) return null;
 
-        var rootName = geometries[0].GetString("topLevelName") is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
+        var rootName = geometries[0].GetString(GeometryKeys.TopLevelName) is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
         var builder = new PartBuilder(usesRightHandedCoordinates);
         var records = new List<PreparedRecord>();
 
@@ -45,11 +45,11 @@ public static partial class ObjImporter
         for (var i = 0; i < geometries.Count; i++)
         {
             var record = geometries[i];
-            var recordName = record.GetString("name") is { Length: > 0 } name ? name : "obj" + i;
+            var recordName = record.GetString(GeometryKeys.Name) is { Length: > 0 } name ? name : "obj" + i;
 
-            var recordVertices = (List<Vector3>)record["vertices"];
-            var recordNormals = (List<Vector3>)record["normals"];
-            var recordUvs = (List<Vector2>)record["uvs"];
+            var recordVertices = (List<Vector3>)record[GeometryKeys.Vertices];
+            var recordNormals = (List<Vector3>)record[GeometryKeys.Normals];
+            var recordUvs = (List<Vector2>)record[GeometryKeys.Uvs];
 
             if (!ReferenceEquals(recordVertices, positionSource))
             {
@@ -74,7 +74,7 @@ public static partial class ObjImporter
 
             var nodeName = geometries.Count < 2 ? rootName : recordName;
             records.Add(builder.PrepareRecord(
-                (List<Dictionary<string, object>>)record["subMeshes"], nodeName,
+                (List<Dictionary<string, object>>)record[GeometryKeys.SubMeshes], nodeName,
                 positions, hasNormals ? normals : null, hasUvs ? recordUvs : null));
             // A single record is the whole result.
             if (geometries.Count < 2) break;
@@ -115,7 +115,7 @@ public static partial class ObjImporter
     {
         var material = new Material(ShaderRegistry.Find("Diffuse"))
         {
-            Name = subMesh.GetString("name") is { Length: > 0 } name ? name : "mat" + index,
+            Name = subMesh.GetString(GeometryKeys.Name) is { Length: > 0 } name ? name : "mat" + index,
         };
         material.SetColor(ShaderRegistry.MainColor, Color.White);
         PutMaterialSpecsInMaterial(material, matSpecs);
@@ -231,7 +231,7 @@ public static partial class ObjImporter
             for (var start = t; s < subMeshes.Count; s++, start = 0)
             {
                 var subMesh = subMeshes[s];
-                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh["triangles"]);
+                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
                 corners.Clear();
                 var full = false;
                 var j = start;
