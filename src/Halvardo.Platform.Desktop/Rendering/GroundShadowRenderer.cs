@@ -6,7 +6,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's ground shadow: once per change of the model, its picture from straight below into a small
-/// mipmapped texture (how near the ground each point of it comes), then per camera a square on the ground that
+/// mipmapped texture (how near the ground each point of it comes), then per camera an octagon on the ground that
 /// darkens what is behind it by that picture, blurred, and by the key light's shadow map.
 /// </summary>
 internal sealed class GroundShadowRenderer : IDisposable
@@ -141,7 +141,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, contactTexture);
         gl.BindVertexArray(emptyVertexArray);
-        gl.DrawArrays(PrimitiveType.TriangleStrip, 0, 4);
+        gl.DrawArrays(PrimitiveType.TriangleFan, 0, 8);
         gl.Disable(EnableCap.Blend);
         gl.DepthMask(true);
         gl.Enable(EnableCap.CullFace);

@@ -35,12 +35,14 @@ internal static class GroundShadowSource
     public const string GroundVertex = """
         #version 330 core
         uniform mat4 u_viewProjection;
-        // xyz: the ground's centre; w: its half size.
+        // xyz: the ground's centre; w: its half size, the radius beyond which it shows nothing.
         uniform vec4 u_plane;
         out vec3 v_world;
+        // An octagon around that circle, a fan of eight corners: a sixth fewer pixels to shade than the square.
         void main()
         {
-            vec2 corner = vec2(gl_VertexID & 1, gl_VertexID >> 1) * 2.0 - 1.0;
+            float angle = (float(gl_VertexID) + 0.5) * 0.785398163;
+            vec2 corner = vec2(cos(angle), sin(angle)) * 1.082392200;
             v_world = u_plane.xyz + vec3(corner.x, 0.0, corner.y) * u_plane.w;
             gl_Position = u_viewProjection * vec4(v_world, 1.0);
         }
