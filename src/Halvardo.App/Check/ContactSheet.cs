@@ -9,6 +9,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Check;
 
@@ -73,8 +74,7 @@ public static class ContactSheet
         var canvas = new SceneNode("Sheet");
         canvas.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         Panel(Fill(canvas, "Paper"), Sheet, 0f);
-        var title = Label(Element(canvas, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(SheetLayout.Margin, -SheetLayout.Margin),
-            new Vector2(-2 * SheetLayout.Margin, SheetLayout.Title - 8f), Vector2.UnitY), $"Catalogue check: {report.Summary}", 18f, Ink);
+        var title = Label(Element(canvas, "Title", UiAnchors.TopEdge, position: new Vector2(SheetLayout.Margin, -SheetLayout.Margin), size: new Vector2(-2 * SheetLayout.Margin, SheetLayout.Title - 8f), pivot: UiPoint.TopLeft), $"Catalogue check: {report.Summary}", 18f, Ink);
         title.Wrap = false;
         for (var i = 0; i < report.Entries.Count; i++)
         {
@@ -86,10 +86,9 @@ public static class ContactSheet
 
     private static SceneNode? Tile(Scene scene, SceneNode canvas, EntryReport entry, int i, Vector2 corner, float density)
     {
-        var tile = Element(canvas, $"Tile {i}", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(corner.X, -corner.Y),
-            new Vector2(SheetLayout.Picture, SheetLayout.TileHeight), Vector2.UnitY);
+        var tile = Element(canvas, $"Tile {i}", UiAnchors.TopLeft, position: new Vector2(corner.X, -corner.Y), size: new Vector2(SheetLayout.Picture, SheetLayout.TileHeight), pivot: UiPoint.TopLeft);
         Panel(tile, Color.White, 10f);
-        var frame = Element(tile.Node, "Picture", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, SheetLayout.Picture), new Vector2(0.5f, 1f));
+        var frame = Element(tile.Node, "Picture", UiAnchors.TopEdge, size: new Vector2(0f, SheetLayout.Picture), pivot: UiPoint.TopCentre);
         var side = (int)MathF.Round(SheetLayout.Picture * density);
         var stage = entry.Placed is { } anchor ? Stage(scene, anchor, i, side) : null;
         if (stage?.GetComponentInChildren<Camera>(includeInactive: true)?.TargetTexture is { } view)
@@ -99,18 +98,18 @@ public static class ContactSheet
 
         if (entry.Errors + entry.Warnings > 0)
         {
-            var mark = Element(tile.Node, "Mark", Vector2.One, Vector2.One, new Vector2(-10f, -10f), new Vector2(22f, 22f), Vector2.One);
+            var mark = Element(tile.Node, "Mark", UiAnchors.TopRight, position: new Vector2(-10f, -10f), size: new Vector2(22f, 22f), pivot: UiPoint.TopRight);
             Panel(mark, entry.Errors > 0 ? ErrorMark : WarningMark, 11f);
         }
-        var caption = Label(Element(tile.Node, "Caption", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 26f), new Vector2(-24f, 22f), Vector2.Zero),
+        var caption = Label(Element(tile.Node, "Caption", UiAnchors.BottomEdge, position: new Vector2(12f, 26f), size: new Vector2(-24f, 22f), pivot: UiPoint.BottomLeft),
             entry.Caption, 15f, Ink);
         caption.Wrap = false;
-        var list = Label(Element(tile.Node, "List", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 26f), new Vector2(-24f, 22f), Vector2.Zero),
+        var list = Label(Element(tile.Node, "List", UiAnchors.BottomEdge, position: new Vector2(12f, 26f), size: new Vector2(-24f, 22f), pivot: UiPoint.BottomLeft),
             entry.List, 12f, Muted, HorizontalAlignment.Right);
         list.Wrap = false;
         var problems = string.Join(", ", ((string[])[Count(entry.Errors, "error"), Count(entry.Warnings, "warning")]).Where(p => !p.StartsWith('0')));
         var counts = entry.Facts is { } facts ? $"{facts.Triangles:N0} triangles" : "not imported";
-        var line = Label(Element(tile.Node, "Counts", Vector2.Zero, new Vector2(1f, 0f), new Vector2(12f, 6f), new Vector2(-24f, 18f), Vector2.Zero),
+        var line = Label(Element(tile.Node, "Counts", UiAnchors.BottomEdge, position: new Vector2(12f, 6f), size: new Vector2(-24f, 18f), pivot: UiPoint.BottomLeft),
             problems.Length > 0 ? $"{counts} · {problems}" : counts, 12f, Muted);
         line.Wrap = false;
         return stage;

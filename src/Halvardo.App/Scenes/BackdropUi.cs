@@ -6,6 +6,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -41,23 +42,23 @@ public static class BackdropUi
     {
         var browse = UiFactory.Button(canvas, "▣  Photo");
         browse.Node.Name = "Gallery";
-        MainSceneUi.Place(browse.RectTransform!, Vector2.One, new Vector2(-302f, -16f), new Vector2(120f, 44f), Vector2.One);
+        browse.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-302f, -16f), size: new Vector2(120f, 44f), pivot: UiPoint.TopRight);
         browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
         browse.OnClick.AddListener(picker.BrowseImage);
 
         // Modal with a clear scrim: the photo being cropped stays as it is, and nothing but its bar takes presses; Esc saves as Save does.
         var cropping = ModalLayer.Add(canvas, "CroppingPanel", Color.Clear);
         cropping.OnDismiss.AddListener(picker.SaveCroppedImage);
-        var panel = Element(cropping.Node, "Bar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 64f), new Vector2(0.5f, 0f));
+        var panel = Element(cropping.Node, "Bar", UiAnchors.BottomCentre, position: new Vector2(0f, 20f), size: new Vector2(560f, 64f), pivot: UiPoint.BottomCentre);
         Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 22f);
         Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 20f);
-        var hint = Element(panel.Node, "Hint", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var hint = Element(panel.Node, "Hint", UiAnchors.Stretch);
         hint.OffsetMin = new Vector2(20f, 0f);
         hint.OffsetMax = new Vector2(-140f, 0f);
         Label(hint, "Drag to move, wheel to zoom, right-drag to turn", 15f, MainSceneUi.Muted);
         var save = UiFactory.Button(panel.Node, "Save");
         save.Node.Name = "Save Crop";
-        MainSceneUi.Place(save.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), new Vector2(1f, 0.5f));
+        save.RectTransform!.Place(UiAnchors.MiddleRight, position: new Vector2(-12f, 0f), size: new Vector2(110f, 44f), pivot: UiPoint.MiddleRight);
         save.OnClick.AddListener(picker.SaveCroppedImage);
         picker.CroppingPanel = cropping.Node;
     }
@@ -68,14 +69,14 @@ public static class BackdropUi
         var safe = Fill(canvas, "Safe Area");
         safe.Node.AddComponent(new SafeAreaAdjuster());
 
-        var panel = Element(safe.Node, "LightPanel", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(300f, 150f));
+        var panel = Element(safe.Node, "LightPanel", UiAnchors.MiddleRight, position: new Vector2(-176f, 0f), size: new Vector2(300f, 150f));
         Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 20f);
         Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 18f);
         panel.Node.AddComponent(new DragUI { ParentRT = safe, MyRect = panel });
-        Label(Element(panel.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(20f, -14f), new Vector2(-76f, 28f), Vector2.UnitY), "Light", 20f, MainSceneUi.Ink);
+        Label(Element(panel.Node, "Title", UiAnchors.TopEdge, position: new Vector2(20f, -14f), size: new Vector2(-76f, 28f), pivot: UiPoint.TopLeft), "Light", 20f, MainSceneUi.Ink);
         var close = UiFactory.Button(panel.Node, "✕");
         close.Node.Name = "Close Light";
-        MainSceneUi.Place(close.RectTransform!, new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(36f, 36f), Vector2.One);
+        close.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-12f, -12f), size: new Vector2(36f, 36f), pivot: UiPoint.TopRight);
 
         var angle = Setting(panel.Node, "Angle", -62f, 0f, 360f, 180f);
         angle.OnValueChanged.AddListener(light.OnAngleSettingChanged);
@@ -84,7 +85,7 @@ public static class BackdropUi
 
         var open = UiFactory.Button(canvas, "☀  Light");
         open.Node.Name = "Show Light";
-        MainSceneUi.Place(open.RectTransform!, Vector2.One, new Vector2(-174f, -16f), new Vector2(120f, 44f), Vector2.One);
+        open.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-174f, -16f), size: new Vector2(120f, 44f), pivot: UiPoint.TopRight);
         open.OnClick.AddListener(open.Node.AddComponent(new ActivateDeactivate { activate = [panel.Node] }).Activate);
         close.OnClick.AddListener(close.Node.AddComponent(new ActivateDeactivate { deactivate = [panel.Node] }).Activate);
         panel.Node.ActiveSelf = false;
@@ -93,11 +94,11 @@ public static class BackdropUi
     /// <summary>A caption on the left and a slider on the right, one row of the panel, <paramref name="top"/> below its top edge.</summary>
     private static Slider Setting(SceneNode panel, string caption, float top, float min, float max, float value)
     {
-        Label(Element(panel, caption + " Caption", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, top), new Vector2(80f, 28f), new Vector2(0f, 0.5f)),
+        Label(Element(panel, caption + " Caption", UiAnchors.TopLeft, position: new Vector2(20f, top), size: new Vector2(80f, 28f), pivot: UiPoint.MiddleLeft),
             caption, 15f, MainSceneUi.Muted, HorizontalAlignment.Left);
         var slider = UiFactory.Slider(panel, min, max, value);
         slider.Node.Name = caption + " Slider";
-        MainSceneUi.Place(slider.RectTransform!, new Vector2(0f, 1f), new Vector2(100f, top), new Vector2(180f, 24f), new Vector2(0f, 0.5f));
+        slider.RectTransform!.Place(UiAnchors.TopLeft, position: new Vector2(100f, top), size: new Vector2(180f, 24f), pivot: UiPoint.MiddleLeft);
         return slider;
     }
 }

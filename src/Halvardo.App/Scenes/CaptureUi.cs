@@ -5,6 +5,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -29,7 +30,7 @@ internal static class CaptureUi
         foreach (var control in controls) control.SetParent(mainPanel);
         var captureButton = UiFactory.Button(mainPanel, "Capture");
         captureButton.Node.Name = "Capture";
-        Place(captureButton.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(150f, 44f), Vector2.One);
+        captureButton.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-16f, -16f), size: new Vector2(150f, 44f), pivot: UiPoint.TopRight);
 
         var logo = Logo(canvas);
         var (sharePanel, picture, error, save, share, close) = SharePanel(canvas);
@@ -58,7 +59,7 @@ internal static class CaptureUi
     /// <summary>The word mark in the bottom-right corner, where the toolbar leaves room.</summary>
     private static SceneNode Logo(SceneNode canvas)
     {
-        var mark = Element(canvas, "HalvardoLogo", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(230f, 64f), new Vector2(1f, 0f));
+        var mark = Element(canvas, "HalvardoLogo", UiAnchors.BottomRight, position: new Vector2(-20f, 20f), size: new Vector2(230f, 64f), pivot: UiPoint.BottomRight);
         Panel(mark, LogoInk, 18f);
         var word = Label(Fill(mark.Node, "Word", 8f), "Halvardo", 34f, Color.White, HorizontalAlignment.Center);
         word.Wrap = false;
@@ -70,16 +71,16 @@ internal static class CaptureUi
     {
         // Modal: while the preview is open only its own buttons act, and Esc closes it as its close button does.
         var layer = ModalLayer.Add(canvas, "SharePanel");
-        var card = Element(layer.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(720f, 560f));
+        var card = Element(layer.Node, "Card", UiAnchors.Centre, size: new Vector2(720f, 560f));
         Panel(Fill(card.Node, "Shadow", -4f), MainSceneUi.Shade, 22f);
         Panel(Fill(card.Node, "Card"), MainSceneUi.Card, 18f);
-        Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -18f), new Vector2(-120f, 32f), Vector2.UnitY),
+        Label(Element(card.Node, "Title", UiAnchors.TopEdge, position: new Vector2(24f, -18f), size: new Vector2(-120f, 32f), pivot: UiPoint.TopLeft),
             "Your picture", 22f, MainSceneUi.Ink);
         var close = UiFactory.Button(card.Node, "✕");
         close.Node.Name = "Close";
-        Place(close.RectTransform!, Vector2.One, new Vector2(-16f, -16f), new Vector2(40f, 40f), Vector2.One);
+        close.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-16f, -16f), size: new Vector2(40f, 40f), pivot: UiPoint.TopRight);
 
-        var frame = Element(card.Node, "Frame", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(640f, 400f), new Vector2(0.5f, 1f));
+        var frame = Element(card.Node, "Frame", UiAnchors.TopCentre, position: new Vector2(0f, -66f), size: new Vector2(640f, 400f), pivot: UiPoint.TopCentre);
         Panel(frame, new Color(0.95f, 0.96f, 0.97f), 8f);
         var picture = Fill(frame.Node, "ScreenshotPicture").Node.AddComponent(new RawImage());
         var error = Label(Fill(frame.Node, "PreviewError", 24f), "", 16f, MainSceneUi.Danger, HorizontalAlignment.Center);
@@ -87,28 +88,20 @@ internal static class CaptureUi
 
         var save = UiFactory.Button(card.Node, "Save to gallery");
         save.Node.Name = "Save";
-        Place(save.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-8f, 22f), new Vector2(190f, 44f), new Vector2(1f, 0f));
+        save.RectTransform!.Place(UiAnchors.BottomCentre, position: new Vector2(-8f, 22f), size: new Vector2(190f, 44f), pivot: UiPoint.BottomRight);
         var share = UiFactory.Button(card.Node, "Share…");
         share.Node.Name = "Share";
-        Place(share.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 22f), new Vector2(190f, 44f), Vector2.Zero);
+        share.RectTransform!.Place(UiAnchors.BottomCentre, position: new Vector2(8f, 22f), size: new Vector2(190f, 44f), pivot: UiPoint.BottomLeft);
         return (layer.Node, picture, error, save, share, close);
     }
 
     /// <summary>The notice under the title, two lines high so a folder's path fits.</summary>
     private static (SceneNode Node, Text Message) Notice(SceneNode canvas)
     {
-        var pill = Element(canvas, "ImageFeedbackPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
+        var pill = Element(canvas, "ImageFeedbackPanel", UiAnchors.TopCentre, position: new Vector2(0f, -62f), size: new Vector2(680f, 52f), pivot: UiPoint.TopCentre);
         Panel(pill, UiTheme.Accent, 14f);
         var message = Label(Fill(pill.Node, "Message", 6f), "", 15f, Color.White, HorizontalAlignment.Center);
         pill.Node.ActiveSelf = false;
         return (pill.Node, message);
-    }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }

@@ -4,6 +4,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -12,16 +13,16 @@ internal static class CatalogueStatusUi
 {
     public static CatalogueStatus Build(SceneNode listsArea, ICatalogueFetch catalogue)
     {
-        var card = Element(listsArea, "CatalogueStatus", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-32f, 190f));
+        var card = Element(listsArea, "CatalogueStatus", UiAnchors.MiddleRow, size: new Vector2(-32f, 190f));
         Panel(Fill(card.Node, "Shadow", -3f), MainSceneUi.Shade, 17f);
         Panel(Fill(card.Node, "Card"), MainSceneUi.Card, 14f);
-        var title = Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -20f), new Vector2(-40f, 30f), new Vector2(0.5f, 1f)),
+        var title = Label(Element(card.Node, "Title", UiAnchors.TopEdge, position: new Vector2(0f, -20f), size: new Vector2(-40f, 30f), pivot: UiPoint.TopCentre),
             "", 18f, MainSceneUi.Ink, HorizontalAlignment.Center);
-        var detail = Label(Element(card.Node, "Detail", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -56f), new Vector2(-40f, 54f), new Vector2(0.5f, 1f)),
+        var detail = Label(Element(card.Node, "Detail", UiAnchors.TopEdge, position: new Vector2(0f, -56f), size: new Vector2(-40f, 54f), pivot: UiPoint.TopCentre),
             "", 14f, MainSceneUi.Muted, HorizontalAlignment.Center, VerticalAlignment.Top);
         var retry = UiFactory.Button(card.Node, "Retry");
         retry.Node.Name = "Retry";
-        MainSceneUi.Place(retry.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(140f, 44f), new Vector2(0.5f, 0f));
+        retry.RectTransform!.Place(UiAnchors.BottomCentre, position: new Vector2(0f, 20f), size: new Vector2(140f, 44f), pivot: UiPoint.BottomCentre);
         retry.OnClick.AddListener(catalogue.CreateOBJLists);
         card.Node.ActiveSelf = false;
         // On the area, not the card, so it runs while the card is hidden.

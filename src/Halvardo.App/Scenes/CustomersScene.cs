@@ -6,6 +6,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -37,34 +38,32 @@ public static class CustomersScene
 
         var ui = MainSceneUi.UiCanvas();
 
-        var side = Element(ui, "Menu", Vector2.Zero, new Vector2(0f, 1f), new Vector2(16f, 0f), new Vector2(340f, -32f), new Vector2(0f, 0.5f));
+        var side = Element(ui, "Menu", UiAnchors.LeftEdge, position: new Vector2(16f, 0f), size: new Vector2(340f, -32f), pivot: UiPoint.MiddleLeft);
         Panel(side, Color.White, 18f);
-        var bar = Element(side.Node, "Tab Bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 0f), new Vector2(0f, 52f), new Vector2(0.5f, 1f));
+        var bar = Element(side.Node, "Tab Bar", UiAnchors.TopEdge, size: new Vector2(0f, 52f), pivot: UiPoint.TopCentre);
         Panel(bar, TabBar, 18f);
         var (modellenTab, modellenText) = Tab(bar.Node, "Modellen", 0f);
         var (klantenTab, klantenText) = Tab(bar.Node, "Klanten", 0.5f);
         // Pivot at the bar's middle: unturned the underline lies under the right tab, turned half about y under the left.
-        var line = Element(bar.Node, "line", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(150f, 3f), new Vector2(0f, 0f));
+        var line = Element(bar.Node, "line", UiAnchors.BottomCentre, position: new Vector2(0f, 4f), size: new Vector2(150f, 3f), pivot: UiPoint.BottomLeft);
         Panel(line, UiTheme.Accent, 1.5f);
-        var lists = Element(side.Node, "Lists", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var lists = Element(side.Node, "Lists", UiAnchors.Stretch);
         lists.OffsetMin = new Vector2(16f, 16f);
         lists.OffsetMax = new Vector2(-16f, -60f);
-        var modellen = MainSceneUi.Column(lists.Node, "Modellen", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, out var modellenColumn);
-        var klanten = MainSceneUi.Column(lists.Node, "Klanten", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, out var klantenColumn);
+        var modellen = MainSceneUi.Column(lists.Node, "Modellen", UiAnchors.Stretch, offsetMin: Vector2.Zero, offsetMax: Vector2.Zero, out var modellenColumn);
+        var klanten = MainSceneUi.Column(lists.Node, "Klanten", UiAnchors.Stretch, offsetMin: Vector2.Zero, offsetMax: Vector2.Zero, out var klantenColumn);
 
         var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
         var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
         // Across the room right of the side panel, centred there; a name too long for it ends in an ellipsis.
-        var title = Element(ui, "OBJName", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -20f), new Vector2(0f, 36f), new Vector2(0.5f, 1f));
+        var title = Element(ui, "OBJName", UiAnchors.TopEdge, position: new Vector2(0f, -20f), size: new Vector2(0f, 36f), pivot: UiPoint.TopCentre);
         title.OffsetMin = title.OffsetMin with { X = 372f };
         title.OffsetMax = title.OffsetMax with { X = -16f };
         var objName = Label(title, "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
         objName.Wrap = false;
         objName.Ellipsis = true;
         var template = MainSceneUi.ButtonTemplate(ui);
-        var mainPanel = new SceneNode("MainPanel");
-        mainPanel.SetParent(ui);
-        mainPanel.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var mainPanel = Fill(ui, "MainPanel").Node;
         var toolbar = MainSceneUi.Toolbar(mainPanel);
         // Beside the side panel, not under it.
         mainPanel.FindChild("Toolbar")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 20f);

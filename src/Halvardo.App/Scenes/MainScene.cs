@@ -7,6 +7,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -53,7 +54,7 @@ public static class MainScene
         var menuPanel = MainSceneUi.MenuPanel(ui, out var modelsContent, out var specialsContent, out var passwordField, out var reminder, out var closeMenu);
         var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
         var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
-        var objName = Label(Element(ui, "OBJName", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(640f, 36f), new Vector2(0.5f, 1f)),
+        var objName = Label(Element(ui, "OBJName", UiAnchors.TopCentre, position: new Vector2(0f, -20f), size: new Vector2(640f, 36f), pivot: UiPoint.TopCentre),
             "", 24f, MainSceneUi.Ink, HorizontalAlignment.Center);
         objName.Wrap = false;
         objName.Ellipsis = true;

@@ -4,6 +4,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -20,49 +21,47 @@ internal static class MainSceneUi
     public static SceneNode MenuPanel(SceneNode canvas, out RectTransform models, out RectTransform specials,
         out InputField password, out SceneNode reminder, out Button close)
     {
-        var panel = Element(canvas, "MenuPanel", Vector2.Zero, Vector2.One, new Vector2(0f, 10f), Vector2.Zero);
+        var panel = Element(canvas, "MenuPanel", UiAnchors.Stretch, position: new Vector2(0f, 10f));
         panel.OffsetMin = new Vector2(40f, 110f);
         panel.OffsetMax = new Vector2(-40f, -76f);
         var shadow = Fill(panel.Node, "Shadow", -4f);
         Panel(shadow, Shade, 22f);
         Panel(Fill(panel.Node, "Card"), Card, 18f);
 
-        Label(Element(panel.Node, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, -18f), new Vector2(-120f, 32f), Vector2.UnitY),
+        Label(Element(panel.Node, "Title", UiAnchors.TopEdge, position: new Vector2(24f, -18f), size: new Vector2(-120f, 32f), pivot: UiPoint.TopLeft),
             "Choose a model", 22f, Ink);
         close = UiFactory.Button(panel.Node, "✕");
-        Place(close.RectTransform!, new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(40f, 40f), Vector2.One);
+        close.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-16f, -16f), size: new Vector2(40f, 40f), pivot: UiPoint.TopRight);
 
-        var columns = Element(panel.Node, "Columns", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var columns = Element(panel.Node, "Columns", UiAnchors.Stretch);
         columns.OffsetMin = new Vector2(24f, 76f);
         columns.OffsetMax = new Vector2(-24f, -64f);
-        models = Column(columns.Node, "Models", Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-8f, 0f));
-        specials = Column(columns.Node, "Specials", new Vector2(0.5f, 0f), Vector2.One, new Vector2(8f, 0f), Vector2.Zero);
+        models = Column(columns.Node, "Models", UiAnchors.LeftHalf, offsetMin: Vector2.Zero, offsetMax: new Vector2(-8f, 0f));
+        specials = Column(columns.Node, "Specials", UiAnchors.RightHalf, offsetMin: new Vector2(8f, 0f), offsetMax: Vector2.Zero);
 
         // The access word is a secret: its characters show as dots and never reach the clipboard.
         password = UiFactory.InputField(panel.Node, "PasswordText", "Access word");
         password.IsPassword = true;
-        Place(password.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(24f, 20f), new Vector2(260f, 40f), Vector2.Zero);
-        var hint = Element(panel.Node, "PasswordReminder", Vector2.Zero, new Vector2(1f, 0f), new Vector2(300f, 20f), new Vector2(-324f, 40f), Vector2.Zero);
+        password.GetComponent<RectTransform>()!.Place(UiAnchors.BottomLeft, position: new Vector2(24f, 20f), size: new Vector2(260f, 40f), pivot: UiPoint.BottomLeft);
+        var hint = Element(panel.Node, "PasswordReminder", UiAnchors.BottomEdge, position: new Vector2(300f, 20f), size: new Vector2(-324f, 40f), pivot: UiPoint.BottomLeft);
         Label(hint, "Have an access word? Type it to see your own models.", 14f, Muted);
         reminder = hint.Node;
         return panel.Node;
     }
 
     /// <summary>A caption over a scroll view whose content receives the menu's buttons.</summary>
-    internal static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax) =>
-        Column(parent, caption, anchorMin, anchorMax, offsetMin, offsetMax, out _);
+    internal static RectTransform Column(SceneNode parent, string caption, UiAnchors anchors, Vector2 offsetMin, Vector2 offsetMax) =>
+        Column(parent, caption, anchors, offsetMin, offsetMax, out _);
 
-    /// <inheritdoc cref="Column(SceneNode, string, Vector2, Vector2, Vector2, Vector2)"/>
+    /// <inheritdoc cref="Column(SceneNode, string, UiAnchors, Vector2, Vector2)"/>
     /// <param name="columnNode">The column's own node, caption and list together.</param>
-    internal static RectTransform Column(SceneNode parent, string caption, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax,
+    internal static RectTransform Column(SceneNode parent, string caption, UiAnchors anchors, Vector2 offsetMin, Vector2 offsetMax,
         out SceneNode columnNode)
     {
-        var column = Element(parent, caption + " Column", anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        var column = Element(parent, caption + " Column", anchors).PlaceByCorners(anchors, offsetMin, offsetMax);
         columnNode = column.Node;
-        column.OffsetMin = offsetMin;
-        column.OffsetMax = offsetMax;
-        Label(Element(column.Node, "Caption", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, 28f), Vector2.UnitY), caption, 15f, Muted);
-        var well = Element(column.Node, "Well", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Label(Element(column.Node, "Caption", UiAnchors.TopEdge, size: new Vector2(0f, 28f), pivot: UiPoint.TopLeft), caption, 15f, Muted);
+        var well = Element(column.Node, "Well", UiAnchors.Stretch);
         well.OffsetMax = new Vector2(0f, -34f);
         Panel(well, new Color(0.95f, 0.96f, 0.97f), 12f);
         var list = Fill(well.Node, "List", 6f);
@@ -103,14 +102,14 @@ internal static class MainSceneUi
 
     public static (SceneNode Node, RectTransform Fill, Text Activity) LoadingIndicator(SceneNode canvas)
     {
-        var pill = Element(canvas, "LoadingProcess", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(380f, 52f), new Vector2(0.5f, 1f));
+        var pill = Element(canvas, "LoadingProcess", UiAnchors.TopCentre, position: new Vector2(0f, -64f), size: new Vector2(380f, 52f), pivot: UiPoint.TopCentre);
         Panel(pill, Card, 14f);
-        var activity = Label(Element(pill.Node, "Activity", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -8f), new Vector2(-32f, 22f), new Vector2(0.5f, 1f)),
+        var activity = Label(Element(pill.Node, "Activity", UiAnchors.TopEdge, position: new Vector2(0f, -8f), size: new Vector2(-32f, 22f), pivot: UiPoint.TopCentre),
             "Loading…", 14f, Ink, HorizontalAlignment.Center);
         activity.Wrap = false;
-        var track = Element(pill.Node, "Track", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 10f), new Vector2(-32f, 6f), new Vector2(0.5f, 0f));
+        var track = Element(pill.Node, "Track", UiAnchors.BottomEdge, position: new Vector2(0f, 10f), size: new Vector2(-32f, 6f), pivot: UiPoint.BottomCentre);
         Panel(track, UiTheme.Track, 3f);
-        var fill = Element(track.Node, "Fill", Vector2.Zero, new Vector2(0.02f, 1f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = Element(track.Node, "Fill", new UiAnchors(UiPoint.BottomLeft, new Vector2(0.02f, 1f)), pivot: UiPoint.BottomLeft);
         Panel(fill, UiTheme.Accent, 3f);
         pill.Node.ActiveSelf = false;
         return (pill.Node, fill, activity);
@@ -119,7 +118,7 @@ internal static class MainSceneUi
     /// <summary>The error panel, in the band between the top buttons and the catalogue card's column headings, which it must not hide.</summary>
     public static (SceneNode Node, Text Message) ErrorPanel(SceneNode canvas)
     {
-        var panel = Element(canvas, "ErrorPanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(680f, 52f), new Vector2(0.5f, 1f));
+        var panel = Element(canvas, "ErrorPanel", UiAnchors.TopCentre, position: new Vector2(0f, -82f), size: new Vector2(680f, 52f), pivot: UiPoint.TopCentre);
         Panel(panel, Danger, 14f);
         var message = Label(Fill(panel.Node, "Message", 14f), "Something went wrong.", 15f, Color.White, HorizontalAlignment.Center);
         panel.Node.ActiveSelf = false;
@@ -129,7 +128,7 @@ internal static class MainSceneUi
     /// <summary>The quiet line in the middle of an empty screen, hidden until <see cref="EmptySceneHint"/> shows it.</summary>
     public static SceneNode EmptyHint(SceneNode parent)
     {
-        var hint = Label(Element(parent, "EmptyHint", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 40f)),
+        var hint = Label(Element(parent, "EmptyHint", UiAnchors.Centre, size: new Vector2(600f, 40f)),
             EmptySceneHint.Words, 18f, Muted, HorizontalAlignment.Center);
         hint.Node.ActiveSelf = false;
         return hint.Node;
@@ -138,7 +137,7 @@ internal static class MainSceneUi
     /// <summary>The bottom toolbar: previous, the mode switch (one of its two states shown at a time), mirror with its icon, reset, next, help.</summary>
     public static ToolbarButtons Toolbar(SceneNode canvas)
     {
-        var bar = Element(canvas, "Toolbar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(716f, 64f), new Vector2(0.5f, 0f));
+        var bar = Element(canvas, "Toolbar", UiAnchors.BottomCentre, position: new Vector2(0f, 20f), size: new Vector2(716f, 64f), pivot: UiPoint.BottomCentre);
         Panel(Fill(bar.Node, "Shadow", -3f), Shade, 22f);
         Panel(Fill(bar.Node, "Card"), Card, 20f);
         var x = 12f;
@@ -147,7 +146,7 @@ internal static class MainSceneUi
             var button = UiFactory.Button(bar.Node, caption);
             button.Node.Name = name;
             Quiet(button);
-            Place(button.RectTransform!, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 44f), new Vector2(0f, 0.5f));
+            button.RectTransform!.Place(UiAnchors.MiddleLeft, position: new Vector2(x, 0f), size: new Vector2(width, 44f), pivot: UiPoint.MiddleLeft);
             x += width + 8f;
             return button;
         }
@@ -162,7 +161,7 @@ internal static class MainSceneUi
         caption.HorizontalAlignment = HorizontalAlignment.Right;
         caption.RectTransform!.OffsetMax = caption.RectTransform.OffsetMax with { X = -16f };
         // A mirror glyph: turned over with the model, ⇋ becomes ⇌, so the icon shows the state too.
-        var icon = Element(mirror.Node, "Mirror Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(24f, 24f));
+        var icon = Element(mirror.Node, "Mirror Icon", UiAnchors.MiddleLeft, position: new Vector2(28f, 0f), size: new Vector2(24f, 24f));
         Label(icon, "⇋", 20f, UiTheme.Accent, HorizontalAlignment.Center);
         var reset = Add("Reset", "Reset", 90f);
         var next = Add("Next", "Next  ▶", 110f);
@@ -178,18 +177,18 @@ internal static class MainSceneUi
     /// </summary>
     private static (SceneNode Switch, Button Other) ModeSwitch(SceneNode bar, string name, float x, bool moving)
     {
-        var track = Element(bar, name, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(ModeSwitchWidth, 44f), new Vector2(0f, 0.5f));
+        var track = Element(bar, name, UiAnchors.MiddleLeft, position: new Vector2(x, 0f), size: new Vector2(ModeSwitchWidth, 44f), pivot: UiPoint.MiddleLeft);
         Panel(track, UiTheme.Control, 12f);
         var half = new Vector2(ModeSwitchWidth / 2f - 4f, 36f);
         Vector2 At(bool right) => new(right ? ModeSwitchWidth * 0.75f - 1f : ModeSwitchWidth * 0.25f + 1f, 0f);
-        var current = Element(track.Node, moving ? "Move" : "Turn", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), At(moving), half);
+        var current = Element(track.Node, moving ? "Move" : "Turn", UiAnchors.MiddleLeft, position: At(moving), size: half);
         Panel(current, UiTheme.Accent, 9f);
         Label(Fill(current.Node, "Caption"), moving ? "Move" : "Turn", 16f, UiTheme.TextOnAccent, HorizontalAlignment.Center);
         var other = UiFactory.Button(track.Node, moving ? "Turn" : "Move");
         other.Node.Name = moving ? "RotateButton" : "MoveButton";
         Quiet(other);
         other.Node.GetComponentInChildren<Text>()!.Color = Muted;
-        Place(other.RectTransform!, new Vector2(0f, 0.5f), At(!moving), half, new Vector2(0.5f));
+        other.RectTransform!.Place(UiAnchors.MiddleLeft, position: At(!moving), size: half);
         return (track.Node, other);
     }
 
@@ -205,7 +204,7 @@ internal static class MainSceneUi
     {
         var button = UiFactory.Button(canvas, "☰  Catalogue");
         button.Node.Name = "Show Menu";
-        Place(button.RectTransform!, new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(160f, 44f), new Vector2(0f, 1f));
+        button.RectTransform!.Place(UiAnchors.TopLeft, position: new Vector2(16f, -16f), size: new Vector2(160f, 44f), pivot: UiPoint.TopLeft);
         return button;
     }
 
@@ -213,10 +212,10 @@ internal static class MainSceneUi
     /// <param name="modelPictureKey">Whether Space takes the model-only picture: the customers layout has no capture, nor a notice to say where a picture went.</param>
     public static SceneNode Help(SceneNode canvas, bool modelPictureKey)
     {
-        var card = Element(canvas, "Help", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 460f));
+        var card = Element(canvas, "Help", UiAnchors.Centre, size: new Vector2(520f, 460f));
         Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
         Panel(Fill(card.Node, "Card"), Card, 18f);
-        Label(Element(card.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -20f), new Vector2(-48f, 30f), Vector2.UnitY), "Controls", 22f, Ink);
+        Label(Element(card.Node, "Title", UiAnchors.TopEdge, position: new Vector2(24f, -20f), size: new Vector2(-48f, 30f), pivot: UiPoint.TopLeft), "Controls", 22f, Ink);
         (string Keys, string What)[] rows =
         [
             ("Drag", "turn around the model (or move it, in move mode)"),
@@ -235,20 +234,12 @@ internal static class MainSceneUi
         var y = -66f;
         foreach (var (keys, what) in rows)
         {
-            Label(Element(card.Node, keys, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(140f, 30f), Vector2.UnitY), keys, 15f, UiTheme.Accent);
-            Label(Element(card.Node, what, new Vector2(0f, 1f), Vector2.One, new Vector2(170f, y), new Vector2(-194f, 30f), Vector2.UnitY), what, 15f, Ink);
+            Label(Element(card.Node, keys, UiAnchors.TopLeft, position: new Vector2(24f, y), size: new Vector2(140f, 30f), pivot: UiPoint.TopLeft), keys, 15f, UiTheme.Accent);
+            Label(Element(card.Node, what, UiAnchors.TopEdge, position: new Vector2(170f, y), size: new Vector2(-194f, 30f), pivot: UiPoint.TopLeft), what, 15f, Ink);
             y -= 34f;
         }
         card.Node.ActiveSelf = false;
         return card.Node;
-    }
-
-    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }
 

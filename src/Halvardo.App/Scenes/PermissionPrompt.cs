@@ -6,6 +6,7 @@ using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -26,12 +27,12 @@ public sealed class PermissionPrompt : Component
     {
         var holder = Fill(canvas, "PermissionPrompt").Node;
         var layer = ModalLayer.Add(holder, "Prompt");
-        var card = Element(layer.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(460f, 176f));
+        var card = Element(layer.Node, "Card", UiAnchors.Centre, size: new Vector2(460f, 176f));
         Panel(Fill(card.Node, "Shadow", -4f), MainSceneUi.Shade, 20f);
         Panel(Fill(card.Node, "Face"), MainSceneUi.Card, 18f);
-        var question = Label(Element(card.Node, "Question", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
+        var question = Label(Element(card.Node, "Question", UiAnchors.TopEdge, position: new Vector2(0f, -24f), size: new Vector2(-48f, 30f), pivot: UiPoint.TopCentre),
             "", 19f, MainSceneUi.Ink, HorizontalAlignment.Center);
-        var reason = Label(Element(card.Node, "Reason", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 44f), new Vector2(0.5f, 1f)),
+        var reason = Label(Element(card.Node, "Reason", UiAnchors.TopEdge, position: new Vector2(0f, -58f), size: new Vector2(-48f, 44f), pivot: UiPoint.TopCentre),
             "", 15f, MainSceneUi.Muted, HorizontalAlignment.Center, VerticalAlignment.Top);
         var prompt = holder.AddComponent(new PermissionPrompt { Layer = layer.Node, Question = question, Reason = reason });
         var later = UiFactory.Button(card.Node, "Not now");
@@ -39,11 +40,11 @@ public sealed class PermissionPrompt : Component
         later.Colors = UiTheme.ControlColors;
         later.TargetGraphic!.Color = UiTheme.Control;
         later.Node.GetComponentInChildren<Text>(includeInactive: true)!.Color = MainSceneUi.Ink;
-        MainSceneUi.Place(later.RectTransform!, new Vector2(0.5f, 0f), new Vector2(-8f, 20f), new Vector2(130f, 40f), Vector2.UnitX);
+        later.RectTransform!.Place(UiAnchors.BottomCentre, position: new Vector2(-8f, 20f), size: new Vector2(130f, 40f), pivot: UiPoint.BottomRight);
         later.OnClick.AddListener(() => prompt.Answer(false));
         var allow = UiFactory.Button(card.Node, "Allow");
         allow.Node.Name = "Allow";
-        MainSceneUi.Place(allow.RectTransform!, new Vector2(0.5f, 0f), new Vector2(8f, 20f), new Vector2(130f, 40f), Vector2.Zero);
+        allow.RectTransform!.Place(UiAnchors.BottomCentre, position: new Vector2(8f, 20f), size: new Vector2(130f, 40f), pivot: UiPoint.BottomLeft);
         allow.OnClick.AddListener(() => prompt.Answer(true));
         layer.OnDismiss.AddListener(() => prompt.Answer(false));
         return prompt;

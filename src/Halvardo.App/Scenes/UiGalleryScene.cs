@@ -5,6 +5,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.App.Scenes;
 
@@ -28,11 +29,11 @@ public static class UiGalleryScene
         scene.Add(label3D);
 
         var ui = MainSceneUi.UiCanvas();
-        var card = Element(ui, "Card", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(560f, 720f), new Vector2(0f, 0.5f));
+        var card = Element(ui, "Card", UiAnchors.MiddleLeft, position: new Vector2(24f, 0f), size: new Vector2(560f, 720f), pivot: UiPoint.MiddleLeft);
         Panel(card, Color.White, 18f);
         Heading(card.Node, "UI toolkit", -20f);
 
-        var status = Label(Element(card.Node, "Status", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, -60f), new Vector2(-48f, 22f), Vector2.UnitY),
+        var status = Label(Element(card.Node, "Status", UiAnchors.TopEdge, position: new Vector2(24f, -60f), size: new Vector2(-48f, 22f), pivot: UiPoint.TopLeft),
             "Press something.", 14f, MainSceneUi.Muted);
         var y = -96f;
         var accent = UiFactory.Button(card.Node, "Accent button");
@@ -54,7 +55,7 @@ public static class UiGalleryScene
         toggle.OnValueChanged.AddListener(on => status.Content = on ? "Toggle on." : "Toggle off.");
         var slider = UiFactory.Slider(card.Node, 0f, 100f, 40f);
         Put(slider.RectTransform!, 240f, y, 220f);
-        var value = Label(Element(card.Node, "Slider Value", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(472f, y), new Vector2(64f, 28f), Vector2.UnitY),
+        var value = Label(Element(card.Node, "Slider Value", UiAnchors.TopLeft, position: new Vector2(472f, y), size: new Vector2(64f, 28f), pivot: UiPoint.TopLeft),
             "40", 14f, MainSceneUi.Ink);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
@@ -68,28 +69,28 @@ public static class UiGalleryScene
         Put(secret.GetComponent<RectTransform>()!, 286f, y, 250f);
 
         y -= 60f;
-        var listArea = Element(card.Node, "List", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, y), new Vector2(250f, 250f), Vector2.UnitY);
+        var listArea = Element(card.Node, "List", UiAnchors.TopLeft, position: new Vector2(24f, y), size: new Vector2(250f, 250f), pivot: UiPoint.TopLeft);
         Panel(listArea, new Color(0.95f, 0.96f, 0.97f), 12f);
         var list = UiFactory.ScrollView(Fill(listArea.Node, "Inset", 6f).Node, "Scroll View");
         list.Content!.GetComponent<VerticalLayoutGroup>()!.Spacing = 6f;
         for (var i = 1; i <= 20; i++)
         {
-            var row = Element(list.Content.Node, $"Row {i}", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, 36f));
+            var row = Element(list.Content.Node, $"Row {i}", UiAnchors.BottomLeft, size: new Vector2(0f, 36f));
             Panel(row, UiTheme.Control, 9f);
             Label(Fill(row.Node, "Caption", 10f), $"Row {i} of a scrolling list", 14f, MainSceneUi.Ink);
         }
 
-        var swatch = Element(card.Node, "Image", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(286f, y), new Vector2(120f, 120f), Vector2.UnitY);
+        var swatch = Element(card.Node, "Image", UiAnchors.TopLeft, position: new Vector2(286f, y), size: new Vector2(120f, 120f), pivot: UiPoint.TopLeft);
         swatch.Node.AddComponent(new Image { Texture = Gradient(), CornerRadius = 60f });
-        var raw = Element(card.Node, "Texture Image", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(416f, y), new Vector2(120f, 120f), Vector2.UnitY);
+        var raw = Element(card.Node, "Texture Image", UiAnchors.TopLeft, position: new Vector2(416f, y), size: new Vector2(120f, 120f), pivot: UiPoint.TopLeft);
         raw.Node.AddComponent(new RawImage { Texture = Gradient(), UvRect = new UvRect(0.25f, 0.25f, 0.5f, 0.5f) });
         foreach (var (alignment, row) in new[] { (HorizontalAlignment.Left, 0), (HorizontalAlignment.Center, 1), (HorizontalAlignment.Right, 2) })
         {
-            var line = Element(card.Node, $"Aligned {alignment}", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(286f, y - 136f - row * 30f), new Vector2(250f, 26f), Vector2.UnitY);
+            var line = Element(card.Node, $"Aligned {alignment}", UiAnchors.TopLeft, position: new Vector2(286f, y - 136f - row * 30f), size: new Vector2(250f, 26f), pivot: UiPoint.TopLeft);
             Panel(line, new Color(0.95f, 0.96f, 0.97f), 6f);
             Label(line, $"{alignment} aligned", 14f, MainSceneUi.Ink, alignment);
         }
-        Label(Element(card.Node, "Wrapped", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(24f, 20f), new Vector2(-48f, 70f), Vector2.Zero),
+        Label(Element(card.Node, "Wrapped", UiAnchors.BottomEdge, position: new Vector2(24f, 20f), size: new Vector2(-48f, 70f), pivot: UiPoint.BottomLeft),
             "Long text wraps at word boundaries inside its rectangle, with kerning in pairs like AV, To and Wa, and a box for a character the font lacks: \uE000.",
             14f, MainSceneUi.Muted, vertical: VerticalAlignment.Bottom);
 
@@ -101,15 +102,10 @@ public static class UiGalleryScene
     }
 
     private static void Heading(SceneNode card, string text, float y) =>
-        Label(Element(card, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(24f, y), new Vector2(-48f, 30f), Vector2.UnitY), text, 22f, MainSceneUi.Ink);
+        Label(Element(card, "Title", UiAnchors.TopEdge, position: new Vector2(24f, y), size: new Vector2(-48f, 30f), pivot: UiPoint.TopLeft), text, 22f, MainSceneUi.Ink);
 
-    private static void Put(RectTransform rect, float x, float y, float width)
-    {
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = rect.SizeDelta with { X = width };
-    }
+    private static void Put(RectTransform rect, float x, float y, float width) =>
+        rect.Place(UiAnchors.TopLeft, position: new Vector2(x, y), size: rect.SizeDelta with { X = width }, pivot: UiPoint.TopLeft);
 
     private static Texture2D Gradient()
     {

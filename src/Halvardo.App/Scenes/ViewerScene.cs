@@ -46,7 +46,7 @@ public static class ViewerScene
     {
         var node = new SceneNode("Backdrop");
         node.AddComponent(new Canvas { IsBackdrop = true });
-        UiElements.Fill(node, "Gradient").Node.AddComponent(new RawImage { Texture = BackgroundGradient.Texture(), UvRect = BackgroundGradient.Inside });
+        UiPlacement.Fill(node, "Gradient").Node.AddComponent(new RawImage { Texture = BackgroundGradient.Texture(), UvRect = BackgroundGradient.Inside });
         return node;
     }
 
@@ -56,16 +56,16 @@ public static class ViewerScene
         node.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         node.AddComponent(new CanvasDensity());
 
-        var hint = UiElements.Element(node, "Hint", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(720f, 20f), pivot: Vector2.One);
+        var hint = UiPlacement.Element(node, "Hint", UiAnchors.TopRight, position: new Vector2(-16f, -12f), size: new Vector2(720f, 20f), pivot: UiPoint.TopRight);
         UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · S shadow · G grid · R resets · Esc closes", 12f, Ink, HorizontalAlignment.Right);
 
-        var panel = UiElements.Element(node, "Status Panel", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 16f), new Vector2(-32f, 40f), pivot: new Vector2(0.5f, 0f));
+        var panel = UiPlacement.Element(node, "Status Panel", UiAnchors.BottomEdge, position: new Vector2(0f, 16f), size: new Vector2(-32f, 40f), pivot: UiPoint.BottomCentre);
         var background = UiElements.Panel(panel, Color.Clear, 12f);
-        var text = UiElements.Label(UiElements.Fill(panel.Node, "Message", 14f), "", 14f, Ink);
+        var text = UiElements.Label(UiPlacement.Fill(panel.Node, "Message", 14f), "", 14f, Ink);
         text.Wrap = false;
-        var track = UiElements.Element(panel.Node, "Progress", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 5f), new Vector2(-28f, 3f), pivot: new Vector2(0.5f, 0f));
+        var track = UiPlacement.Element(panel.Node, "Progress", UiAnchors.BottomEdge, position: new Vector2(0f, 5f), size: new Vector2(-28f, 3f), pivot: UiPoint.BottomCentre);
         UiElements.Panel(track, new Color(1f, 1f, 1f, 0.12f), 1.5f);
-        var bar = UiElements.Element(track.Node, "Bar", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, 0f), pivot: Vector2.Zero);
+        var bar = UiPlacement.Element(track.Node, "Bar", UiAnchors.LeftEdge, size: new Vector2(100f, 0f), pivot: UiPoint.BottomLeft);
         UiElements.Panel(bar, Accent, 1.5f);
 
         node.AddComponent(new StatusPanel { Loader = loader, Background = background, Message = text, Track = track, Bar = bar });

@@ -5,6 +5,7 @@ using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.Platform.Services;
 
@@ -172,7 +173,7 @@ public sealed class PictureChooser : Component
 
     private void Row(SceneNode content, PictureFile picture)
     {
-        var row = Element(content, picture.Shown, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, RowHeight));
+        var row = Element(content, picture.Shown, UiAnchors.BottomLeft, size: new Vector2(0f, RowHeight));
         var face = row.Node.AddComponent(new Image { Color = Color.White, CornerRadius = 6f });
         var button = row.Node.AddComponent(new Button { TargetGraphic = face, Colors = RowColors });
         button.OnClick.AddListener(() => Answer(picture.Path));
@@ -180,7 +181,7 @@ public sealed class PictureChooser : Component
         name.OffsetMin = new Vector2(14f, 0f);
         name.OffsetMax = new Vector2(-150f, 0f);
         Label(name, picture.Shown, 15f, UiTheme.Text, HorizontalAlignment.Left).Wrap = false;
-        var date = Element(row.Node, "Date", new Vector2(1f, 0f), Vector2.One, new Vector2(-14f, 0f), new Vector2(140f, 0f), new Vector2(1f, 0.5f));
+        var date = Element(row.Node, "Date", UiAnchors.RightEdge, position: new Vector2(-14f, 0f), size: new Vector2(140f, 0f), pivot: UiPoint.MiddleRight);
         Label(date, picture.Modified.ToString("yyyy-MM-dd HH:mm"), 13f, Secondary, HorizontalAlignment.Right);
     }
 
@@ -189,11 +190,11 @@ public sealed class PictureChooser : Component
         var holder = ModalLayer.Add(Node, "Chooser");
         holder.OnDismiss.AddListener(() => Answer(null));
         card = holder.Node;
-        var face = Element(holder.Node, "Card", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 600f));
+        var face = Element(holder.Node, "Card", UiAnchors.Centre, size: new Vector2(640f, 600f));
         face.Node.AddComponent(new Image { Color = CardColor, CornerRadius = 16f });
-        Label(Element(face.Node, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-48f, 30f), new Vector2(0.5f, 1f)),
+        Label(Element(face.Node, "Title", UiAnchors.TopEdge, position: new Vector2(0f, -24f), size: new Vector2(-48f, 30f), pivot: UiPoint.TopCentre),
             Title, 22f, UiTheme.Text, HorizontalAlignment.Left);
-        Label(Element(face.Node, "Folder", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -58f), new Vector2(-48f, 22f), new Vector2(0.5f, 1f)),
+        Label(Element(face.Node, "Folder", UiAnchors.TopEdge, position: new Vector2(0f, -58f), size: new Vector2(-48f, 22f), pivot: UiPoint.TopCentre),
             $"From {PicturesFolder}", 14f, Secondary, HorizontalAlignment.Left).Wrap = false;
 
         var area = Fill(face.Node, "Pictures");
@@ -204,31 +205,22 @@ public sealed class PictureChooser : Component
         var layout = list.Content!.GetComponent<VerticalLayoutGroup>()!;
         layout.Padding = new Padding(6f, 6f, 6f, 6f);
         layout.Spacing = 4f;
-        var statusRect = Element(area.Node, "Status", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-48f, 0f));
+        var statusRect = Element(area.Node, "Status", UiAnchors.Stretch, size: new Vector2(-48f, 0f));
         status = Label(statusRect, "", 15f, Secondary, HorizontalAlignment.Center);
 
-        message = Label(Element(face.Node, "Message", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 116f), new Vector2(-48f, 22f), new Vector2(0.5f, 0f)),
+        message = Label(Element(face.Node, "Message", UiAnchors.BottomEdge, position: new Vector2(0f, 116f), size: new Vector2(-48f, 22f), pivot: UiPoint.BottomCentre),
             "", 14f, Warning, HorizontalAlignment.Left);
         pathField = UiFactory.InputField(face.Node, "Path", "Or type the path of a picture");
-        Place(pathField.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24f, 72f), new Vector2(-24f - 144f, 72f + 40f));
+        pathField.GetComponent<RectTransform>()!.PlaceByCorners(UiAnchors.BottomEdge, offsetMin: new Vector2(24f, 72f), offsetMax: new Vector2(-24f - 144f, 72f + 40f));
         var open = UiFactory.Button(face.Node, "Open");
         open.Node.Name = "Open";
-        Place(open.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - 120f, 72f), new Vector2(-24f, 72f + 40f));
+        open.RectTransform.PlaceByCorners(UiAnchors.BottomRight, offsetMin: new Vector2(-24f - 120f, 72f), offsetMax: new Vector2(-24f, 72f + 40f));
         open.OnClick.AddListener(OpenTypedPath);
         var cancel = UiFactory.Button(face.Node, "Cancel");
         cancel.Node.Name = "Cancel";
         cancel.Colors = UiTheme.ControlColors;
         cancel.Node.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Text;
-        Place(cancel.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - 120f, 20f), new Vector2(-24f, 60f));
+        cancel.RectTransform.PlaceByCorners(UiAnchors.BottomRight, offsetMin: new Vector2(-24f - 120f, 20f), offsetMax: new Vector2(-24f, 60f));
         cancel.OnClick.AddListener(() => Answer(null));
-    }
-
-    /// <summary>Sets a rectangle by its corners' offsets from its anchors.</summary>
-    private static void Place(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ModalLayer : Component
     /// </summary>
     public static ModalLayer Add(SceneNode parent, string name, Color? scrim = null)
     {
-        var rect = UiElements.Fill(parent, name);
+        var rect = UiPlacement.Fill(parent, name);
         rect.Node.AddComponent(new Image { Color = scrim ?? Dim });
         var layer = rect.Node.AddComponent(new ModalLayer());
         rect.Node.ActiveSelf = false;

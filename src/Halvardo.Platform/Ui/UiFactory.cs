@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.Platform.Ui.UiPlacement;
 
 namespace Halvardo.Platform.Ui;
 
@@ -23,7 +24,7 @@ public static class UiFactory
     /// <summary>A rounded accent button, 160 by 40, with its caption centred on it.</summary>
     public static Button Button(SceneNode parent, string caption)
     {
-        var node = Element(parent, "Button", new Vector2(160f, 40f)).Node;
+        var node = Element(parent, "Button", UiAnchors.Centre, size: new Vector2(160f, 40f)).Node;
         var face = node.AddComponent(new Image { CornerRadius = UiTheme.CornerRadius, Color = UiTheme.Accent });
         var button = node.AddComponent(new Button { TargetGraphic = face, Colors = UiTheme.AccentColors });
         Label(Fill(node, "Caption", 8f).Node, caption, UiTheme.TextOnAccent, HorizontalAlignment.Center);
@@ -33,9 +34,9 @@ public static class UiFactory
     /// <summary>A checkbox with its label on the right, 200 by 28; the box shows the state, a filled tick that it is on.</summary>
     public static Toggle Toggle(SceneNode parent, string label)
     {
-        var node = Element(parent, "Toggle", new Vector2(200f, 28f)).Node;
+        var node = Element(parent, "Toggle", UiAnchors.Centre, size: new Vector2(200f, 28f)).Node;
         node.AddComponent(new Image { Color = Color.Clear });
-        var box = Element(node, "Box", new Vector2(24f), anchor: new Vector2(0f, 0.5f), pivot: new Vector2(0f, 0.5f)).Node;
+        var box = Element(node, "Box", UiAnchors.MiddleLeft, size: new Vector2(24f), pivot: UiPoint.MiddleLeft).Node;
         var face = box.AddComponent(new Image { CornerRadius = 6f, Color = UiTheme.Control });
         var tick = Fill(box, "Checkmark", 3f).Node;
         var checkmark = tick.AddComponent(new Image { CornerRadius = 4f, Color = UiTheme.Accent });
@@ -52,43 +53,26 @@ public static class UiFactory
     {
         const float handle = 20f;
         const float groove = 6f;
-        var node = Element(parent, "Slider", new Vector2(200f, 24f)).Node;
+        var node = Element(parent, "Slider", UiAnchors.Centre, size: new Vector2(200f, 24f)).Node;
         node.AddComponent(new Image { Color = Color.Clear });
-        var track = Element(node, "Track", new Vector2(0f, groove), anchor: new Vector2(0f, 0.5f), anchorMax: new Vector2(1f, 0.5f)).Node;
+        var track = Element(node, "Track", UiAnchors.MiddleRow, size: new Vector2(0f, groove)).Node;
         track.AddComponent(new Image { CornerRadius = groove / 2f, Color = UiTheme.Track });
         // The handle's centre runs between points half a handle in from the ends, so the handle stays inside the slider.
         var area = Fill(node, "Slide Area", 0f);
         area.SizeDelta = new Vector2(-handle, 0f);
-        var fill = Element(area.Node, "Fill", Vector2.Zero, anchor: new Vector2(0f, 0.5f));
+        var fill = Element(area.Node, "Fill", UiAnchors.MiddleLeft);
         fill.OffsetMin = new Vector2(-handle / 2f, -groove / 2f);
         fill.OffsetMax = new Vector2(0f, groove / 2f);
         fill.Node.AddComponent(new Image { CornerRadius = groove / 2f, Color = UiTheme.Accent });
-        var knob = Element(area.Node, "Handle", new Vector2(handle), anchor: new Vector2(0f, 0.5f));
+        var knob = Element(area.Node, "Handle", UiAnchors.MiddleLeft, size: new Vector2(handle));
         var face = knob.Node.AddComponent(new Image { CornerRadius = handle / 2f, Color = UiTheme.Accent });
-        Element(knob.Node, "Dot", new Vector2(8f)).Node.AddComponent(new Image { CornerRadius = 4f, Color = UiTheme.TextOnAccent });
+        Element(knob.Node, "Dot", UiAnchors.Centre, size: new Vector2(8f)).Node.AddComponent(new Image { CornerRadius = 4f, Color = UiTheme.TextOnAccent });
         var slider = node.AddComponent(new Slider { TargetGraphic = face, Colors = UiTheme.AccentColors, FillRect = fill, HandleRect = knob });
         slider.MinValue = minValue;
         slider.MaxValue = maxValue;
         slider.Value = value;
         return slider;
     }
-
-    private static RectTransform Element(SceneNode parent, string name, Vector2 size, Vector2? anchor = null, Vector2? anchorMax = null, Vector2? pivot = null)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent);
-        var rect = node.AddComponent(new RectTransform());
-        rect.AnchorMin = anchor ?? new Vector2(0.5f);
-        rect.AnchorMax = anchorMax ?? rect.AnchorMin;
-        rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
-    /// <summary>A child that fills its parent less a margin on every side.</summary>
-    private static RectTransform Fill(SceneNode parent, string name, float margin) =>
-        Element(parent, name, new Vector2(-2f * margin), anchor: Vector2.Zero, anchorMax: Vector2.One);
 
     private static void Label(SceneNode node, string content, Color color, HorizontalAlignment alignment) =>
         node.AddComponent(new Text
@@ -105,8 +89,7 @@ public static class UiFactory
     {
         const float width = 2.4f;
         var along = to - from;
-        var stroke = Element(parent, "Stroke", new Vector2(along.Length() + width, width));
-        stroke.AnchoredPosition = (from + to) / 2f;
+        var stroke = Element(parent, "Stroke", UiAnchors.Centre, position: (from + to) / 2f, size: new Vector2(along.Length() + width, width));
         stroke.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
         stroke.Node.AddComponent(new Image { CornerRadius = width / 2f, Color = UiTheme.TextOnAccent });
     }
@@ -118,13 +101,11 @@ public static class UiFactory
     /// </summary>
     public static InputField InputField(SceneNode parent, string name, string placeholder)
     {
-        var field = Child(parent, name);
-        field.SizeDelta = new Vector2(240f, 40f);
+        var field = Element(parent, name, UiAnchors.Centre, size: new Vector2(240f, 40f));
         field.Node.AddComponent(new Image { Color = FieldBorderColor, CornerRadius = 8f });
-        var background = Stretch(field.Node, "Background");
-        background.SizeDelta = new Vector2(-2f);
+        var background = Fill(field.Node, "Background", 1f);
         background.Node.AddComponent(new Image { Color = Color.White, CornerRadius = 7f });
-        var area = Stretch(field.Node, "Text Area");
+        var area = Fill(field.Node, "Text Area");
         area.SizeDelta = new Vector2(-24f, -12f);
         area.Node.AddComponent(new RectClip());
         var hint = FieldText(area.Node, "Placeholder", PlaceholderColor);
@@ -150,24 +131,19 @@ public static class UiFactory
 
     private static ScrollView ScrollView(SceneNode parent, string name, Component contentLayout)
     {
-        var view = Stretch(parent, name);
-        var viewport = Stretch(view.Node, "Viewport");
+        var view = Fill(parent, name);
+        var viewport = Fill(view.Node, "Viewport");
         viewport.Node.AddComponent(new RectClip());
         var content = Child(viewport.Node, "Content");
         content.Node.AddComponent(contentLayout);
-        var bar = Child(view.Node, "Scrollbar");
-        bar.AnchorMin = new Vector2(1f, 0f);
-        bar.AnchorMax = Vector2.One;
-        bar.Pivot = new Vector2(1f, 0.5f);
-        bar.AnchoredPosition = new Vector2(-3f, 0f);
-        bar.SizeDelta = new Vector2(6f, -8f);
-        var handle = Stretch(bar.Node, "Handle");
+        var bar = Element(view.Node, "Scrollbar", UiAnchors.RightEdge, position: new Vector2(-3f, 0f), size: new Vector2(6f, -8f), pivot: UiPoint.MiddleRight);
+        var handle = Fill(bar.Node, "Handle");
         handle.Node.AddComponent(new Image { Color = ScrollbarHandleColor, CornerRadius = 3f });
         return view.Node.AddComponent(new ScrollView { Viewport = viewport, Content = content, ScrollbarHandle = handle });
     }
 
     private static Text FieldText(SceneNode parent, string name, Color color) =>
-        Stretch(parent, name).Node.AddComponent(new Text
+        Fill(parent, name).Node.AddComponent(new Text
         {
             Color = color,
             FontSize = FieldFontSize,
@@ -181,15 +157,6 @@ public static class UiFactory
         node.SetParent(parent);
         var rect = node.AddComponent(new RectTransform());
         rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
-    private static RectTransform Stretch(SceneNode parent, string name)
-    {
-        var rect = Child(parent, name);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
         return rect;
     }
 }

@@ -85,7 +85,7 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
         var canvas = new Scene.SceneNode("UI");
         canvas.AddComponent(new Canvas());
         canvas.AddComponent(new GraphicHitTester());
-        UiElements.Panel(UiElements.Element(canvas, "List", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 200), Vector2.Zero), Color.White, 0f);
+        UiElements.Panel(UiPlacement.Element(canvas, "List", UiAnchors.BottomLeft, size: new Vector2(100, 200), pivot: UiPoint.BottomLeft), Color.White, 0f);
         scene.Scene.Add(canvas);
         scene.Frame();
 

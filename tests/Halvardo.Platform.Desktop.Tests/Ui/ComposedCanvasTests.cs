@@ -4,6 +4,7 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
+using static Halvardo.Platform.Ui.UiPlacement;
 using Image = Halvardo.Platform.Ui.Image;
 
 namespace Halvardo.Platform.Desktop.Tests.Ui;
@@ -32,9 +33,9 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         var scene = new Platform.Scene.Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(Width, Height, Density, new PixelRect(0, 0, Width, Height));
         var canvas = scene.AddCanvas(c => c.ScaleFactor = Density);
-        Stretch(canvas.Node, "page").Node.AddComponent<Image>().Color = Page;
+        Fill(canvas.Node, "page").Node.AddComponent<Image>().Color = Page;
         var card = BuildCard(canvas.Node);
-        var footer = Element(canvas.Node, "footer", new(0.5f, 0), new(0.5f, 0), new(0, 4), new(280, 14));
+        var footer = Element(canvas.Node, "footer", UiAnchors.BottomCentre, position: new(0, 4), size: new(280, 14));
         Label(footer, "A character the font lacks: \uE000", 9, Muted, HorizontalAlignment.Center);
 
         var picture = drawing.Overlays(scene, Color.Black);
@@ -51,26 +52,26 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         Shadow(canvas, 8, 0.02f);
         Shadow(canvas, 5, 0.03f);
         Shadow(canvas, 2, 0.05f);
-        var card = Element(canvas, "card", new(0.5f), new(0.5f), new(0, 6), new(280, 160));
+        var card = Element(canvas, "card", UiAnchors.Centre, position: new(0, 6), size: new(280, 160));
         card.Node.AddComponent<Image>().CornerRadius = 14;
 
-        var avatar = Element(card.Node, "avatar", new(0, 1), new(0, 1), new(16, -16), new(40, 40), pivot: new(0, 1));
+        var avatar = Element(card.Node, "avatar", UiAnchors.TopLeft, position: new(16, -16), size: new(40, 40), pivot: UiPoint.TopLeft);
         var photo = avatar.Node.AddComponent<Image>();
         photo.Texture = Gradient();
         photo.CornerRadius = 20;
 
-        var title = Element(card.Node, "title", new(0, 1), new(1, 1), new(68, -17), new(-84, 20), pivot: new(0, 1));
+        var title = Element(card.Node, "title", UiAnchors.TopEdge, position: new(68, -17), size: new(-84, 20), pivot: UiPoint.TopLeft);
         Label(title, "Halvardo viewer", 16, Ink);
-        var subtitle = Element(card.Node, "subtitle", new(0, 1), new(1, 1), new(68, -38), new(-84, 16), pivot: new(0, 1));
+        var subtitle = Element(card.Node, "subtitle", UiAnchors.TopEdge, position: new(68, -38), size: new(-84, 16), pivot: UiPoint.TopLeft);
         Label(subtitle, "Product models in 3D", 10.5f, Muted);
 
-        var badge = Element(card.Node, "badge", new(1, 1), new(1, 1), new(-16, -18), new(38, 16), pivot: new(1, 1));
+        var badge = Element(card.Node, "badge", UiAnchors.TopRight, position: new(-16, -18), size: new(38, 16), pivot: UiPoint.TopRight);
         var badgeFill = badge.Node.AddComponent<Image>();
         badgeFill.Color = Rgb(0xDCFCE7);
         badgeFill.CornerRadius = 8;
-        Label(Element(badge.Node, "badge text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), "NEW", 8, Rgb(0x15803D), HorizontalAlignment.Center, VerticalAlignment.Middle);
+        Label(Element(badge.Node, "badge text", UiAnchors.Stretch), "NEW", 8, Rgb(0x15803D), HorizontalAlignment.Center, VerticalAlignment.Middle);
 
-        var body = Element(card.Node, "body", new(0, 1), new(1, 1), new(16, -68), new(-32, 46), pivot: new(0, 1));
+        var body = Element(card.Node, "body", UiAnchors.TopEdge, position: new(16, -68), size: new(-32, 46), pivot: UiPoint.TopLeft);
         Label(body, "Rounded panels and crisp type at any scale, with kerning in pairs like AV, To and Wa.", 11, Rgb(0x374151));
 
         Button(card.Node, "Open model", new(16, 16), 108, Accent, Color.White);
@@ -80,7 +81,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
 
     private static void Shadow(SceneNode canvas, float spread, float alpha)
     {
-        var shadow = Element(canvas, "shadow", new(0.5f), new(0.5f), new(0, 6 - spread / 4), new(280 + spread, 160 + spread));
+        var shadow = Element(canvas, "shadow", UiAnchors.Centre, position: new(0, 6 - spread / 4), size: new(280 + spread, 160 + spread));
         var image = shadow.Node.AddComponent<Image>();
         image.Color = new Color(0.06f, 0.09f, 0.16f, alpha);
         image.CornerRadius = 14 + spread / 2;
@@ -88,11 +89,11 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
 
     private static void Button(SceneNode card, string caption, Vector2 position, float width, Color fill, Color text)
     {
-        var button = Element(card, caption, Vector2.Zero, Vector2.Zero, position, new(width, 30), pivot: Vector2.Zero);
+        var button = Element(card, caption, UiAnchors.BottomLeft, position: position, size: new(width, 30), pivot: UiPoint.BottomLeft);
         var image = button.Node.AddComponent<Image>();
         image.Color = fill;
         image.CornerRadius = 15;
-        Label(Element(button.Node, "caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), caption, 11, text, HorizontalAlignment.Center, VerticalAlignment.Middle);
+        Label(Element(button.Node, "caption", UiAnchors.Stretch), caption, 11, text, HorizontalAlignment.Center, VerticalAlignment.Middle);
     }
 
     private static Text Label(RectTransform rect, string content, float size, Color color,
@@ -105,22 +106,6 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         text.HorizontalAlignment = horizontal;
         text.VerticalAlignment = vertical;
         return text;
-    }
-
-    private static RectTransform Stretch(SceneNode parent, string name) =>
-        Element(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-
-    private static RectTransform Element(SceneNode parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var node = new SceneNode(name);
-        node.SetParent(parent);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot ?? new Vector2(0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
     }
 
     /// <summary>A warm-to-cool diagonal gradient, standing in for a photo.</summary>

@@ -22,7 +22,7 @@ public class ButtonListTests
     {
         scene.AddEventSystem();
         var canvas = scene.AddTouchCanvas();
-        var panel = canvas.Node.AddElement("panel", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100), new(200, ViewportHeight)));
+        var panel = canvas.Node.AddElement("panel", r => r.Place(UiAnchors.BottomLeft, position: new(100, 100), size: new(200, ViewportHeight), pivot: UiPoint.BottomLeft));
         list = UiFactory.ButtonList(panel.Node, "menu");
         list.Spacing = Spacing;
         view = panel.Node.GetComponentInChildren<ScrollView>()!;

@@ -56,7 +56,7 @@ public class CanvasGeometryTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var canvas = scene.AddCanvas(setup: c => c.Origin = CanvasOrigin.Center);
-        AddImage(canvas.Node, "panel", Red, r => r.Place(new(0.5f), new(0.5f), new(0, 0), new(10, 20), new(200, 100)));
+        AddImage(canvas.Node, "panel", Red, r => r.Place(UiAnchors.Centre, position: new(10, 20), size: new(200, 100), pivot: UiPoint.BottomLeft));
 
         var list = Build(canvas);
 
@@ -135,7 +135,7 @@ public class CanvasGeometryTests
         var scene = UiFixtures.SceneOfSize(800, 600);
         scene.Fonts.FontFile = SystemFont.Path;
         var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = scaleFactor);
-        var rect = canvas.Node.AddElement("label", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10.3f, 20.6f), new(160, 60)));
+        var rect = canvas.Node.AddElement("label", r => r.Place(UiAnchors.BottomLeft, position: new(10.3f, 20.6f), size: new(160, 60), pivot: UiPoint.BottomLeft));
         var label = rect.Node.AddComponent<Text>();
         label.Content = "Hamburgefonstiv quartz";
         label.FontSize = 16;
@@ -163,10 +163,10 @@ public class CanvasGeometryTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = 2);
-        var outer = AddImage(canvas.Node, "outer", Red, r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10, 10), new(100, 100)));
+        var outer = AddImage(canvas.Node, "outer", Red, r => r.Place(UiAnchors.BottomLeft, position: new(10, 10), size: new(100, 100), pivot: UiPoint.BottomLeft));
         outer.Node.AddComponent<RectClip>();
         AddImage(outer.Node, "in outer", Green);
-        var inner = outer.Node.AddElement("inner", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(50, 60), new(100, 100)));
+        var inner = outer.Node.AddElement("inner", r => r.Place(UiAnchors.BottomLeft, position: new(50, 60), size: new(100, 100), pivot: UiPoint.BottomLeft));
         inner.Node.AddComponent<RectClip>();
         AddImage(inner.Node, "in both", Blue);
         AddImage(outer.Node, "in outer again", Green);
@@ -186,9 +186,9 @@ public class CanvasGeometryTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var canvas = scene.AddCanvas();
-        var outer = canvas.Node.AddElement("outer", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(0, 0), new(100, 100)));
+        var outer = canvas.Node.AddElement("outer", r => r.Place(UiAnchors.BottomLeft, size: new(100, 100), pivot: UiPoint.BottomLeft));
         var disabled = outer.Node.AddComponent<RectClip>();
-        var inner = outer.Node.AddElement("inner", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300, 300), new(50, 50)));
+        var inner = outer.Node.AddElement("inner", r => r.Place(UiAnchors.BottomLeft, position: new(300, 300), size: new(50, 50), pivot: UiPoint.BottomLeft));
         inner.Node.AddComponent<RectClip>();
         AddImage(inner.Node, "inside", Red);
         disabled.Enabled = false;
@@ -211,7 +211,7 @@ public class CanvasGeometryTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var canvas = scene.AddCanvas(setup: c => (c.Origin, c.ScaleFactor) = (CanvasOrigin.Center, 2));
-        var panel = canvas.Node.AddElement("panel", r => r.Place(new(0.5f), new(0.5f), Vector2.Zero, new(10, 5), new(100, 100)));
+        var panel = canvas.Node.AddElement("panel", r => r.Place(UiAnchors.Centre, position: new(10, 5), size: new(100, 100), pivot: UiPoint.BottomLeft));
         var clip = panel.Node.AddComponent<RectClip>();
 
         Assert.Equal(inside, clip.Contains(new Vector2(x, y)));

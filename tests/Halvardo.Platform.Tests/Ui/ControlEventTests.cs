@@ -42,7 +42,7 @@ public class ControlEventTests
     public void A_tap_on_a_field_focuses_it_for_typing_and_a_tap_elsewhere_ends_the_edit()
     {
         var field = UiFactory.InputField(canvas.Node, "word", "Access word");
-        field.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(240, 40));
+        field.GetComponent<RectTransform>()!.Place(UiAnchors.BottomLeft, position: new Vector2(100, 100), size: new Vector2(240, 40), pivot: UiPoint.BottomLeft);
         scene.Frame();
 
         scene.Down(new Vector2(150, 120));

@@ -23,7 +23,7 @@ public class GraphicHitTesterTests
         Covering(panel, "inactive").ActiveSelf = false;
         Covering(panel, "disabled").GetComponent<Image>()!.Enabled = false;
         Covering(panel, "no target").GetComponent<Image>()!.RaycastTarget = false;
-        panel.AddElement("label", r => r.Place(Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero))
+        panel.AddElement("label", r => r.Place(UiAnchors.Stretch))
             .Node.AddComponent(new Text { Content = "a label is no target unless set" });
         var nested = Covering(panel, "nested canvas");
         nested.AddComponent<Canvas>();

@@ -15,7 +15,7 @@ public class RectTransformTests
     {
         var scene = UiFixtures.SceneOfSize(400, 300);
         var root = scene.AddCanvas().Node;
-        var topRight = root.AddElement("top right", r => r.Place(Vector2.One, Vector2.One, Vector2.One, new(-10, -20), new(200, 100)));
+        var topRight = root.AddElement("top right", r => r.Place(UiAnchors.TopRight, position: new(-10, -20), size: new(200, 100), pivot: UiPoint.TopRight));
         var stretched = root.AddElement("stretched", r =>
         {
             r.AnchorMin = Vector2.Zero;
@@ -23,7 +23,7 @@ public class RectTransformTests
             r.OffsetMin = new Vector2(10, 20);
             r.OffsetMax = new Vector2(-30, -40);
         });
-        var bottomBar = root.AddElement("bottom bar", r => r.Place(Vector2.Zero, Vector2.UnitX, new(0.5f, 0), new(0, 5), new(-20, 50)));
+        var bottomBar = root.AddElement("bottom bar", r => r.Place(UiAnchors.BottomEdge, position: new(0, 5), size: new(-20, 50), pivot: UiPoint.BottomCentre));
 
         scene.Resize(width, height);
 
@@ -36,8 +36,8 @@ public class RectTransformTests
     public void A_child_sits_at_its_pivot_relative_to_its_parents_pivot()
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
-        var panel = scene.AddCanvas().Node.AddElement("panel", r => r.Place(new(0.5f), new(0.5f), new(0, 0), new(100, 50), new(300, 200)));
-        var child = panel.Node.AddElement("child", r => r.Place(new(1, 0), new(1, 0), new(1, 0), new(-5, 5), new(40, 20)));
+        var panel = scene.AddCanvas().Node.AddElement("panel", r => r.Place(UiAnchors.Centre, position: new(100, 50), size: new(300, 200), pivot: UiPoint.BottomLeft));
+        var child = panel.Node.AddElement("child", r => r.Place(UiAnchors.BottomRight, position: new(-5, 5), size: new(40, 20), pivot: UiPoint.BottomRight));
 
         Assert.Equal(new PixelRect(0, 0, 300, 200), panel.Rect);
         Assert.Equal(new Vector3(500, 350, 0), panel.Node.Position);
@@ -85,7 +85,7 @@ public class RectTransformTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var canvas = scene.AddCanvas(setup: c => c.ScaleFactor = 2);
-        var button = canvas.Node.AddElement("button", r => r.Place(Vector2.One, Vector2.One, Vector2.One, new(-10, -10), new(100, 40)));
+        var button = canvas.Node.AddElement("button", r => r.Place(UiAnchors.TopRight, position: new(-10, -10), size: new(100, 40), pivot: UiPoint.TopRight));
 
         Assert.Equal(new PixelRect(0, 0, 400, 300), canvas.RectTransform.Rect);
         Assert.Equal(new PixelRect(580, 500, 200, 80), button.WorldRect);
@@ -109,7 +109,7 @@ public class RectTransformTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var root = scene.AddCanvas().Node;
-        var panel = root.AddElement("panel", r => r.Place(Vector2.One, Vector2.One, new(0.5f), Vector2.Zero, new(100, 100)));
+        var panel = root.AddElement("panel", r => r.Place(UiAnchors.TopRight, size: new(100, 100)));
 
         panel.Node.Position = new Vector3(700, 500, 3);
         scene.Resize(1000, 800);
@@ -125,7 +125,7 @@ public class RectTransformTests
         var root = scene.AddCanvas().Node;
         var node = new SceneNode("loose");
         var rect = node.AddComponent<RectTransform>();
-        rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(15, 25), new(10, 10));
+        rect.Place(UiAnchors.BottomLeft, position: new(15, 25), size: new(10, 10), pivot: UiPoint.BottomLeft);
 
         node.SetParent(root);
 
@@ -148,7 +148,7 @@ public class RectTransformTests
     {
         var scene = UiFixtures.SceneOfSize(800, 600);
         var root = scene.AddCanvas().Node;
-        var panel = root.AddElement("panel", r => r.Place(new(0, 1), new(0, 1), new(0, 1), new(20, -20), new(300, 200)));
+        var panel = root.AddElement("panel", r => r.Place(UiAnchors.TopLeft, position: new(20, -20), size: new(300, 200), pivot: UiPoint.TopLeft));
         var label = panel.Node.AddElement("label", r =>
         {
             r.AnchorMin = Vector2.Zero;

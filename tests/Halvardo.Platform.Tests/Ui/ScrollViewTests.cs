@@ -21,7 +21,7 @@ public class ScrollViewTests
     public ScrollViewTests()
     {
         canvas = scene.AddCanvas();
-        var panel = canvas.Node.AddElement("panel", r => r.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 100), new(200, ViewportHeight)));
+        var panel = canvas.Node.AddElement("panel", r => r.Place(UiAnchors.BottomLeft, position: new(100, 100), size: new(200, ViewportHeight), pivot: UiPoint.BottomLeft));
         view = UiFactory.ScrollView(panel.Node, "menu");
         view.Content!.GetComponent<VerticalLayoutGroup>()!.Spacing = Spacing;
         for (var i = 0; i < 10; i++)

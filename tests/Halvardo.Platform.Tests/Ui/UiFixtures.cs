@@ -36,13 +36,4 @@ internal static class UiFixtures
 
     public static void Resize(this Platform.Scene.Scene scene, int width, int height) =>
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
-
-    public static void Place(this RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = anchoredPosition;
-        rect.SizeDelta = sizeDelta;
-    }
 }

@@ -14,14 +14,14 @@ public class VerticalLayoutGroupTests
 
     public VerticalLayoutGroupTests()
     {
-        menu = scene.AddCanvas().Node.AddElement("menu", r => r.Place(Vector2.Zero, Vector2.Zero, new(0, 1), new(100, 500), new(200, 0)));
+        menu = scene.AddCanvas().Node.AddElement("menu", r => r.Place(UiAnchors.BottomLeft, position: new(100, 500), size: new(200, 0), pivot: UiPoint.TopLeft));
         group = menu.Node.AddComponent<VerticalLayoutGroup>();
         group.Padding = new Padding(10, 20, 5, 15);
         group.Spacing = 4;
     }
 
     private RectTransform Item(string name, float height, Vector2? pivot = null) =>
-        menu.Node.AddElement(name, r => r.Place(new(0.3f), new(0.6f), pivot ?? new(0.5f), new(77, -33), new(50, height)));
+        menu.Node.AddElement(name, r => r.Place(new UiAnchors(new(0.3f), new(0.6f)), position: new(77, -33), size: new(50, height), pivot: pivot ?? new(0.5f)));
 
     [Fact]
     public void Active_children_stack_from_the_top_in_order_across_the_padded_width_and_the_group_fits_them()
@@ -56,7 +56,7 @@ public class VerticalLayoutGroupTests
     {
         group.Arrange();
         var empty = menu.Rect.Height;
-        menu.Place(Vector2.Zero, Vector2.One, new(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        menu.Place(UiAnchors.Stretch, pivot: UiPoint.TopCentre);
         Item("item", 30);
 
         group.Arrange();
