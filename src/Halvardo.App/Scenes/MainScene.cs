@@ -1,7 +1,9 @@
 using System.Numerics;
 using Halvardo.App.Backdrop;
+using Halvardo.App.Capture;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
+using Halvardo.App.ScreenLayout;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;

@@ -3,7 +3,7 @@ using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Manipulation;
 
 /// <summary>
 /// The keyboard of the catalogue scenes: arrows step through the catalogue, R resets, M mirrors, Tab switches the

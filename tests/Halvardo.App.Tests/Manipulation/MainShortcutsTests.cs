@@ -1,11 +1,12 @@
+using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.App.Tests.Scenes;
+namespace Halvardo.App.Tests.Manipulation;
 
-[Collection(Manipulation.ProcessWideState.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class MainShortcutsTests
 {
     private readonly Platform.Scene.Scene scene = new();

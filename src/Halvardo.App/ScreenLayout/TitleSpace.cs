@@ -1,7 +1,7 @@
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.ScreenLayout;
 
 /// <summary>
 /// Keeps the model's title, a top-anchored line that ends in an ellipsis when too long, in the room between the

@@ -3,7 +3,7 @@ using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Catalogue;
 
 /// <summary>Shows what the loader is doing and how far it has come: a line of text and a bar fed by the downloads' bytes and the import stages.</summary>
 public sealed class LoadingIndicator : Component

@@ -1,7 +1,7 @@
 using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Catalogue;
 
 /// <summary>Shows a quiet hint while the screen would otherwise be empty: no model on show or on its way, and the catalogue closed.</summary>
 public sealed class EmptySceneHint : Component

@@ -1,6 +1,6 @@
 using Halvardo.Platform.Rendering;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Catalogue;
 
 /// <summary>The look a model without a material library gets: a soft woven texture tinted by a row of calm colours.</summary>
 public static class DefaultLook

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Backdrop;
 using Halvardo.App.Capture;
+using Halvardo.App.Scenes;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
@@ -8,7 +9,7 @@ using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
 using static Halvardo.Platform.Ui.UiPlacement;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Backdrop;
 
 /// <summary>
 /// The desktop's stand-in for the system's permission dialog: while a refused permission is requested, a card over

@@ -2,7 +2,7 @@ using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Catalogue;
 
 /// <summary>
 /// Stands in the catalogue's empty lists while there is nothing to show: says that the catalogue is loading, or

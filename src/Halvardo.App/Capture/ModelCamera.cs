@@ -2,7 +2,7 @@ using Halvardo.App.Capture;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 
-namespace Halvardo.App.Scenes;
+namespace Halvardo.App.Capture;
 
 /// <summary>
 /// A second camera riding on the main one that draws only the model into its own render texture, with the
