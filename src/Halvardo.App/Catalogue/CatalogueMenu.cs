@@ -8,25 +8,21 @@ internal static class CatalogueMenu
 {
     /// <summary>
     /// Appends a button per name to the container's button list, captioned with the name (underscores as spaces), whose
-    /// click hands the model's OBJ address (base + folder + "/" + name + "/" + name + ".obj"), the folder and the position on.
+    /// click hands the model's addresses (made from base, folder and name), the folder and the position on.
     /// </summary>
     /// <remarks>Captions and addresses are made when a button is shown or pressed, so building costs nothing per name.</remarks>
     public static void Build(SceneNode? template, RectTransform? container, string[] names, string baseAddress, string folderName,
-        Action<string, string, int> clicked)
+        Action<ModelAddresses, string, int> clicked)
     {
         if (template is null || container?.GetComponent<ButtonList>() is not { } list) return;
         list.RowTemplate = template;
         // The buttons keep the names as they are now, whatever later becomes of the caller's array.
         var kept = (string[])names.Clone();
-        list.Add(kept.Length, i => Caption(kept[i]), i => clicked(ObjAddress(baseAddress, folderName, kept[i]), folderName, i));
+        list.Add(kept.Length, i => Caption(kept[i]), i => clicked(ModelAddresses.OfEntry(baseAddress, folderName, kept[i]), folderName, i));
     }
 
     /// <summary>A menu button's caption: the name with every underscore shown as a space.</summary>
     private static string Caption(string name) => name.Replace('_', ' ');
-
-    /// <summary>The OBJ address a menu button of the name loads: base + folder + "/" + name + "/" + name + ".obj", joined unchanged.</summary>
-    public static string ObjAddress(string baseAddress, string folderName, string name) =>
-        baseAddress + folderName + "/" + name + "/" + name + ".obj";
 
     /// <summary>Removes every button of the containers' lists; the rows on show go at the end of the frame.</summary>
     public static void Clear(params RectTransform?[] containers)

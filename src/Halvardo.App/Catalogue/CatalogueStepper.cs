@@ -28,7 +28,7 @@ public abstract class CatalogueStepper : Component
     /// <summary>The list of the last pick, chosen at the moment of the step.</summary>
     protected abstract string[] ActiveList();
 
-    /// <summary>The catalogue's base address and the active list's folder, ending in "/", or none before the catalogue is found.</summary>
+    /// <summary>The catalogue's base address and the active list's folder, or none before the catalogue is found.</summary>
     protected abstract (string BaseAddress, string Folder)? ActiveFolder();
 
     private void StepBy(string[] modelLists, int step)
@@ -42,7 +42,6 @@ public abstract class CatalogueStepper : Component
     {
         if (objModelImporter is null || ActiveFolder() is not { } active) return;
         var (baseAddress, folder) = active;
-        var name = modelList[OBJIndex];
-        TextFileDownloader.LoadSafely(objModelImporter, baseAddress, baseAddress + folder + name + "/" + name + ".obj");
+        TextFileDownloader.LoadSafely(objModelImporter, ModelAddresses.OfEntry(baseAddress, folder, modelList[OBJIndex]));
     }
 }

@@ -68,12 +68,15 @@ public sealed class ObjModelImporter : Component
     public SceneNode? ImportedObject => importedObject is { IsDestroyed: false } ? importedObject : null;
 
     /// <summary>Deletes the model on show and, unless a load is running, starts loading the model at the OBJ address.</summary>
-    public void LoadModel(string url)
+    public void LoadModel(string url) => LoadModel(ModelAddresses.OfObj(url));
+
+    /// <summary>Deletes the model on show and, unless a load is running, starts loading the model from its addresses.</summary>
+    public void LoadModel(ModelAddresses model)
     {
         DeleteImportedObject();
         if (isProcessing) return;
         if (MenuPanel != null) MenuPanel.ActiveSelf = false;
-        StartTask(DownloadAndImportFile(url, EulerAngles.ToQuaternion(importRotation), new Vector3(importScale), importTranslation,
+        StartTask(DownloadAndImportFile(model, EulerAngles.ToQuaternion(importRotation), new Vector3(importScale), importTranslation,
             nodePerGroup, subMeshPerGroup, usesRightHanded));
     }
 
@@ -88,9 +91,10 @@ public sealed class ObjModelImporter : Component
         }
     }
 
-    public IEnumerator DownloadAndImportFile(string url, Quaternion rotate, Vector3 scale, Vector3 translate,
+    public IEnumerator DownloadAndImportFile(ModelAddresses model, Quaternion rotate, Vector3 scale, Vector3 translate,
         bool nodePerGroup, bool subMeshPerGrp, bool usesRightHanded)
     {
+        var url = model.Obj;
         var load = ++newestLoad;
         string? objText = null, mtlText = null;
         Dictionary<string, Texture2D>? textures = null;
@@ -99,10 +103,10 @@ public sealed class ObjModelImporter : Component
         Progress.Start();
 
         yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry, load));
-        yield return StartTask(DownloadFile(ModelFileAddresses.MtlAddress(url), text => mtlText = text, LoadStep.Materials, load));
+        yield return StartTask(DownloadFile(model.Mtl, text => mtlText = text, LoadStep.Materials, load));
         if (!string.IsNullOrEmpty(mtlText))
         {
-            var folder = ModelFileAddresses.FolderAddress(url);
+            var folder = model.Folder;
             var specs = ObjImporter.ImportMaterialSpecs(mtlText);
             var named = specs.Count(s => s.ContainsKey("mainTexName"));
             var done = 0;

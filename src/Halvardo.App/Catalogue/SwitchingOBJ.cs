@@ -15,5 +15,5 @@ public sealed class SwitchingOBJ : CatalogueStepper
         textFileDownloader is null ? [] : textFileDownloader.isSpecialActive ? textFileDownloader.SpecialsList : textFileDownloader.ModelsList;
 
     protected override (string BaseAddress, string Folder)? ActiveFolder() =>
-        textFileDownloader is null ? null : (textFileDownloader.modelsURL, textFileDownloader.isSpecialActive ? "specials/" : "models/");
+        textFileDownloader is null ? null : (textFileDownloader.modelsURL, textFileDownloader.isSpecialActive ? "specials" : "models");
 }

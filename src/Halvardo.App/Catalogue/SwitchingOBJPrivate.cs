@@ -15,5 +15,5 @@ public sealed class SwitchingOBJPrivate : CatalogueStepper
         textFileDownloader is null ? [] : textFileDownloader.isKlantenActive ? textFileDownloader.KlantenList : textFileDownloader.ModellenList;
 
     protected override (string BaseAddress, string Folder)? ActiveFolder() =>
-        textFileDownloader is null ? null : (textFileDownloader.modelsURL, textFileDownloader.isKlantenActive ? "Klanten/" : "Modellen/");
+        textFileDownloader is null ? null : (textFileDownloader.modelsURL, textFileDownloader.isKlantenActive ? "Klanten" : "Modellen");
 }

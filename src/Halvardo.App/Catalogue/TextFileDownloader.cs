@@ -125,31 +125,20 @@ public sealed class TextFileDownloader : Component, ICatalogueFetch
     public void GenerateMenu(string[] modelLists, RectTransform? parentPanel, string folderName) =>
         CatalogueMenu.Build(buttonTemplate, parentPanel, modelLists, modelsURL, folderName, ButtonClicked);
 
-    public void ButtonClicked(string objURL, string folderName, int currentIndex)
+    public void ButtonClicked(ModelAddresses model, string folderName, int currentIndex)
     {
-        LoadSafely(objModelImporter, modelsURL, objURL);
+        LoadSafely(objModelImporter, model);
         if (folderName == "models") isSpecialActive = false;
         else if (folderName == "specials") isSpecialActive = true;
         if (switchingOBJ != null) switchingOBJ.currentIndex = currentIndex;
     }
 
-    /// <summary>
-    /// Loads the model unless its address, built from catalogue names, would leave the catalogue's folder (file
-    /// bases) or server (http bases); such an address fails as a download error.
-    /// </summary>
-    internal static void LoadSafely(ObjModelImporter? loader, string baseAddress, string objUrl)
+    /// <summary>Loads the model unless its address was refused as it was made; such an address fails as a download error.</summary>
+    internal static void LoadSafely(ObjModelImporter? loader, ModelAddresses model)
     {
         if (loader is null) return;
-        try
-        {
-            ModelAddress.Join(baseAddress, objUrl.StartsWith(baseAddress, StringComparison.Ordinal) ? objUrl[baseAddress.Length..] : objUrl);
-        }
-        catch (UnsafeAddressException e)
-        {
-            loader.FailLoad(objUrl, e.Message);
-            return;
-        }
-        loader.LoadModel(objUrl);
+        if (model.Refusal is { } refusal) loader.FailLoad(model.Obj, refusal);
+        else loader.LoadModel(model);
     }
 
     public void deleteAllChildren() => CatalogueMenu.Clear(ModelsContent, SpecialsContent);

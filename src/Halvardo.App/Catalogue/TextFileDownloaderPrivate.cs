@@ -97,9 +97,9 @@ public sealed class TextFileDownloaderPrivate : Component, ICatalogueFetch
     public void GenerateMenu(string[] modelLists, RectTransform? parentPanel, string folderName) =>
         CatalogueMenu.Build(buttonTemplate, parentPanel, modelLists, modelsURL, folderName, ButtonClicked);
 
-    public void ButtonClicked(string objURL, string folderName, int currentIndex)
+    public void ButtonClicked(ModelAddresses model, string folderName, int currentIndex)
     {
-        TextFileDownloader.LoadSafely(objModelImporter, modelsURL, objURL);
+        TextFileDownloader.LoadSafely(objModelImporter, model);
         if (folderName == "Modellen") isKlantenActive = false;
         else if (folderName == "Klanten") isKlantenActive = true;
         if (switchingOBJ != null) switchingOBJ.currentIndex = currentIndex;

@@ -56,7 +56,7 @@ internal sealed class CatalogueReading(Component host, CheckSource source, Check
                 List = folder,
                 Name = item.Name,
                 Word = item.Word,
-                ObjAddress = CatalogueMenu.ObjAddress(baseAddress, folder, item.Name),
+                Addresses = ModelAddresses.OfEntry(baseAddress, folder, item.Name),
             };
             if (item.Word is { } word) entry.Findings.AddRange(WordFindings(item.Name, word));
             if (!accessWords && item.Name.Contains(','))

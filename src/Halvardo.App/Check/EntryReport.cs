@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.Check;
@@ -26,7 +27,10 @@ public sealed class EntryReport
     /// <summary>The access word the entry is shown with, as the catalogue writes it; none for an entry always shown.</summary>
     public string? Word { get; init; }
 
-    public required string ObjAddress { get; init; }
+    /// <summary>The addresses the entry's menu button loads from, made as the menu makes them.</summary>
+    public required ModelAddresses Addresses { get; init; }
+
+    public string ObjAddress => Addresses.Obj;
 
     /// <summary>Every address the app asks for when the entry is picked, in its order.</summary>
     public List<FileRequest> Requests { get; } = [];

@@ -50,15 +50,12 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
 
     private IEnumerator Load(EntryReport entry)
     {
-        var url = entry.ObjAddress;
+        var model = entry.Addresses;
+        var url = model.Obj;
         // The menus refuse an address that leaves the catalogue's folder or server before anything is asked for.
-        try
+        if (model.Refusal is { } refusal)
         {
-            ModelAddress.Join(source.BaseAddress, source.Relative(url));
-        }
-        catch (UnsafeAddressException e)
-        {
-            entry.Findings.Add(Finding.Error($"the app refuses the name: {e.Message}"));
+            entry.Findings.Add(Finding.Error($"the app refuses the name: {refusal}"));
             yield break;
         }
 
@@ -67,7 +64,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         Record(entry, obj, "OBJ", Severity.Error, "the app shows its error panel and places nothing");
         var objText = obj.Text;
 
-        var mtl = new TextDownload(ModelFileAddresses.MtlAddress(url), Downloads);
+        var mtl = new TextDownload(model.Mtl, Downloads);
         yield return mtl;
         Record(entry, mtl, "MTL", Severity.Error, "the app shows its error panel, then the model in the default look");
         var mtlText = mtl.Text;
@@ -78,7 +75,7 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         var specs = ObjImporter.ImportMaterialSpecs(mtlText);
         if (!string.IsNullOrEmpty(mtlText))
         {
-            var folder = ModelFileAddresses.FolderAddress(url);
+            var folder = model.Folder;
             var budget = new TextureBudget();
             foreach (var spec in specs)
             {

@@ -258,7 +258,7 @@ public sealed class CatalogueTests : IAsyncLifetime
         Assert.True(hint.ActiveSelf);
         Assert.Equal("Open the catalogue to choose a model", hint.GetComponent<Text>()!.Content);
 
-        parts.Catalogue.ButtonClicked(server.BaseAddress + "models/Chair/Chair.obj", "models", 0);
+        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(server.BaseAddress, "models", "Chair"), "models", 0);
         Frame();
         Assert.False(hint.ActiveSelf);
         RunUntilLoaded();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.App.Catalogue;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.App.Manipulation;
@@ -73,7 +74,7 @@ public sealed class CustomersSceneTests : IAsyncLifetime
         Serve("Klanten/Bar_Stool/Bar_Stool.obj", "o Bar_Stool\n" + tri);
         Start("Bench\n#\nDesk\nBar_Stool\n");
 
-        parts.Catalogue.ButtonClicked(server.BaseAddress + "Klanten/Desk/Desk.obj", "Klanten", 0);
+        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(server.BaseAddress, "Klanten", "Desk"), "Klanten", 0);
         RunUntil(() => parts.Loader.ImportedObject != null && !parts.Loader.IsProcessing);
         parts.Stepper.IncreaseCheck();
         RunUntil(() => parts.Loader.ImportedObject?.Name == "Bar_Stool" && !parts.Loader.IsProcessing);
