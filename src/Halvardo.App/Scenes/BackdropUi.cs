@@ -38,9 +38,9 @@ public static class BackdropUi
     /// The photo button beside the light button, which closes the catalogue and opens the picker, and the cropping
     /// panel with its save button, hidden until a photo arrives.
     /// </summary>
-    public static void PhotoControls(SceneNode canvas, GalleryPicker picker, SceneNode menuPanel)
+    public static Button PhotoControls(SceneNode mainPanel, SceneNode canvas, GalleryPicker picker, SceneNode menuPanel)
     {
-        var browse = UiFactory.Button(canvas, "▣  Photo");
+        var browse = UiFactory.Button(mainPanel, "▣  Photo");
         browse.Node.Name = "Gallery";
         browse.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-302f, -16f), size: new Vector2(120f, 44f), pivot: UiPoint.TopRight);
         browse.OnClick.AddListener(browse.Node.AddComponent(new ActivateDeactivate { deactivate = [menuPanel] }).Activate);
@@ -61,12 +61,16 @@ public static class BackdropUi
         save.RectTransform!.Place(UiAnchors.MiddleRight, position: new Vector2(-12f, 0f), size: new Vector2(110f, 44f), pivot: UiPoint.MiddleRight);
         save.OnClick.AddListener(picker.SaveCroppedImage);
         picker.CroppingPanel = cropping.Node;
+        return browse;
     }
 
     /// <summary>Adds the light button and the light panel, which drags within the safe part of the screen.</summary>
-    public static void LightControls(SceneNode canvas, LightSettings light, float startIntensity)
+    public static void LightControls(SceneNode mainPanel, LightSettings light, float startIntensity)
     {
-        var safe = Fill(canvas, "Safe Area");
+        var open = UiFactory.Button(mainPanel, "☀  Light");
+        open.Node.Name = "Show Light";
+        open.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-174f, -16f), size: new Vector2(120f, 44f), pivot: UiPoint.TopRight);
+        var safe = Fill(mainPanel, "Safe Area");
         safe.Node.AddComponent(new SafeAreaAdjuster());
 
         var panel = Element(safe.Node, "LightPanel", UiAnchors.MiddleRight, position: new Vector2(-176f, 0f), size: new Vector2(300f, 150f));
@@ -83,9 +87,6 @@ public static class BackdropUi
         var intensity = Setting(panel.Node, "Intensity", -118f, 0f, 2f, startIntensity);
         intensity.OnValueChanged.AddListener(light.OnIntensitySettingChanged);
 
-        var open = UiFactory.Button(canvas, "☀  Light");
-        open.Node.Name = "Show Light";
-        open.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-174f, -16f), size: new Vector2(120f, 44f), pivot: UiPoint.TopRight);
         open.OnClick.AddListener(open.Node.AddComponent(new ActivateDeactivate { activate = [panel.Node] }).Activate);
         close.OnClick.AddListener(close.Node.AddComponent(new ActivateDeactivate { deactivate = [panel.Node] }).Activate);
         panel.Node.ActiveSelf = false;

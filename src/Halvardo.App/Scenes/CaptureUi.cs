@@ -23,11 +23,12 @@ internal static class CaptureUi
 
     private static readonly Color LogoInk = new(0.06f, 0.09f, 0.16f, 0.86f);
 
-    /// <summary>Builds the capture's UI on the canvas; the controls go into the main panel, which the capture hides.</summary>
-    public static CaptureParts Build(SceneNode canvas, params SceneNode[] controls)
+    /// <summary>The panel over the whole canvas that holds the controls, which the capture hides.</summary>
+    public static SceneNode MainPanel(SceneNode canvas) => Fill(canvas, "MainPanel").Node;
+
+    /// <summary>Builds the capture's UI on the canvas, its button into the main panel.</summary>
+    public static CaptureParts Build(SceneNode canvas, SceneNode mainPanel)
     {
-        var mainPanel = Fill(canvas, "MainPanel").Node;
-        foreach (var control in controls) control.SetParent(mainPanel);
         var captureButton = UiFactory.Button(mainPanel, "Capture");
         captureButton.Node.Name = "Capture";
         captureButton.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-16f, -16f), size: new Vector2(150f, 44f), pivot: UiPoint.TopRight);

@@ -66,7 +66,7 @@ public static class CustomersScene
         var mainPanel = Fill(ui, "MainPanel").Node;
         var toolbar = MainSceneUi.Toolbar(mainPanel);
         // Beside the side panel, not under it.
-        mainPanel.FindChild("Toolbar")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 20f);
+        toolbar.Bar.AnchoredPosition = new Vector2(180f, 20f);
         var help = MainSceneUi.Help(ui, modelPictureKey: false);
 
         var catalogueNode = new SceneNode("Catalogue");

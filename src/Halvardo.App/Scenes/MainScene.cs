@@ -53,7 +53,8 @@ public static class MainScene
 
         var ui = MainSceneUi.UiCanvas();
 
-        var menuPanel = MainSceneUi.MenuPanel(ui, out var modelsContent, out var specialsContent, out var passwordField, out var reminder, out var closeMenu);
+        var menu = MainSceneUi.MenuPanel(ui);
+        var menuPanel = menu.Panel;
         var (loading, fill, activity) = MainSceneUi.LoadingIndicator(ui);
         var (errorPanel, errorMessage) = MainSceneUi.ErrorPanel(ui);
         var objName = Label(Element(ui, "OBJName", UiAnchors.TopCentre, position: new Vector2(0f, -20f), size: new Vector2(640f, 36f), pivot: UiPoint.TopCentre),
@@ -61,28 +62,25 @@ public static class MainScene
         objName.Wrap = false;
         objName.Ellipsis = true;
         var template = MainSceneUi.ButtonTemplate(ui);
-        var toolbar = MainSceneUi.Toolbar(ui);
-        var menuButton = MainSceneUi.MenuButton(ui);
         var help = MainSceneUi.Help(ui, modelPictureKey: true);
-        // The light panel first, so the preview, which is modal, and the notices are drawn over it.
-        BackdropUi.LightControls(ui, lightSettings, LightIntensity);
-        var capture = CaptureUi.Build(ui, ui.FindChild("Toolbar")!, menuButton.Node);
+        // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
+        var mainPanel = CaptureUi.MainPanel(ui);
+        var toolbar = MainSceneUi.Toolbar(mainPanel);
+        var menuButton = MainSceneUi.MenuButton(mainPanel);
+        var capture = CaptureUi.Build(ui, mainPanel);
         // The catalogue and help cards are no part of the picture and would lie under the preview.
         capture.CaptureButton.OnClick.AddListener(() => menuPanel.ActiveSelf = help.ActiveSelf = false);
         modelShots.Written += outcome => capture.Capture.ShowNotice(
             outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
         var gallery = ui.AddComponent(new GalleryPicker
         {
-            image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = capture.MainPanel, Objects = anchor,
+            image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = mainPanel, Objects = anchor,
         });
-        BackdropUi.PhotoControls(ui, gallery, menuPanel);
+        var photoButton = BackdropUi.PhotoControls(mainPanel, ui, gallery, menuPanel);
+        // Under the preview, which is modal, and the notices: in the main panel, which comes before them.
+        BackdropUi.LightControls(mainPanel, lightSettings, LightIntensity);
         PermissionPrompt.Build(ui);
-        // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
-        foreach (var control in (string[])["Gallery", "Show Light", "Safe Area"]) ui.FindChild(control)!.SetParent(capture.MainPanel);
-        objName.Node.AddComponent(new TitleSpace
-        {
-            Title = objName.RectTransform!, LeftOf = menuButton.RectTransform!, RightOf = capture.MainPanel.FindChild("Gallery")!.GetComponent<RectTransform>()!,
-        });
+        objName.Node.AddComponent(new TitleSpace { Title = objName.RectTransform!, LeftOf = menuButton.RectTransform!, RightOf = photoButton.RectTransform! });
 
         var catalogueNode = new SceneNode("Catalogue");
         var loader = catalogueNode.AddComponent(new ObjModelImporter
@@ -98,11 +96,11 @@ public static class MainScene
         });
         var catalogue = catalogueNode.AddComponent(new TextFileDownloader
         {
-            PasswordText = passwordField,
-            PasswordReminder = reminder,
+            PasswordText = menu.Password,
+            PasswordReminder = menu.Reminder,
             buttonTemplate = template,
-            ModelsContent = modelsContent,
-            SpecialsContent = specialsContent,
+            ModelsContent = menu.Models,
+            SpecialsContent = menu.Specials,
             ErrorPanel = errorPanel,
             ErrorMessage = errorMessage,
             modelsURL = modelsUrl,
@@ -110,14 +108,14 @@ public static class MainScene
         var stepper = catalogueNode.AddComponent(new SwitchingOBJ());
         scene.Add(catalogueNode);
 
-        CatalogueStatusUi.Build(menuPanel.FindChild("Columns")!, catalogue);
-        capture.MainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = menuPanel, Hint = MainSceneUi.EmptyHint(capture.MainPanel) });
+        CatalogueStatusUi.Build(menu.Columns, catalogue);
+        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = menuPanel, Hint = MainSceneUi.EmptyHint(mainPanel) });
 
         var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help, menuPanel);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });
 
         menuButton.OnClick.AddListener(() => menuPanel.ActiveSelf = !menuPanel.ActiveSelf);
-        closeMenu.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
+        menu.Close.OnClick.AddListener(() => menuPanel.ActiveSelf = false);
 
         scene.Add(ui);
         scene.Add(controls.Node);

@@ -19,8 +19,7 @@ internal static class MainSceneUi
     public static readonly Color Shade = new(0.06f, 0.09f, 0.16f, 0.08f);
 
     /// <summary>The catalogue card: a title, a close button, the two scrolling menus side by side, and the access-word field with its hint.</summary>
-    public static SceneNode MenuPanel(SceneNode canvas, out RectTransform models, out RectTransform specials,
-        out InputField password, out SceneNode reminder, out Button close)
+    public static MenuPanelParts MenuPanel(SceneNode canvas)
     {
         var panel = Element(canvas, "MenuPanel", UiAnchors.Stretch, position: new Vector2(0f, 10f));
         panel.OffsetMin = new Vector2(40f, 110f);
@@ -31,23 +30,22 @@ internal static class MainSceneUi
 
         Label(Element(panel.Node, "Title", UiAnchors.TopEdge, position: new Vector2(24f, -18f), size: new Vector2(-120f, 32f), pivot: UiPoint.TopLeft),
             "Choose a model", 22f, Ink);
-        close = UiFactory.Button(panel.Node, "✕");
+        var close = UiFactory.Button(panel.Node, "✕");
         close.RectTransform!.Place(UiAnchors.TopRight, position: new Vector2(-16f, -16f), size: new Vector2(40f, 40f), pivot: UiPoint.TopRight);
 
         var columns = Element(panel.Node, "Columns", UiAnchors.Stretch);
         columns.OffsetMin = new Vector2(24f, 76f);
         columns.OffsetMax = new Vector2(-24f, -64f);
-        models = Column(columns.Node, "Models", UiAnchors.LeftHalf, offsetMin: Vector2.Zero, offsetMax: new Vector2(-8f, 0f));
-        specials = Column(columns.Node, "Specials", UiAnchors.RightHalf, offsetMin: new Vector2(8f, 0f), offsetMax: Vector2.Zero);
+        var models = Column(columns.Node, "Models", UiAnchors.LeftHalf, offsetMin: Vector2.Zero, offsetMax: new Vector2(-8f, 0f));
+        var specials = Column(columns.Node, "Specials", UiAnchors.RightHalf, offsetMin: new Vector2(8f, 0f), offsetMax: Vector2.Zero);
 
         // The access word is a secret: its characters show as dots and never reach the clipboard.
-        password = UiFactory.InputField(panel.Node, "PasswordText", "Access word");
+        var password = UiFactory.InputField(panel.Node, "PasswordText", "Access word");
         password.IsPassword = true;
         password.GetComponent<RectTransform>()!.Place(UiAnchors.BottomLeft, position: new Vector2(24f, 20f), size: new Vector2(260f, 40f), pivot: UiPoint.BottomLeft);
         var hint = Element(panel.Node, "PasswordReminder", UiAnchors.BottomEdge, position: new Vector2(300f, 20f), size: new Vector2(-324f, 40f), pivot: UiPoint.BottomLeft);
         Label(hint, "Have an access word? Type it to see your own models.", 14f, Muted);
-        reminder = hint.Node;
-        return panel.Node;
+        return new MenuPanelParts(panel.Node, columns.Node, models, specials, password, hint.Node, close);
     }
 
     /// <summary>A caption over a scroll view whose content receives the menu's buttons.</summary>
@@ -167,7 +165,7 @@ internal static class MainSceneUi
         var reset = Add("Reset", "Reset", 90f);
         var next = Add("Next", "Next  ▶", 110f);
         var help = Add("Help", "?", 44f);
-        return new ToolbarButtons(previous, turning, move, moving, rotate, mirror, icon.Node, reset, next, help);
+        return new ToolbarButtons(bar, previous, turning, move, moving, rotate, mirror, icon.Node, reset, next, help);
     }
 
     private const float ModeSwitchWidth = 160f;
@@ -244,9 +242,12 @@ internal static class MainSceneUi
     }
 }
 
+/// <summary>The catalogue card and what the catalogue fills or watches in it: the menus' columns and contents, the access-word field and its hint, the close button.</summary>
+internal sealed record MenuPanelParts(SceneNode Panel, SceneNode Columns, RectTransform Models, RectTransform Specials, InputField Password, SceneNode Reminder, Button Close);
+
 /// <summary>
-/// The toolbar's buttons: the mode switch shown while turning with its Move button, the one shown while moving with
+/// The toolbar and its buttons: the mode switch shown while turning with its Move button, the one shown while moving with
 /// its Turn button, and the mirror button's icon that flips with the model.
 /// </summary>
-internal sealed record ToolbarButtons(Button Previous, SceneNode Turning, Button Move, SceneNode Moving, Button Rotate, Button Mirror, SceneNode MirrorIcon,
+internal sealed record ToolbarButtons(RectTransform Bar, Button Previous, SceneNode Turning, Button Move, SceneNode Moving, Button Rotate, Button Mirror, SceneNode MirrorIcon,
     Button Reset, Button Next, Button Help);
