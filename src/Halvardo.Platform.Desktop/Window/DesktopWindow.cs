@@ -26,6 +26,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         // so not even the environment may turn it on.
         SDL_SetHintWithPriority(SDL_HINT_TOUCH_MOUSE_EVENTS, "0", SDL_HintPriority.SDL_HINT_OVERRIDE);
         SDL_SetHintWithPriority(SDL_HINT_MOUSE_TOUCH_EVENTS, "0", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        EglLibrary.KeepLoaded();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new SdlException("start video", ". With no display, set SDL_VIDEO_DRIVER=offscreen to draw off-screen.");
         videoStarted = true;
