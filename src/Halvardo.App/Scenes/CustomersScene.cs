@@ -42,8 +42,8 @@ public static class CustomersScene
         Panel(side, Color.White, 18f);
         var bar = Element(side.Node, "Tab Bar", UiAnchors.TopEdge, size: new Vector2(0f, 52f), pivot: UiPoint.TopCentre);
         Panel(bar, TabBar, 18f);
-        var (modellenTab, modellenText) = Tab(bar.Node, "Modellen", 0f);
-        var (klantenTab, klantenText) = Tab(bar.Node, "Klanten", 0.5f);
+        var (modellenTab, modellenText) = Tab(bar.Node, "Modellen", UiAnchors.LeftHalf);
+        var (klantenTab, klantenText) = Tab(bar.Node, "Klanten", UiAnchors.RightHalf);
         // Pivot at the bar's middle: unturned the underline lies under the right tab, turned half about y under the left.
         var line = Element(bar.Node, "line", UiAnchors.BottomCentre, position: new Vector2(0f, 4f), size: new Vector2(150f, 3f), pivot: UiPoint.BottomLeft);
         Panel(line, UiTheme.Accent, 1.5f);
@@ -120,17 +120,13 @@ public static class CustomersScene
         return new CustomersSceneParts(catalogue, loader, stepper, tabs, anchor, modellen, klanten, side.Node, help);
     }
 
-    private static (Button Button, Text Label) Tab(SceneNode bar, string caption, float left)
+    private static (Button Button, Text Label) Tab(SceneNode bar, string caption, UiAnchors half)
     {
         var button = UiFactory.Button(bar, caption);
         button.Node.Name = caption + " Tab";
         button.TargetGraphic!.Color = TabBar;
         button.Colors = new SelectableColors(TabBar, new Color(0.22f, 0.26f, 0.33f), new Color(0.28f, 0.32f, 0.4f), TabBar, UiTheme.FadeSeconds);
-        var rect = button.RectTransform!;
-        rect.AnchorMin = new Vector2(left, 0f);
-        rect.AnchorMax = new Vector2(left + 0.5f, 1f);
-        rect.SizeDelta = new Vector2(-12f, -12f);
-        rect.AnchoredPosition = Vector2.Zero;
+        button.RectTransform!.Place(half, size: new Vector2(-12f, -12f));
         var label = button.Node.GetComponentInChildren<Text>()!;
         label.Color = Color.White;
         label.FontSize = 17f;
