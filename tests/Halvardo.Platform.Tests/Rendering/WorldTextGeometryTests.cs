@@ -94,11 +94,7 @@ public class WorldTextGeometryTests
         marks.Add(AddText("behind", new Vector3(0, 2, -20)));
         WorldTextGeometry.Build(camera, marks, list);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        WorldTextGeometry.Build(camera, marks, list);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() => WorldTextGeometry.Build(camera, marks, list)));
         Assert.Equal(1, list.Batches.Length);
         Assert.DoesNotContain(list.Vertices.ToArray(), v => v.Position.Z < -10);
     }

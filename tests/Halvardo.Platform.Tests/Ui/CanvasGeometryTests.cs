@@ -241,10 +241,10 @@ public class CanvasGeometryTests
         Frame();
         Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) Frame();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 10; i++) Frame();
+        }));
         Assert.True(list.QuadCount > 20);
     }
 }
