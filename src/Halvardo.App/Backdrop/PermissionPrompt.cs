@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvardo.App.Backdrop;
 using Halvardo.App.Capture;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Scene;

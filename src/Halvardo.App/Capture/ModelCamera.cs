@@ -1,4 +1,3 @@
-using Halvardo.App.Capture;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 

@@ -1,9 +1,9 @@
+using Halvardo.App.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Services;
-using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Capture;
 
@@ -36,8 +36,7 @@ public sealed class UIScreenShotter : Component
 
     protected override void OnUpdate()
     {
-        // Like every shortcut, Space keeps still while a text field has the keyboard or a modal layer has the screen.
-        if (Input.KeyWentDown(Key.Space) && !Input.TextFieldHasKeyboard && Scene.FindComponent<UiEventSystem>()?.TopModal == null) makeScreen = true;
+        if (Input.KeyWentDown(Key.Space) && ShortcutGate.IsOpen(Scene)) makeScreen = true;
     }
 
     protected override void OnPostRender()

@@ -1,4 +1,3 @@
-using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 

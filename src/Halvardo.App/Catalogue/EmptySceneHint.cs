@@ -1,4 +1,3 @@
-using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 
 namespace Halvardo.App.Catalogue;

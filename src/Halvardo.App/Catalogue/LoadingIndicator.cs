@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvardo.App.Catalogue;
 using Halvardo.Platform.Scene;
 using Halvardo.Platform.Ui;
 

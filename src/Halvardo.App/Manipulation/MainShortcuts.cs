@@ -1,7 +1,5 @@
-using Halvardo.App.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Scene;
-using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Manipulation;
 
@@ -22,8 +20,7 @@ public sealed class MainShortcuts : Component
 
     protected override void OnUpdate()
     {
-        // A shown modal layer (the preview, the chooser, a prompt, cropping) has the screen: nothing behind it reacts.
-        if (Input.TextFieldHasKeyboard || Scene.FindComponent<UiEventSystem>()?.TopModal != null) return;
+        if (!ShortcutGate.IsOpen(Scene)) return;
         if (Input.KeyWentDown(Key.F1) || Input.TypedText.Contains('?')) Help.ActiveSelf = !Help.ActiveSelf;
         if (Input.KeyWentDown(Key.Escape))
         {
