@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Halvardo.Import;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Bench;
 

@@ -4,7 +4,7 @@ using Halvardo.App.View;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static SDL.SDL3;
 
 namespace Halvardo.Bench;

@@ -5,7 +5,7 @@ using System.Numerics;
 using System.Text;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Import.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static Halvardo.Import.Tests.GeometryRecords;
 
 namespace Halvardo.Import.Tests;

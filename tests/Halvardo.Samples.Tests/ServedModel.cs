@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Import;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Samples.Catalogue;
 
 namespace Halvardo.Samples.Tests;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Capture;
 using Halvardo.App.Scenes;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;

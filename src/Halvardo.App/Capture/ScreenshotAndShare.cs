@@ -3,7 +3,7 @@ using Halvardo.App.Scenes;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 

@@ -2,7 +2,7 @@ using Halvardo.App.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Capture;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Catalogue;
 

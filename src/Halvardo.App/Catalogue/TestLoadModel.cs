@@ -5,7 +5,7 @@ using Halvardo.Import;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Catalogue;
 

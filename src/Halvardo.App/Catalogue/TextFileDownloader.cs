@@ -1,7 +1,7 @@
 using System.Collections;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Catalogue;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Check;
 

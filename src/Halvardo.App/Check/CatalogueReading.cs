@@ -1,7 +1,7 @@
 using System.Collections;
 using Halvardo.App.Catalogue;
 using Halvardo.Platform.Net;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Check;
 

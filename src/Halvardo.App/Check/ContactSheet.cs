@@ -5,7 +5,7 @@ using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;

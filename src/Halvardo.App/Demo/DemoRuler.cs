@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Demo;
 

@@ -4,7 +4,7 @@ using Halvardo.App.Catalogue;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Demo;
 

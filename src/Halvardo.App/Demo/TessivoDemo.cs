@@ -6,7 +6,7 @@ using Halvardo.Import;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.App.Demo;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Halvardo.Import;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Inspect;
 

@@ -1,5 +1,5 @@
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Manipulation;
 

@@ -1,4 +1,4 @@
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Quillmark.Events;
 
 namespace Halvardo.App.Manipulation;

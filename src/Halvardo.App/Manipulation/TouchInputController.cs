@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Quillmark.Events;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.App.Backdrop;
 using Halvardo.App.ScreenLayout;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;

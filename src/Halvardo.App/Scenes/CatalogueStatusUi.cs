@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.App.Catalogue;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Demo;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Scenes;
 

@@ -5,7 +5,7 @@ using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.App.ScreenLayout;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Scenes;
 

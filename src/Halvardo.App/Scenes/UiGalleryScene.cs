@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;

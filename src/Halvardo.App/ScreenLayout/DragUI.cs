@@ -1,5 +1,5 @@
 using System.Numerics;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.ScreenLayout;

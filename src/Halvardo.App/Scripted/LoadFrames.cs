@@ -1,4 +1,4 @@
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Scripted;
 

@@ -5,7 +5,7 @@ using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Scripted;

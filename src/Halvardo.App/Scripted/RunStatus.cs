@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Halvardo.App.Server;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Scripted;
 

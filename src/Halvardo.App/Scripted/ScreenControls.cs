@@ -1,5 +1,5 @@
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Scripted;

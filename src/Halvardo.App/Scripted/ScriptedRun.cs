@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Halvardo.App.Demo;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Scripted;

@@ -1,5 +1,5 @@
 using Halvardo.App.Scenes;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Scripted;
 

@@ -1,6 +1,6 @@
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.View;
 

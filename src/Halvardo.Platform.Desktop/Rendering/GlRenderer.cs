@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Silk.NET.OpenGL;
 using Texture = Halvardo.Platform.Rendering.Texture;
 
@@ -66,7 +66,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
     public RenderStatistics Statistics { get; private set; }
 
-    public void Render(Scene.Scene scene, Action<SceneNode> cameraDrawn)
+    public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         textures.ContinueUploads();
         gatherer.Gather(scene);
@@ -130,7 +130,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         return picture;
     }
 
-    public void Release(Scene.Scene scene, SceneNode destroyed)
+    public void Release(Scene scene, SceneNode destroyed)
     {
         releaseCandidates.Clear();
         shadowCasters.Clear();
@@ -155,7 +155,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     public uint ResolveTexture(Texture? texture) => textures.Resolve(texture);
 
     /// <summary>Clears the screen and draws the backdrop canvases, which screen cameras that clear only depth draw over.</summary>
-    private void StartScreen(Scene.Scene scene)
+    private void StartScreen(Scene scene)
     {
         BindScreen(scene.Screen);
         gl.ClearColor(0f, 0f, 0f, 1f);
@@ -173,7 +173,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Viewport(0, 0, (uint)screen.Width, (uint)screen.Height);
     }
 
-    private void DrawCamera(Scene.Scene scene, Camera camera, ref int drawCalls, ref long triangles)
+    private void DrawCamera(Scene scene, Camera camera, ref int drawCalls, ref long triangles)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Desktop.Rendering;
 
@@ -37,7 +37,7 @@ internal sealed class SceneGatherer
     /// <summary>The world box around every opaque renderer, valid when <see cref="HasCasters"/>.</summary>
     public Bounds CasterBounds { get; private set; }
 
-    public void Gather(Scene.Scene scene)
+    public void Gather(Scene scene)
     {
         cameras.Clear();
         renderers.Clear();

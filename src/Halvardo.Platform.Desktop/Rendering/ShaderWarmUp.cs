@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Desktop.Rendering;
 
@@ -12,10 +12,10 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// </summary>
 public static class ShaderWarmUp
 {
-    public static void Run(Scene.Scene shown)
+    public static void Run(Scene shown)
     {
         if (shown.Renderer is not { } renderer) return;
-        var scene = new Scene.Scene(renderer);
+        var scene = new Scene(renderer);
         var screen = shown.Screen;
         scene.Screen.Resize(screen.Width, screen.Height, screen.PixelDensity, screen.SafeArea);
 

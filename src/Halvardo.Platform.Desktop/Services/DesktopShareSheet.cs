@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 
 namespace Halvardo.Platform.Desktop.Services;

@@ -25,7 +25,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     private static readonly ConcurrentDictionary<nint, SdlGalleryImagePicker> Living = new();
     private static long lastId;
 
-    private readonly Platform.Scene.Scene scene;
+    private readonly Platform.SceneGraph.Scene scene;
     private readonly PictureChooser chooser;
     private readonly ConcurrentQueue<Answer> answers = new();
     private readonly nint id = (nint)Interlocked.Increment(ref lastId);
@@ -37,7 +37,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     private int staleDialogs;
 
     /// <summary>Adds the chooser for <paramref name="picturesFolder"/> to the scene, closed, in case the dialog cannot be shown.</summary>
-    public SdlGalleryImagePicker(Platform.Scene.Scene scene, string picturesFolder)
+    public SdlGalleryImagePicker(Platform.SceneGraph.Scene scene, string picturesFolder)
     {
         this.scene = scene;
         chooser = PictureChooser.AddTo(scene, picturesFolder, DesktopFolders.Home);

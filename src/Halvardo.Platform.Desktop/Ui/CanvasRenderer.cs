@@ -32,10 +32,10 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     private readonly UiDrawList list = new();
 
     /// <summary>Draws the backdrop canvases, for the start of a frame, before the cameras.</summary>
-    public void DrawBackdrops(Scene.Scene scene) => Draw(scene, backdrops: true);
+    public void DrawBackdrops(SceneGraph.Scene scene) => Draw(scene, backdrops: true);
 
     /// <summary>Draws the overlay canvases, over what the cameras drew.</summary>
-    public void DrawOverlays(Scene.Scene scene) => Draw(scene, backdrops: false);
+    public void DrawOverlays(SceneGraph.Scene scene) => Draw(scene, backdrops: false);
 
     public void Dispose()
     {
@@ -45,7 +45,7 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         gl.DeleteTexture(white);
     }
 
-    private void Draw(Scene.Scene scene, bool backdrops)
+    private void Draw(SceneGraph.Scene scene, bool backdrops)
     {
         list.Clear();
         CanvasOrder.Collect(scene, canvases);

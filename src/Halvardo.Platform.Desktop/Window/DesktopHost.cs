@@ -36,9 +36,9 @@ public sealed class DesktopHost : IDisposable
     public GlRenderer Renderer { get; }
 
     /// <summary>A scene drawn by this host's renderer, with the system's clipboard, the platform's share sheet and UI font.</summary>
-    public Platform.Scene.Scene CreateScene()
+    public Platform.SceneGraph.Scene CreateScene()
     {
-        var scene = new Platform.Scene.Scene(Renderer) { Clipboard = new SdlClipboard() };
+        var scene = new Platform.SceneGraph.Scene(Renderer) { Clipboard = new SdlClipboard() };
         scene.ShareSheet = new DesktopShareSheet(ProgramSearch.FromEnvironment(), scene.FrameThread, ShareHelpers.For(DesktopPlatforms.Current));
         scene.Fonts.Locator = DesktopFonts.OfThisMachine();
         return scene;
@@ -53,7 +53,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs the scene's frames in the window; see <see cref="WindowLoop.Run"/>.</summary>
-    public int Run(Platform.Scene.Scene scene, int? frameLimit = null) => WindowLoop.Run(Window, scene, pumped, frameLimit);
+    public int Run(Platform.SceneGraph.Scene scene, int? frameLimit = null) => WindowLoop.Run(Window, scene, pumped, frameLimit);
 
     public void Dispose()
     {

@@ -14,7 +14,7 @@ public static class WindowLoop
     /// The <paramref name="pumped"/> services (the SDL camera, the gallery picker) hand over their news before each frame runs.
     /// </summary>
     /// <returns>The number of frames run.</returns>
-    public static int Run(DesktopWindow window, Platform.Scene.Scene scene, IReadOnlyList<IFramePumped> pumped, int? frameLimit = null)
+    public static int Run(DesktopWindow window, Platform.SceneGraph.Scene scene, IReadOnlyList<IFramePumped> pumped, int? frameLimit = null)
     {
         using var current = window.MakeCurrent();
         var pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));

@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Gui;
 
 /// <summary>
 /// The immediate-mode GUI of a scene. Once a frame, after the late updates, the scene runs its pass: every
-/// component's <see cref="Scene.Component.OnGui"/> calls the controls below, which draw themselves and answer
+/// component's <see cref="SceneGraph.Component.OnGui"/> calls the controls below, which draw themselves and answer
 /// at once what the user did to them. Rectangles are GUI units from the screen's top-left corner, y down; a
 /// unit is a pixel at a pixel density of 1 and grows with the density, so a layout keeps its size on a HiDPI
 /// screen. The quads of the pass are drawn over everything else in the frame.

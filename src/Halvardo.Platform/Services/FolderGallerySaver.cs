@@ -1,6 +1,6 @@
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Services;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
@@ -51,7 +51,7 @@ public sealed class PictureChooser : Component
 
     /// <summary>Adds the chooser, closed, as a canvas of its own over every other.</summary>
     /// <remarks>It is added at once, not when first opened, so code that gathers the scene's canvases early knows it too.</remarks>
-    public static PictureChooser AddTo(Platform.Scene.Scene scene, string picturesFolder, string homeFolder)
+    public static PictureChooser AddTo(Scene scene, string picturesFolder, string homeFolder)
     {
         var root = new SceneNode("Picture Chooser");
         root.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui, OrderInLayer = 1000 });

@@ -1,4 +1,4 @@
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Ui;
 
@@ -9,7 +9,7 @@ namespace Halvardo.Platform.Ui;
 public static class CanvasOrder
 {
     /// <summary>Fills <paramref name="into"/> with the enabled canvases on active nodes of the scene, bottom first, without allocating once the list has room.</summary>
-    public static void Collect(Scene.Scene scene, List<Canvas> into)
+    public static void Collect(Scene scene, List<Canvas> into)
     {
         into.Clear();
         var roots = scene.Roots;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Ui;
 

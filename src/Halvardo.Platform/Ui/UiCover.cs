@@ -9,7 +9,7 @@ public static class UiCover
     /// True over an element of a canvas drawn over the 3D scene (the backdrop canvases behind it do not count) or over
     /// a control or box of the immediate-mode GUI's last pass. The point is in screen pixels from the bottom-left.
     /// </summary>
-    public static bool IsOverUi(Scene.Scene scene, Vector2 screenPoint)
+    public static bool IsOverUi(SceneGraph.Scene scene, Vector2 screenPoint)
     {
         if (scene.Gui.Covers(screenPoint)) return true;
         var canvases = new List<Canvas>();

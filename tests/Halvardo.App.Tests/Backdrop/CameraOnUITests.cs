@@ -1,6 +1,6 @@
 using Halvardo.App.Backdrop;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
@@ -38,7 +38,7 @@ public sealed class CameraOnUITests
 {
     private readonly ScriptedPermissions permissions = new();
     private readonly ScriptedCamera camera = new();
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly RawImage view;
 
     public CameraOnUITests()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.App.Backdrop;
 using Halvardo.App.Tests.View;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
@@ -19,7 +19,7 @@ internal sealed class ScriptedGalleryPicker : IGalleryImagePicker
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class GalleryPickerTests : IDisposable
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly ScriptedPermissions permissions = new();
     private readonly ScriptedGalleryPicker service = new();
     private readonly SceneNode cameraScreen = new("CameraScreen");

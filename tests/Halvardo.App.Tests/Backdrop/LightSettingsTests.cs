@@ -3,7 +3,7 @@ using Halvardo.App.Backdrop;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.View;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Backdrop;
@@ -12,7 +12,7 @@ namespace Halvardo.App.Tests.Backdrop;
 public sealed class LightSettingsTests
 {
     private static readonly VectorNear Near = new(1e-4f);
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
 
     private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 

@@ -8,7 +8,7 @@ namespace Halvardo.App.Tests.Backdrop;
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class MainScenePhotoTests
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
 
     private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 

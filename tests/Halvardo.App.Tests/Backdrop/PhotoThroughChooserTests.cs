@@ -8,7 +8,7 @@ using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using static SDL.SDL3;
@@ -41,7 +41,7 @@ public sealed class PhotoThroughChooserTests : IDisposable
     private static float Off(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     /// <summary>Builds the main scene over a pictures folder with one orange photo in its album, runs <paramref name="body"/>, then tears it down.</summary>
-    private void InMainScene(Action<Platform.Scene.Scene, MainSceneParts, PictureChooser, GlRenderer, Action<Func<bool>>> body)
+    private void InMainScene(Action<Scene, MainSceneParts, PictureChooser, GlRenderer, Action<Func<bool>>> body)
     {
         var pictures = Path.Join(folder.Path, "Pictures");
         Directory.CreateDirectory(Path.Join(pictures, "Halvardo"));
@@ -49,7 +49,7 @@ public sealed class PhotoThroughChooserTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
+        var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         using var picker = new SdlGalleryImagePicker(scene, pictures);
         scene.GalleryImagePicker = picker;

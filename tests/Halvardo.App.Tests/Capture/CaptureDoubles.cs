@@ -1,5 +1,5 @@
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Capture;
 
@@ -13,7 +13,7 @@ internal sealed class StillRenderer(Texture2D screen, Func<string> whatIsShown) 
 
     public Texture2D Screen { get; set; } = screen;
 
-    public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn)
+    public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         Frames.Add(whatIsShown());
         foreach (var root in scene.Roots.ToList())
@@ -27,5 +27,5 @@ internal sealed class StillRenderer(Texture2D screen, Func<string> whatIsShown) 
 
     public Texture2D ReadScreen() => Screen;
 
-    public void Release(Platform.Scene.Scene scene, SceneNode destroyed) { }
+    public void Release(Scene scene, SceneNode destroyed) { }
 }

@@ -4,7 +4,7 @@ using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Backdrop;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Capture;
@@ -13,7 +13,7 @@ namespace Halvardo.App.Tests.Capture;
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class MainSceneControlsTests
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly ScriptedGalleryPicker picker = new();
     private readonly MainSceneParts parts;
 

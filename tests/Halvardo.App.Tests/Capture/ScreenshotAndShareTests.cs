@@ -1,7 +1,7 @@
 using Halvardo.App.Capture;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
@@ -12,7 +12,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
     private static readonly Texture2D RedScreen = new(4, 2, new Color(1f, 0f, 0f));
 
     private readonly TempFolder folder = new();
-    private readonly Platform.Scene.Scene scene;
+    private readonly Scene scene;
     private readonly FolderGallerySaver gallery;
     private readonly List<GallerySaveOutcome> saved = [];
     private readonly RecordedShares shares = new();
@@ -30,7 +30,7 @@ public sealed class ScreenshotAndShareTests : IDisposable
     public ScreenshotAndShareTests()
     {
         renderer = new StillRenderer(RedScreen, Shown);
-        scene = new Platform.Scene.Scene(renderer)
+        scene = new Scene(renderer)
         {
             Folders = new AppFolders(folder.Path),
             ShareSheet = shares,

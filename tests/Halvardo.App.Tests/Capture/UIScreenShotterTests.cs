@@ -2,7 +2,7 @@ using Halvardo.App.Capture;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
@@ -11,12 +11,12 @@ namespace Halvardo.App.Tests.Capture;
 public sealed class UIScreenShotterTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly Platform.Scene.Scene scene;
+    private readonly Scene scene;
     private readonly List<GallerySaveOutcome> written = [];
 
     public UIScreenShotterTests()
     {
-        scene = new Platform.Scene.Scene(new StillRenderer(new Texture2D(1, 1, new Color(0f, 1f, 0f)), () => ""))
+        scene = new Scene(new StillRenderer(new Texture2D(1, 1, new Color(0f, 1f, 0f)), () => ""))
         {
             Folders = new AppFolders(Path.Join(folder.Path, "data"), Path.Join(folder.Path, "shipped"), Path.Join(folder.Path, "pictures")),
         };

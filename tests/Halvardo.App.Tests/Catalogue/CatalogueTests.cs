@@ -5,7 +5,7 @@ using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Catalogue;
@@ -18,7 +18,7 @@ public sealed class CatalogueTests : IAsyncLifetime
 
     private readonly TempFolder folder = new();
     private ModelServer server = null!;
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private MainSceneParts parts = null!;
 
     public async Task InitializeAsync()

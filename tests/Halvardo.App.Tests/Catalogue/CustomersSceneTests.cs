@@ -15,7 +15,7 @@ namespace Halvardo.App.Tests.Catalogue;
 public sealed class CustomersSceneTests : IAsyncLifetime
 {
     private readonly TempFolder folder = new();
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
     private ModelServer server = null!;
     private CustomersSceneParts parts = null!;
 

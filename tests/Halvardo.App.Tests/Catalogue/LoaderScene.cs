@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Server;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Catalogue;
@@ -19,7 +19,7 @@ internal sealed class LoaderScene : IAsyncDisposable
     {
         this.folder = folder;
         Server = server;
-        Scene = new Platform.Scene.Scene(renderer);
+        Scene = new Scene(renderer);
         Scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
         Anchor = new SceneNode("KlantenModels");
         Scene.Add(Anchor);
@@ -58,7 +58,7 @@ internal sealed class LoaderScene : IAsyncDisposable
         new(new TempFolder(), await ModelServer.StartAsync(Path.Combine(AppContext.BaseDirectory, "shipped", "catalogue")), renderer);
 
     public ModelServer Server { get; }
-    public Platform.Scene.Scene Scene { get; }
+    public Scene Scene { get; }
     public SceneNode Anchor { get; }
     public SceneNode MenuPanel { get; }
     public SceneNode LoadingProcess { get; }

@@ -5,7 +5,7 @@ using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Catalogue;
 
@@ -15,7 +15,7 @@ public sealed class LoaderVariantsTests : IAsyncLifetime
     private const string StoolObj = "v 0 0 0\nv 0 1 0\nv 1 0 0\nusemtl a\nf 1 2 3\n";
 
     private readonly TempFolder folder = new();
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly SceneNode parent = new("parent") { LocalPosition = new Vector3(0, -1, 4) };
     private ModelServer server = null!;
 

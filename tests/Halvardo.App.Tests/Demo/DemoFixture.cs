@@ -3,7 +3,7 @@ using Halvardo.App.Demo;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Demo;
 
@@ -51,7 +51,7 @@ internal sealed class DemoFixture : IAsyncDisposable
     }
 
     public ModelServer Server { get; }
-    public Platform.Scene.Scene Scene { get; } = new() { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+    public Scene Scene { get; } = new() { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
     public SceneNode CameraNode { get; }
     public TessivoDemo Demo { get; }
     public Texture2D DefaultTexture { get; } = new(1, 1, Color.White) { Name = "default" };

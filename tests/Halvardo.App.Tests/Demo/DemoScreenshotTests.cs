@@ -29,9 +29,9 @@ public sealed class DemoScreenshotTests : IDisposable
         folder.Dispose();
     }
 
-    private static void Frame(Platform.Scene.Scene scene) => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+    private static void Frame(Platform.SceneGraph.Scene scene) => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 
-    private static void PressP(Platform.Scene.Scene scene)
+    private static void PressP(Platform.SceneGraph.Scene scene)
     {
         scene.Input.KeyPressed(Key.P);
         scene.Input.TextTyped("p");
@@ -40,7 +40,7 @@ public sealed class DemoScreenshotTests : IDisposable
         Frame(scene);
     }
 
-    private static void Click(Platform.Scene.Scene scene, Vector2 point)
+    private static void Click(Platform.SceneGraph.Scene scene, Vector2 point)
     {
         scene.Input.PointerMoved(point);
         scene.Input.TouchBegan(0, point);
@@ -55,7 +55,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 320, 200);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(320, 200, 1f, new PixelRect(0, 0, 320, 200));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         File.WriteAllText(Path.Join(folder.Path, "Screenshot0.png"), "an earlier run's");
@@ -77,7 +77,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);
@@ -103,7 +103,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.Scene.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         var demo = DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);

@@ -2,7 +2,7 @@ using Halvardo.App.Demo;
 using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Demo;
 
@@ -13,7 +13,7 @@ public sealed class ExamplesTests : IAsyncLifetime
     private const string BoxMtl = "newmtl wood\nmap_Kd wood.png\nnewmtl cloth\nmap_Kd cloth.png\n";
 
     private readonly TempFolder folder = new();
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private ModelServer server = null!;
     private Examples examples = null!;
 

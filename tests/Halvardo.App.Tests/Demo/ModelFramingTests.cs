@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Demo;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Demo;
 
@@ -10,7 +10,7 @@ public class ModelFramingTests
     [Fact]
     public void The_camera_backs_away_faster_each_frame_until_both_corners_fit_and_then_stops_at_once()
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
         var cameraNode = new SceneNode("camera");
         var camera = cameraNode.AddComponent(new Camera { NearClip = 0.2f });

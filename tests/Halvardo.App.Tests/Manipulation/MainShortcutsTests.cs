@@ -1,7 +1,7 @@
 using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Manipulation;
@@ -9,7 +9,7 @@ namespace Halvardo.App.Tests.Manipulation;
 [Collection(ProcessWideState.Name)]
 public sealed class MainShortcutsTests
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly MainSceneParts parts;
 
     public MainShortcutsTests()

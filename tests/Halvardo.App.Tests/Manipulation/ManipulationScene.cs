@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.App.Manipulation;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Manipulation;
@@ -52,7 +52,7 @@ internal sealed class ManipulationScene : IDisposable
         Frame();
     }
 
-    public Platform.Scene.Scene Scene { get; } = new();
+    public Scene Scene { get; } = new();
     public SceneNode Camera { get; }
     public SceneNode MenuPanel { get; }
     public SceneNode MoveButton { get; }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.App.Tests.Catalogue;
 using Halvardo.App.Tests.Manipulation;
 

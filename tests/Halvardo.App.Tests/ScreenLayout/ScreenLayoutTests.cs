@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.App.ScreenLayout;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.ScreenLayout;
@@ -9,7 +9,7 @@ namespace Halvardo.App.Tests.ScreenLayout;
 public sealed class ScreenLayoutTests
 {
     private static readonly Vector2 ScreenCentre = new(400, 300);
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
 
     public ScreenLayoutTests() => scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
 

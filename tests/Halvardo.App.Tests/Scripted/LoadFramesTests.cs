@@ -1,5 +1,5 @@
 using Halvardo.App.Scripted;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Scripted;
 

@@ -7,7 +7,7 @@ namespace Halvardo.App.Tests.View;
 
 public class OrbitCameraTests
 {
-    private static (Platform.Scene.Scene Scene, OrbitCamera Orbit) Framed()
+    private static (Platform.SceneGraph.Scene Scene, OrbitCamera Orbit) Framed()
     {
         var (scene, _) = ViewerFixtures.Headless();
         scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
@@ -16,7 +16,7 @@ public class OrbitCameraTests
         return (scene, orbit);
     }
 
-    private static void Frame(Platform.Scene.Scene scene) => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+    private static void Frame(Platform.SceneGraph.Scene scene) => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 
     [Fact]
     public void A_one_finger_drag_turns_around_the_target_at_the_same_distance_and_reset_returns()

@@ -56,16 +56,16 @@ internal static class ViewerFixtures
 
     public const string AxisBoxesMtl = "newmtl green\nKd 0 1 0\nnewmtl red\nKd 1 0 0\nnewmtl blue\nKd 0 0 1\n";
 
-    public static (Platform.Scene.Scene Scene, ModelLoader Loader) Headless(int width = 800, int height = 600)
+    public static (Platform.SceneGraph.Scene Scene, ModelLoader Loader) Headless(int width = 800, int height = 600)
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.SceneGraph.Scene();
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         var loader = ViewerScene.Build(scene, new ViewOptions());
         return (scene, loader);
     }
 
     /// <summary>Runs frames until the load settles; the parse runs on a worker thread, so this waits for it.</summary>
-    public static void RunUntilSettled(this Platform.Scene.Scene scene, ModelLoader loader)
+    public static void RunUntilSettled(this Platform.SceneGraph.Scene scene, ModelLoader loader)
     {
         for (var frame = 0; frame < 2000 && (loader.State.IsBusy || frame < 2); frame++)
         {

@@ -63,7 +63,7 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
             var flags = seed % 4;
             var import = Task.Run(() => ObjImporter.Import(obj, mtl, null, System.Numerics.Quaternion.Identity, System.Numerics.Vector3.One,
                 System.Numerics.Vector3.Zero, nodePerGroup: (flags & 1) != 0, subMeshPerGroup: (flags & 2) != 0, usesRightHandedCoordinates: seed % 2 == 0));
-            Platform.Scene.SceneNode? root = null;
+            Platform.SceneGraph.SceneNode? root = null;
             try
             {
                 root = await import.WaitAsync(Patience);
@@ -92,8 +92,8 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     public void The_background_import_of_mutated_texts_always_ends_by_calling_its_result()
     {
         using var log = PlatformLog.Capture();
-        var scene = new Platform.Scene.Scene();
-        var node = new Platform.Scene.SceneNode("importer");
+        var scene = new Platform.SceneGraph.Scene();
+        var node = new Platform.SceneGraph.SceneNode("importer");
         var runner = node.AddComponent(new Runner());
         scene.Add(node);
         for (var seed = 1; seed <= 40; seed++)
@@ -111,5 +111,5 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         }
     }
 
-    private sealed class Runner : Platform.Scene.Component;
+    private sealed class Runner : Platform.SceneGraph.Component;
 }

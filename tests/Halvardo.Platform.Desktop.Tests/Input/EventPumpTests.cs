@@ -82,7 +82,7 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
     [Fact]
     public void Over_the_ui_the_wheel_only_scrolls_and_beside_it_it_pinches()
     {
-        var canvas = new Scene.SceneNode("UI");
+        var canvas = new SceneGraph.SceneNode("UI");
         canvas.AddComponent(new Canvas());
         canvas.AddComponent(new GraphicHitTester());
         UiElements.Panel(UiPlacement.Element(canvas, "List", UiAnchors.BottomLeft, size: new Vector2(100, 200), pivot: UiPoint.BottomLeft), Color.White, 0f);

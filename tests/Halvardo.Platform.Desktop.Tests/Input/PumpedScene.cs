@@ -11,7 +11,7 @@ namespace Halvardo.Platform.Desktop.Tests.Input;
 /// <summary>A fresh scene fed by an event pump on the shared window, stepped one frame per call.</summary>
 internal sealed unsafe class PumpedScene
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
     private readonly EventPump pump;
     private bool inFrame;
 
@@ -22,7 +22,7 @@ internal sealed unsafe class PumpedScene
         pump = new EventPump(window, scene.Input, scene.Screen, point => UiCover.IsOverUi(scene, point));
     }
 
-    public Platform.Scene.Scene Scene => scene;
+    public Platform.SceneGraph.Scene Scene => scene;
 
     public InputState Input => scene.Input;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;

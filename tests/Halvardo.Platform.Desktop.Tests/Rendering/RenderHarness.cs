@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;
 
@@ -15,7 +15,7 @@ internal sealed class RenderHarness : IDisposable
     {
         current = window.MakeCurrent();
         Renderer = new GlRenderer(window.Gl);
-        Scene = new Platform.Scene.Scene(Renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        Scene = new Scene(Renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
         // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.
         Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.White);
@@ -26,7 +26,7 @@ internal sealed class RenderHarness : IDisposable
 
     public GlRenderer Renderer { get; }
 
-    public Platform.Scene.Scene Scene { get; }
+    public Scene Scene { get; }
 
     public SceneNode CameraNode { get; }
 

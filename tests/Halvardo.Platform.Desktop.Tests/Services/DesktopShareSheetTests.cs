@@ -13,7 +13,7 @@ public sealed class DesktopShareSheetTests : IDisposable
 {
     private readonly string bin = Directory.CreateTempSubdirectory("halvardo-bin-").FullName;
     private readonly string pictures = Directory.CreateTempSubdirectory("halvardo-share-").FullName;
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
 
     public void Dispose()
     {

@@ -11,7 +11,7 @@ namespace Halvardo.Platform.Desktop.Tests.Services;
 public sealed class SdlGalleryImagePickerTests : IDisposable
 {
     private readonly OffscreenWindow window;
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
     private readonly string pictures = Directory.CreateTempSubdirectory("halvardo-pictures").FullName;
     private readonly List<(string What, int Thread)> answers = [];
     private readonly SdlGalleryImagePicker picker;

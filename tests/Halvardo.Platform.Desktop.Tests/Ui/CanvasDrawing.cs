@@ -32,7 +32,7 @@ internal sealed class CanvasDrawing : IDisposable
     }
 
     /// <summary>Clears the bound framebuffer, draws the scene's overlay canvases on it and reads it back.</summary>
-    public Picture Overlays(Platform.Scene.Scene scene, Color background)
+    public Picture Overlays(Platform.SceneGraph.Scene scene, Color background)
     {
         Clear(background);
         Renderer.DrawOverlays(scene);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Image = Halvardo.Platform.Ui.Image;
 
@@ -23,7 +23,7 @@ public sealed class ControlDrawingTests(OffscreenWindow fixture)
     {
         using var drawing = new CanvasDrawing(fixture);
         using var target = new OffscreenTarget(drawing.Gl, Width, Height);
-        var scene = new Platform.Scene.Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(Width, Height, Density, new PixelRect(0, 0, Width, Height));
         var events = new SceneNode("event system");
         events.AddComponent<UiEventSystem>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Desktop.Tests.Rendering;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
 using Image = Halvardo.Platform.Ui.Image;
 

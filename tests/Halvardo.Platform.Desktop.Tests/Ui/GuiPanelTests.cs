@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.Platform.Desktop.Tests.Ui;
@@ -45,7 +45,7 @@ public sealed class GuiPanelTests(OffscreenWindow fixture)
             "The right-aligned info text should show.");
     }
 
-    private static void Frame(Platform.Scene.Scene scene, Action<InputState> input)
+    private static void Frame(Scene scene, Action<InputState> input)
     {
         input(scene.Input);
         scene.RunFrame(TimeSpan.FromSeconds(0.05));

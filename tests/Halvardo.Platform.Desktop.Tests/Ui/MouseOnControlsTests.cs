@@ -1,5 +1,5 @@
 using Halvardo.Platform.Desktop.Tests.Input;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using SDL;
 using static Halvardo.Platform.Desktop.Tests.Input.SdlEvents;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Desktop.Tests.Ui;
@@ -9,14 +9,14 @@ namespace Halvardo.Platform.Desktop.Tests.Ui;
 /// <summary>Builds scenes of canvases and elements for the drawing tests.</summary>
 internal static class UiScene
 {
-    public static Platform.Scene.Scene OfSize(int width, int height)
+    public static Scene OfSize(int width, int height)
     {
-        var scene = new Platform.Scene.Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }
 
-    public static Canvas AddCanvas(this Platform.Scene.Scene scene, Action<Canvas>? setup = null)
+    public static Canvas AddCanvas(this Scene scene, Action<Canvas>? setup = null)
     {
         var node = new SceneNode("canvas");
         var canvas = node.AddComponent<Canvas>();

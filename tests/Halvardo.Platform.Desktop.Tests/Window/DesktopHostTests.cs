@@ -1,6 +1,6 @@
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using static SDL.SDL3;
 
 namespace Halvardo.Platform.Desktop.Tests.Window;

@@ -1,6 +1,6 @@
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -15,7 +15,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
     {
         FlushEvents();
         var renderer = new ClearingRenderer(fixture.Gl);
-        var scene = new Platform.Scene.Scene(renderer);
+        var scene = new Scene(renderer);
         var frames = 0;
         var loop = new Thread(() => frames = WindowLoop.Run(fixture.Window, scene, [], frameLimit: 3));
         loop.Start();
@@ -31,7 +31,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
     public void Stops_before_the_frame_whose_events_ask_to_quit()
     {
         FlushEvents();
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         scene.Add(new SceneNode("quitter"));
         scene.Roots[0].AddComponent<QuitOnSecondUpdate>();
 
@@ -42,7 +42,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
     public void Stops_after_the_frame_in_which_the_program_asks_to_quit()
     {
         FlushEvents();
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         scene.Add(new SceneNode("quitter"));
         scene.Roots[0].AddComponent<RequestQuitOnThirdUpdate>();
 
@@ -82,7 +82,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
     {
         public byte[] Pixel { get; } = new byte[4];
 
-        public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn)
+        public void Render(Scene scene, Action<SceneNode> cameraDrawn)
         {
             Array.Clear(Pixel);
             gl.ClearColor(0, 1, 0, 1);
@@ -94,7 +94,7 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
 
         public Texture2D ReadScreen() => throw new NotSupportedException();
 
-        public void Release(Platform.Scene.Scene scene, SceneNode destroyed)
+        public void Release(Scene scene, SceneNode destroyed)
         {
         }
     }

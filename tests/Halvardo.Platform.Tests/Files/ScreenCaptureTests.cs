@@ -1,7 +1,7 @@
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Files;
 
@@ -9,11 +9,11 @@ public sealed class ScreenCaptureTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("halvardo-capture-").FullName;
     private readonly List<string> journal = [];
-    private readonly Platform.Scene.Scene scene;
+    private readonly Scene scene;
 
     public ScreenCaptureTests()
     {
-        scene = new Platform.Scene.Scene(new FakeRenderer(journal) { Screen = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) })
+        scene = new Scene(new FakeRenderer(journal) { Screen = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) })
         {
             Folders = new AppFolders(folder),
         };

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Tests.Ui;
 using Halvardo.Platform.Ui.Typesetting;
@@ -32,7 +32,7 @@ internal sealed class GuiHarness
         Frame();
     }
 
-    public Platform.Scene.Scene Scene { get; } = new() { Fonts = { FontFile = SystemFont.Path } };
+    public Scene Scene { get; } = new() { Fonts = { FontFile = SystemFont.Path } };
 
     public ImmediateGui Gui => Scene.Gui;
 

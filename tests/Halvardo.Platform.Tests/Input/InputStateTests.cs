@@ -1,12 +1,12 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Input;
 
 public class InputStateTests
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
 
     private InputState Input => scene.Input;
 
@@ -132,9 +132,9 @@ public class QueuedInputTests
     [Fact]
     public void Input_queued_during_a_frame_arrives_at_the_start_of_the_next_one_with_its_phases()
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.SceneGraph.Scene();
         var seen = new List<string>();
-        var node = new Platform.Scene.SceneNode();
+        var node = new Platform.SceneGraph.SceneNode();
         node.AddComponent(new PhaseProbe(seen));
         scene.Add(node);
 
@@ -148,7 +148,7 @@ public class QueuedInputTests
         Assert.Equal(["Began", "Ended", "none"], seen);
     }
 
-    private sealed class PhaseProbe(List<string> seen) : Platform.Scene.Component
+    private sealed class PhaseProbe(List<string> seen) : Platform.SceneGraph.Component
     {
         protected override void OnUpdate() =>
             seen.Add(Input.TouchCount == 0 ? "none" : Input.GetTouch(0).Phase.ToString());

@@ -1,8 +1,8 @@
 using System.Collections;
 using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Net;
 
@@ -29,7 +29,7 @@ public class DownloadTests(LoopbackServer server) : IClassFixture<LoopbackServer
     public void A_task_waiting_for_a_text_download_resumes_in_the_frame_loop_with_the_text_and_its_length()
     {
         var address = Serve("model.obj", "v 1 2 3\nf 1 1 1\n"u8.ToArray());
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         var node = new SceneNode("loader");
         var loader = node.AddComponent<Loader>();
         scene.Add(node);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Rendering;
 
@@ -8,7 +8,7 @@ public class CameraTests
 {
     private static Camera CameraAt(Vector3 position, Vector3 eulerDegrees, int width = 800, int height = 600)
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         var node = new SceneNode("camera") { LocalPosition = position, LocalEulerAngles = eulerDegrees };
         var camera = node.AddComponent(new Camera { IsMain = true });

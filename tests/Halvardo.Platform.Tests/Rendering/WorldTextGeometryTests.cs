@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Tests.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 
@@ -9,7 +9,7 @@ namespace Halvardo.Platform.Tests.Rendering;
 /// <summary>3D texts turned into glyph quads that face one camera.</summary>
 public class WorldTextGeometryTests
 {
-    private readonly Platform.Scene.Scene scene = new() { Fonts = { FontFile = SystemFont.Path } };
+    private readonly Scene scene = new() { Fonts = { FontFile = SystemFont.Path } };
     private readonly Camera camera;
     private readonly WorldTextList list = new();
 

@@ -1,14 +1,14 @@
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Services;
 
 public sealed class FolderGallerySaverTests : IDisposable
 {
     private readonly string pictures = Directory.CreateTempSubdirectory("halvardo-pictures-").FullName;
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Platform.SceneGraph.Scene scene = new();
     private readonly List<(GallerySaveOutcome Outcome, int Thread)> saved = [];
     private readonly FolderGallerySaver saver;
 

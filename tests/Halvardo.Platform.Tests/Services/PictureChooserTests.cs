@@ -1,9 +1,9 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Tests.Ui;
 using Halvardo.Platform.Ui;
 
@@ -12,7 +12,7 @@ namespace Halvardo.Platform.Tests.Services;
 /// <summary>The in-window chooser over a 1280 × 800 screen with a button of the app's own under it, touched through real pointer input.</summary>
 public sealed class PictureChooserTests : IDisposable
 {
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly string pictures = Directory.CreateTempSubdirectory("halvardo-pictures").FullName;
     private readonly List<string?> answers = [];
     private readonly Button below;

@@ -24,7 +24,7 @@ public class CanvasScalerTests
     [InlineData(640, 400, 1f, 0.6f)]
     public void A_canvas_at_any_pixel_density_lays_out_what_it_would_at_density_1(int width, int height, float density, float scale)
     {
-        var scene = new Platform.Scene.Scene();
+        var scene = new Platform.SceneGraph.Scene();
         scene.Screen.Resize(width, height, density, new PixelRect(0, 0, width, height));
         var canvas = scene.AddCanvas(setup: c => c.Node.AddComponent(new CanvasScaler()));
         scene.RunFrame(TimeSpan.FromSeconds(0.05));

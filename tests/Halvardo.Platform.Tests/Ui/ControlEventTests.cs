@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -8,7 +8,7 @@ namespace Halvardo.Platform.Tests.Ui;
 /// <summary>The scroll view and the input field answering the event system's notifications, as a user's finger reaches them.</summary>
 public class ControlEventTests
 {
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Platform.SceneGraph.Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly Canvas canvas;
 
     public ControlEventTests()

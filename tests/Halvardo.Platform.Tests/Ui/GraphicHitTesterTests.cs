@@ -1,13 +1,13 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
 
 public class GraphicHitTesterTests
 {
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly List<UiHit> hits = [];
 
     private static SceneNode Covering(SceneNode parent, string name) => parent.AddImage(name, new PixelRect(0, 0, 400, 400)).Node;

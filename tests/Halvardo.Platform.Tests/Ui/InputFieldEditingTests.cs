@@ -1,4 +1,4 @@
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Ui;
 

@@ -1,5 +1,5 @@
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -16,7 +16,7 @@ internal sealed class InputFieldFixture
         Scene.Frame();
     }
 
-    public Platform.Scene.Scene Scene { get; }
+    public Platform.SceneGraph.Scene Scene { get; }
 
     public Canvas Canvas { get; }
 

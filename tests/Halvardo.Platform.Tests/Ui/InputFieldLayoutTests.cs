@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 

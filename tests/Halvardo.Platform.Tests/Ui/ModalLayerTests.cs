@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -14,7 +14,7 @@ public sealed class ModalLayerTests
     private static readonly Vector2 OnEmptyScreen = new(700, 500);
     private static readonly Vector2 OnBadge = new(700, 100);
 
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly List<string> journal = [];
     private readonly UiEventSystem events;
     private readonly Canvas canvas;

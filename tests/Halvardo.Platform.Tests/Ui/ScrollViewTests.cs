@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -13,7 +13,7 @@ public class ScrollViewTests
     private const float ViewportHeight = 300f;
     private const float Max = ContentHeight - ViewportHeight;
 
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Platform.SceneGraph.Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly Canvas canvas;
     private readonly ScrollView view;
     private readonly List<RectTransform> items = [];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Input;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -15,7 +15,7 @@ public class SliderTests
     private const float Track = 180f;
     private const float Y = 300f;
 
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly Canvas canvas;
 
     public SliderTests()

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -9,7 +9,7 @@ public class ToggleTests
 {
     private static readonly Vector2 Centre = new(200, 100);
 
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly Canvas canvas;
 
     public ToggleTests()

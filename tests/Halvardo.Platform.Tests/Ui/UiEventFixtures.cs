@@ -1,14 +1,14 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
 
 internal static class UiEventFixtures
 {
-    public static UiEventSystem AddEventSystem(this Platform.Scene.Scene scene)
+    public static UiEventSystem AddEventSystem(this Scene scene)
     {
         var node = new SceneNode("event system");
         var events = node.AddComponent<UiEventSystem>();
@@ -17,7 +17,7 @@ internal static class UiEventFixtures
     }
 
     /// <summary>A canvas that can be touched: it has a hit tester.</summary>
-    public static Canvas AddTouchCanvas(this Platform.Scene.Scene scene, string name = "canvas", Action<Canvas>? setup = null)
+    public static Canvas AddTouchCanvas(this Scene scene, string name = "canvas", Action<Canvas>? setup = null)
     {
         var node = new SceneNode(name);
         var canvas = node.AddComponent<Canvas>();
@@ -49,32 +49,32 @@ internal static class UiEventFixtures
     }
 
     /// <summary>Each call scripts one frame of finger <paramref name="id"/>.</summary>
-    public static void Down(this Platform.Scene.Scene scene, Vector2 at, int id = 0)
+    public static void Down(this Scene scene, Vector2 at, int id = 0)
     {
         scene.Input.TouchBegan(id, at);
         scene.Frame();
     }
 
-    public static void Move(this Platform.Scene.Scene scene, Vector2 to, int id = 0)
+    public static void Move(this Scene scene, Vector2 to, int id = 0)
     {
         scene.Input.TouchMoved(id, to);
         scene.Frame();
     }
 
-    public static void Up(this Platform.Scene.Scene scene, Vector2 at, int id = 0)
+    public static void Up(this Scene scene, Vector2 at, int id = 0)
     {
         scene.Input.TouchEnded(id, at);
         scene.Frame();
     }
 
-    public static void Tap(this Platform.Scene.Scene scene, Vector2 at)
+    public static void Tap(this Scene scene, Vector2 at)
     {
         scene.Down(at);
         scene.Up(at);
     }
 
     /// <summary>One frame with the mouse pointer at the point and no finger down.</summary>
-    public static void Hover(this Platform.Scene.Scene scene, Vector2 at)
+    public static void Hover(this Scene scene, Vector2 at)
     {
         scene.Input.PointerMoved(at);
         scene.Frame();

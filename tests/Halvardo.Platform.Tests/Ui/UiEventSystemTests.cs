@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -13,7 +13,7 @@ public class UiEventSystemTests
     private static readonly Vector2 OnPanel = new(250, 250);
     private static readonly Vector2 Outside = new(700, 500);
 
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly List<string> journal = [];
     private readonly UiEventSystem events;
     private readonly SceneNode panel;

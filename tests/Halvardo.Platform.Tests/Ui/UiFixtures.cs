@@ -1,21 +1,21 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
 
 internal static class UiFixtures
 {
-    public static Platform.Scene.Scene SceneOfSize(int width, int height)
+    public static Scene SceneOfSize(int width, int height)
     {
-        var scene = new Platform.Scene.Scene { Fonts = { FontFile = SystemFont.Path } };
+        var scene = new Scene { Fonts = { FontFile = SystemFont.Path } };
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }
 
     /// <summary>A canvas on a root node of the scene.</summary>
-    public static Canvas AddCanvas(this Platform.Scene.Scene scene, string name = "canvas", Action<Canvas>? setup = null)
+    public static Canvas AddCanvas(this Scene scene, string name = "canvas", Action<Canvas>? setup = null)
     {
         var node = new SceneNode(name);
         var canvas = node.AddComponent<Canvas>();
@@ -34,6 +34,6 @@ internal static class UiFixtures
         return rect;
     }
 
-    public static void Resize(this Platform.Scene.Scene scene, int width, int height) =>
+    public static void Resize(this Scene scene, int width, int height) =>
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
 }

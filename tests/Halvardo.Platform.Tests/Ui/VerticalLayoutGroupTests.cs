@@ -1,14 +1,14 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
-using Halvardo.Platform.Tests.Scene;
+using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Tests.Ui;
 
 public class VerticalLayoutGroupTests
 {
-    private readonly Platform.Scene.Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
     private readonly RectTransform menu;
     private readonly VerticalLayoutGroup group;
 
@@ -85,12 +85,12 @@ public class VerticalLayoutGroupTests
 
     private sealed class Snapshot(Action take) : IFrameRenderer
     {
-        public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn) => take();
+        public void Render(Scene scene, Action<SceneNode> cameraDrawn) => take();
 
         public void ReadPixels(PixelRect source, Texture2D destination, int x, int y) => throw new NotSupportedException();
 
         public Texture2D ReadScreen() => throw new NotSupportedException();
 
-        public void Release(Platform.Scene.Scene scene, SceneNode destroyed) { }
+        public void Release(Scene scene, SceneNode destroyed) { }
     }
 }

@@ -1,7 +1,7 @@
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// Turns the first finger into collider notifications: a press that lands on a box collider, seen through

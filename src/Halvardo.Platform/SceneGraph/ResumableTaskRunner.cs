@@ -1,9 +1,9 @@
 using Halvardo.Platform.Input;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>Keeps the waiting tasks of one scene and resumes those whose wait is over, in the order they started.</summary>
-internal sealed class TaskScheduler(FrameTime time)
+internal sealed class ResumableTaskRunner(FrameTime time)
 {
     private readonly List<ResumableTask> waiting = [];
 

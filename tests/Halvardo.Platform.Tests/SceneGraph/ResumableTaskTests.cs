@@ -1,13 +1,13 @@
 using System.Collections;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class ResumableTaskTests
 {
     private readonly List<string> journal = [];
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly Recorder owner;
 
     public ResumableTaskTests()

@@ -1,6 +1,6 @@
 using Halvardo.Platform.Rendering;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>What a drawing backend plugs into the frame loop.</summary>
 public interface IFrameRenderer

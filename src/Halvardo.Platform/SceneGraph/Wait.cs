@@ -1,6 +1,6 @@
 using Halvardo.Platform.Input;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// What a resumable task yields to be resumed later. Yielding null waits for the next frame, and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// A component that owns its node's local position and works it out from its own settings, as a UI

@@ -5,7 +5,7 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// The root nodes of one world and the frame loop that runs their components. A backend (the window,
@@ -21,7 +21,7 @@ public sealed class Scene
     public Scene(IFrameRenderer? renderer = null)
     {
         Renderer = renderer;
-        Tasks = new TaskScheduler(Time);
+        Tasks = new ResumableTaskRunner(Time);
         ScreenCapture = new ScreenCapture(() => Folders);
         Gui = new ImmediateGui(Input, Screen, Time, Fonts, () => Clipboard);
         GallerySaver = new NoGallery(FrameThread);
@@ -96,7 +96,7 @@ public sealed class Scene
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
-    internal TaskScheduler Tasks { get; }
+    internal ResumableTaskRunner Tasks { get; }
 
     /// <summary>Puts a node tree into the scene as a root; its components are created and enabled at once.</summary>
     public void Add(SceneNode root)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class ColliderPointerTests
 {
@@ -13,7 +13,7 @@ public class ColliderPointerTests
         protected override void OnColliderDragged() => Journal.Add($"drag {Node.Name}");
     }
 
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
     private readonly PressRecorder near;
     private readonly PressRecorder far;
 

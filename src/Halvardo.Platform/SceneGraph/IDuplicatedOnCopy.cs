@@ -1,4 +1,4 @@
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// A setting that a copied node must not share with its template, such as a button's list of click listeners:

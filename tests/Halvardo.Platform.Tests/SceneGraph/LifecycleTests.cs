@@ -1,12 +1,12 @@
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class LifecycleTests
 {
     private readonly List<string> journal = [];
-    private readonly Platform.Scene.Scene scene = new();
+    private readonly Scene scene = new();
 
     private Recorder NewRecorder(SceneNode node, string label = "") =>
         node.AddComponent(new Recorder { Journal = journal, Label = label });

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>Work that other threads hand to the frame loop; it runs at the start of the next frame, on the frame-loop thread.</summary>
 public sealed class FrameThreadQueue

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// Copies a node tree. Each component is made anew with its parameterless constructor, so its private

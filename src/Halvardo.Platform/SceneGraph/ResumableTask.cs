@@ -2,7 +2,7 @@ using System.Collections;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// An iterator cut into steps by the waits it yields, resumed by the frame loop. It ends when the

@@ -1,6 +1,6 @@
 using Halvardo.Platform.Files;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// Brings a component's hooks in line with its state: created once its node is active in a scene,

@@ -1,16 +1,16 @@
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 internal static class SceneFixtures
 {
     public const double FrameSeconds = 0.05;
 
-    public static void Frame(this Platform.Scene.Scene scene, double seconds = FrameSeconds) =>
+    public static void Frame(this Scene scene, double seconds = FrameSeconds) =>
         scene.RunFrame(TimeSpan.FromSeconds(seconds));
 
-    public static void Frames(this Platform.Scene.Scene scene, int count)
+    public static void Frames(this Scene scene, int count)
     {
         for (var i = 0; i < count; i++) scene.Frame();
     }
@@ -46,7 +46,7 @@ internal sealed class FakeRenderer(List<string> journal) : IFrameRenderer
     /// <summary>The picture <see cref="ReadScreen"/> gives.</summary>
     public Texture2D Screen { get; set; } = new(2, 2, Color.Black);
 
-    public void Render(Platform.Scene.Scene scene, Action<SceneNode> cameraDrawn)
+    public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         journal.Add("render");
         foreach (var camera in Cameras) cameraDrawn(camera);
@@ -60,7 +60,7 @@ internal sealed class FakeRenderer(List<string> journal) : IFrameRenderer
         return Screen;
     }
 
-    public void Release(Platform.Scene.Scene scene, SceneNode destroyed)
+    public void Release(Scene scene, SceneNode destroyed)
     {
         journal.Add("release");
         Released.Add(destroyed);

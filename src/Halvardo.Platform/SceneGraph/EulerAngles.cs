@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>Rotations as three angles in degrees, turned about z first, then x, then y.</summary>
 public static class EulerAngles

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class NodeCopyTests
 {
@@ -44,7 +44,7 @@ public class NodeCopyTests
     {
         var template = new SceneNode("template");
         template.AddComponent(new Recorder { Label = "copy" });
-        var scene = new Platform.Scene.Scene();
+        var scene = new Scene();
         var anchor = new SceneNode("anchor");
         scene.Add(anchor);
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// A behaviour or a piece of data attached to one scene node. While its node is in a scene, the

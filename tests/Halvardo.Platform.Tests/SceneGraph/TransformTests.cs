@@ -1,8 +1,8 @@
 using System.Numerics;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Tests.Rendering;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class TransformTests
 {

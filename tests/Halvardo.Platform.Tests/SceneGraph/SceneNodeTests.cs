@@ -1,7 +1,7 @@
 using System.Numerics;
-using Halvardo.Platform.Scene;
+using Halvardo.Platform.SceneGraph;
 
-namespace Halvardo.Platform.Tests.Scene;
+namespace Halvardo.Platform.Tests.SceneGraph;
 
 public class SceneNodeTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvardo.Platform.Scene;
+namespace Halvardo.Platform.SceneGraph;
 
 /// <summary>
 /// A node of the scene hierarchy: a transform, children and components. Trees are built freely
