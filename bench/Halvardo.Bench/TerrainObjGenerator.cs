@@ -40,20 +40,20 @@ public static class TerrainObjGenerator
                 var offsetX = (o % 4) * (side - 1f);
                 var offsetZ = (o / 4) * (side - 1f);
                 for (var z = 0; z < side; z++)
-                for (var x = 0; x < side; x++)
-                {
-                    var (wx, wz) = (offsetX + x, offsetZ + z);
-                    writer.Write(string.Create(c, $"v {wx:F4} {Height(wx, wz):F4} {wz:F4}\n"));
-                }
+                    for (var x = 0; x < side; x++)
+                    {
+                        var (wx, wz) = (offsetX + x, offsetZ + z);
+                        writer.Write(string.Create(c, $"v {wx:F4} {Height(wx, wz):F4} {wz:F4}\n"));
+                    }
                 for (var z = 0; z < side; z++)
-                for (var x = 0; x < side; x++)
-                    writer.Write(string.Create(c, $"vt {x / (side - 1f):F5} {z / (side - 1f):F5}\n"));
+                    for (var x = 0; x < side; x++)
+                        writer.Write(string.Create(c, $"vt {x / (side - 1f):F5} {z / (side - 1f):F5}\n"));
                 for (var z = 0; z < side; z++)
-                for (var x = 0; x < side; x++)
-                {
-                    var n = Normal(offsetX + x, offsetZ + z);
-                    writer.Write(string.Create(c, $"vn {n.X:F4} {n.Y:F4} {n.Z:F4}\n"));
-                }
+                    for (var x = 0; x < side; x++)
+                    {
+                        var n = Normal(offsetX + x, offsetZ + z);
+                        writer.Write(string.Create(c, $"vn {n.X:F4} {n.Y:F4} {n.Z:F4}\n"));
+                    }
                 for (var z = 0; z < side - 1; z++)
                 {
                     // A new material every quarter of the rows, so each object has several sub-meshes.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvardo.Import;
 using Halvardo.Platform.Files;
 
 namespace Halvardo.Import.Tests;

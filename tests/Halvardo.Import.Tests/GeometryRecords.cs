@@ -10,17 +10,17 @@ internal static class GeometryRecords
     public static Dictionary<string, object> Record(
         string name, string topLevelName, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs,
         params Dictionary<string, object>[] subMeshes) => new()
-    {
-        ["name"] = name,
-        ["topLevelName"] = topLevelName,
-        ["rawVs"] = new List<Vector3>(),
-        ["rawNs"] = new List<Vector3>(),
-        ["rawUs"] = new List<Vector2>(),
-        ["vertices"] = vertices,
-        ["normals"] = normals,
-        ["uvs"] = uvs,
-        ["subMeshes"] = subMeshes.ToList(),
-    };
+        {
+            ["name"] = name,
+            ["topLevelName"] = topLevelName,
+            ["rawVs"] = new List<Vector3>(),
+            ["rawNs"] = new List<Vector3>(),
+            ["rawUs"] = new List<Vector2>(),
+            ["vertices"] = vertices,
+            ["normals"] = normals,
+            ["uvs"] = uvs,
+            ["subMeshes"] = subMeshes.ToList(),
+        };
 
     /// <summary>A sub-mesh; a null name leaves the "name" entry out, as the parser does for unnamed ones.</summary>
     public static Dictionary<string, object> SubMesh(string? name, params int[] triangles)

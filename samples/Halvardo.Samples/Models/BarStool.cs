@@ -1,4 +1,3 @@
-using System.Numerics;
 using Halvardo.Samples.Geometry;
 using Halvardo.Samples.Materials;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Halvardo.App.Manipulation;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Net;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Halvardo.App.Catalogue;
-using Halvardo.App.Manipulation;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;

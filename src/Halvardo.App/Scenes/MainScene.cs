@@ -74,7 +74,11 @@ public static class MainScene
             outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
         var gallery = ui.AddComponent(new GalleryPicker
         {
-            image = backdrop.Photo, CameraScreen = backdrop.CameraScreen, ImageScreen = backdrop.ImageScreen, MainPanel = mainPanel, Objects = anchor,
+            image = backdrop.Photo,
+            CameraScreen = backdrop.CameraScreen,
+            ImageScreen = backdrop.ImageScreen,
+            MainPanel = mainPanel,
+            Objects = anchor,
         });
         var photoButton = BackdropUi.PhotoControls(mainPanel, ui, gallery, menuPanel);
         // Under the preview, which is modal, and the notices: in the main panel, which comes before them.

@@ -112,14 +112,14 @@ public static class UiGalleryScene
         const int size = 64;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var i = (y * size + x) * 4;
-            pixels[i] = (byte)(60 + 190 * x / (size - 1));
-            pixels[i + 1] = (byte)(120 + 100 * y / (size - 1));
-            pixels[i + 2] = (byte)(235 - 150 * x / (size - 1));
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size + x) * 4;
+                pixels[i] = (byte)(60 + 190 * x / (size - 1));
+                pixels[i + 1] = (byte)(120 + 100 * y / (size - 1));
+                pixels[i + 2] = (byte)(235 - 150 * x / (size - 1));
+                pixels[i + 3] = 255;
+            }
         return new Texture2D(size, size, pixels) { Name = "gradient" };
     }
 

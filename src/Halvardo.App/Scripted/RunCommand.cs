@@ -4,7 +4,6 @@ using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 

@@ -1,4 +1,3 @@
-using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
 

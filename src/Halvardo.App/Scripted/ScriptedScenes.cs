@@ -17,7 +17,8 @@ public static class ScriptedScenes
                 var main = MainScene.Build(scene, baseAddress);
                 return new ScriptedScene
                 {
-                    Name = "main", Main = main,
+                    Name = "main",
+                    Main = main,
                     // The capture's tasks include the wait for the preview, which a press of Capture starts.
                     IsBusy = () => main.Catalogue.IsFetching || main.Loader.Progress.IsRunning || main.Capture.Capture.IsRunningTasks,
                     Model = () => main.Loader.ImportedObject,

@@ -2,7 +2,6 @@ using Halvardo.App.Catalogue;
 using Halvardo.App.Commands;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Desktop.Window;
-using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.View;
 

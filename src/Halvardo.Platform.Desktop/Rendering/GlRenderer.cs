@@ -15,7 +15,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
 {
-        private readonly GL gl;
+    private readonly GL gl;
     private readonly LitProgram diffuse;
     private readonly LitProgram specular;
     private readonly ShaderProgram shadowProgram;

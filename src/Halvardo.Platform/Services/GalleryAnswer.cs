@@ -1,5 +1,4 @@
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Services;

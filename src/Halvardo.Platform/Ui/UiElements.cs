@@ -1,6 +1,4 @@
-using System.Numerics;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui.Typesetting;
 
 namespace Halvardo.Platform.Ui;

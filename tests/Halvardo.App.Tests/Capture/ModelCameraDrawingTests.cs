@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvardo.App.Capture;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvardo.App.Catalogue;
+using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
 using Halvardo.App.Server;
-using Halvardo.App.Manipulation;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;

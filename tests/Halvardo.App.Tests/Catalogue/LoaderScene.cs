@@ -1,4 +1,3 @@
-using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Server;
 using Halvardo.Platform.Rendering;

@@ -3,7 +3,6 @@ using Halvardo.App.Demo;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.App.Tests.Demo;
 

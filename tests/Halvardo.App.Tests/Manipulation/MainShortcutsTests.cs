@@ -1,4 +1,3 @@
-using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.SceneGraph;

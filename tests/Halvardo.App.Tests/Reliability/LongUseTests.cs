@@ -1,10 +1,10 @@
 using System.Diagnostics;
+using Halvardo.App.Tests.Catalogue;
+using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
-using Halvardo.App.Tests.Catalogue;
-using Halvardo.App.Tests.Manipulation;
 
 namespace Halvardo.App.Tests.Reliability;
 

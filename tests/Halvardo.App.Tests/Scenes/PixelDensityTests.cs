@@ -56,17 +56,17 @@ public sealed class PixelDensityTests : IDisposable
         {
             var sum = 0f;
             for (var y = y0; y < y0 + height; y++)
-            for (var x = x0; x < x0 + width; x++)
-            {
-                var a = single[y * Width + x];
-                var (r, g, b) = (0f, 0f, 0f);
-                foreach (var (dx, dy) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+                for (var x = x0; x < x0 + width; x++)
                 {
-                    var p = fine[(2 * y + dy) * Width * 2 + 2 * x + dx];
-                    (r, g, b) = (r + p.R / 4, g + p.G / 4, b + p.B / 4);
+                    var a = single[y * Width + x];
+                    var (r, g, b) = (0f, 0f, 0f);
+                    foreach (var (dx, dy) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+                    {
+                        var p = fine[(2 * y + dy) * Width * 2 + 2 * x + dx];
+                        (r, g, b) = (r + p.R / 4, g + p.G / 4, b + p.B / 4);
+                    }
+                    sum += (MathF.Abs(a.R - r) + MathF.Abs(a.G - g) + MathF.Abs(a.B - b)) / 3;
                 }
-                sum += (MathF.Abs(a.R - r) + MathF.Abs(a.G - g) + MathF.Abs(a.B - b)) / 3;
-            }
             return sum / (width * height);
         }
 

@@ -29,14 +29,14 @@ public sealed class ModelLoaderTests : IDisposable
         var camera = scene.MainCamera!;
         // The file is read as right-handed, so its x comes out mirrored.
         foreach (var x in new[] { -9f, -11f })
-        foreach (var y in new[] { -1f, 1f })
-        foreach (var z in new[] { -1f, 1f })
-        {
-            var seen = camera.WorldToViewportPoint(new Vector3(x, y, z));
-            Assert.InRange(seen.X, 0f, 1f);
-            Assert.InRange(seen.Y, 0f, 1f);
-            Assert.True(seen.Z > camera.NearClip);
-        }
+            foreach (var y in new[] { -1f, 1f })
+                foreach (var z in new[] { -1f, 1f })
+                {
+                    var seen = camera.WorldToViewportPoint(new Vector3(x, y, z));
+                    Assert.InRange(seen.X, 0f, 1f);
+                    Assert.InRange(seen.Y, 0f, 1f);
+                    Assert.True(seen.Z > camera.NearClip);
+                }
     }
 
     [Fact]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Halvardo.App.Commands;
-using Halvardo.App.Inspect;
-using Halvardo.App.View;
 using Halvardo.Platform.Rendering;
 using static SDL.SDL3;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Rendering;
-using Xunit;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;
 

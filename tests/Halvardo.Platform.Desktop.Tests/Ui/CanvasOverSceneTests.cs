@@ -1,7 +1,6 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Tests.Rendering;
 using Halvardo.Platform.Rendering;
-using Halvardo.Platform.Ui;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
 using Image = Halvardo.Platform.Ui.Image;
 

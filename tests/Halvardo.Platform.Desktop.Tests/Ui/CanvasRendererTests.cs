@@ -1,4 +1,3 @@
-using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;

@@ -1,4 +1,3 @@
-using Halvardo.Platform.Gui;
 using Halvardo.Platform.Rendering;
 
 namespace Halvardo.Platform.Tests.Gui;

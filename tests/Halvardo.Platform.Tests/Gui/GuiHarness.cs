@@ -3,7 +3,6 @@ using Halvardo.Platform.Gui;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
-using Halvardo.Platform.Ui;
 using Halvardo.Platform.Tests.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Tests.SceneGraph;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;

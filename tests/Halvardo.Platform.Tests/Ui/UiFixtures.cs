@@ -1,4 +1,3 @@
-using System.Numerics;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Ui;
