@@ -18,7 +18,7 @@ public class CollectionExtensionsTests
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void GetStringReadsEntriesAsText(object? value, string? expected)
+    public void GetString_reads_entries_as_text(object? value, string? expected)
     {
         var record = new Dictionary<string, object> { ["key"] = value! };
 
@@ -26,7 +26,7 @@ public class CollectionExtensionsTests
     }
 
     [Fact]
-    public void GetStringGivesTheDefaultForAMissingKey()
+    public void GetString_gives_the_default_for_a_missing_key()
     {
         var record = new Dictionary<string, object>();
 

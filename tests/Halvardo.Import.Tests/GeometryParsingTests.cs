@@ -24,7 +24,7 @@ public class GeometryParsingTests
     [InlineData("")]
     [InlineData("v 1 2 3\nv 4 5 6\nvn 0 1 0\n# f 1 2 3\n")]
     [InlineData("v 1 2 3\no A\no B\n")]
-    public void TextWithoutFacesYieldsNoRecords(string? obj) => Assert.Empty(ObjImporter.ImportGeometry(obj, false, false));
+    public void Text_without_faces_yields_no_records(string? obj) => Assert.Empty(ObjImporter.ImportGeometry(obj, false, false));
 
     [Theory]
     [InlineData("v 1 2", 1f, 2f, 0f)]
@@ -35,7 +35,7 @@ public class GeometryParsingTests
     [InlineData("v -1.5 .25 +7.", -1.5f, 0.25f, 7f)]
     [InlineData("v 1e2 -2.5E-1 x", 100f, -0.25f, 0f)]
     [InlineData("v 1 2 3\r", 1f, 2f, 3f)]
-    public void PositionLines(string line, float x, float y, float z)
+    public void A_position_line_reads_its_first_three_space_separated_numbers(string line, float x, float y, float z)
     {
         var record = Assert.Single(Parse(line + "\nf 1 1 1\n"));
         Assert.Equal(new Vector3(x, y, z), Positions(record)[0]);
@@ -47,14 +47,14 @@ public class GeometryParsingTests
     [InlineData("vp 1 2 3")]
     [InlineData("v\t1 2 3")]
     [InlineData("xv 1 2 3")]
-    public void SkippedLinesAddNoPosition(string line)
+    public void Skipped_lines_add_no_position(string line)
     {
         var records = Parse(line + "\n" + "v 9 9 9\nf 1 1 1\n");
         Assert.Equal([new Vector3(9, 9, 9)], Positions(records[0]));
     }
 
     [Fact]
-    public void CrLfReadsLikeLf()
+    public void CRLF_reads_like_LF()
     {
         const string obj = "o Box\nv 0 0 0\nv 1 0 0\nv 1 1 0\nvt 0 0\nvn 0 0 1\nusemtl red\nf 1/1/1 2/1/1 3/1/1\n";
         var lf = Parse(obj);
@@ -71,7 +71,7 @@ public class GeometryParsingTests
     [InlineData("f -1 -2 -3", new[] { 0, 1, 2 })]
     [InlineData("f 1 2 5", new int[0])]
     [InlineData("f 1 2 5 3", new[] { 0, 1, 2 })]
-    public void FacesOverFourPositions(string face, int[] expected)
+    public void Faces_over_four_positions_give_triangles_of_the_corners_that_exist(string face, int[] expected)
     {
         var records = Parse(Square + face + "\n");
         var triangles = records.Count == 0 ? [] : Triangles(SubMeshes(records[0])[0]);
@@ -79,14 +79,14 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void NegativeIndicesCountBackFromThePositionsReadSoFar()
+    public void Negative_indices_count_back_from_the_positions_read_so_far()
     {
         var record = Assert.Single(Parse(Square + "f -1 -2 -3\n"));
         Assert.Equal(new[] { new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 0, 0) }, Vertices(record));
     }
 
     [Fact]
-    public void BadVertexIndexIsLoggedAndLeftOut()
+    public void A_bad_vertex_index_is_logged_and_left_out()
     {
         using var log = PlatformLog.Capture();
         Parse(Square + "f 1 2 5\n");
@@ -96,7 +96,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void CornersWithEqualAttributesShareAVertex()
+    public void Corners_with_equal_attributes_share_a_vertex()
     {
         const string obj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvt 1 0\nvt 0 1\nvn 0 0 1\nvn 0 0 -1\nvn 1 0 0\n" +
                            "f 1/1/1 2/2/2 3/3/3\nf 1/1/1 2/2/2 3/3/3\n";
@@ -108,7 +108,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void APositionWithTwoNormalsMakesTwoVertices()
+    public void A_position_with_two_normals_makes_two_vertices()
     {
         const string obj = Square + "vn 0 0 1\nvn 0 1 0\nf 1//1 2//1 3//1\nf 1//2 3//2 4//2\n";
         var record = Assert.Single(Parse(obj));
@@ -117,7 +117,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void CornersWithoutAttributesInheritTheLastReadAndRunningValues()
+    public void Corners_without_attributes_inherit_the_last_read_and_running_values()
     {
         // "1//3" leaves the texture field empty, which parses as 0: the first coordinate read.
         const string obj = Square + "vt 0.5 0.5\nvt 0.25 0.75\nvn 0 1 0\nf 1//1 2 3/2\n";
@@ -127,7 +127,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void FileWithoutNormalsHasNoNormalEntries()
+    public void A_file_without_normals_has_no_normal_entries()
     {
         var record = Assert.Single(Parse(Square + "f 1 2 3 4\n"));
         Assert.Empty((List<Vector3>)record["normals"]);
@@ -135,7 +135,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void NormalsReadAfterFacesCoverOnlyLaterVertices()
+    public void Normals_read_after_faces_cover_only_later_vertices()
     {
         var record = Assert.Single(Parse(Square + "f 1 2 3\nvn 0 0 1\nf 1 3 4\n"));
         Assert.Equal(4, Vertices(record).Count);
@@ -143,7 +143,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void MaterialStatementsGatherTrianglesPerMaterial()
+    public void Material_statements_gather_triangles_per_material()
     {
         const string obj = Square + "usemtl a\nf 1 2 3\nusemtl b\nf 1 3 4\nusemtl a\nf 2 3 4\n";
         var subMeshes = SubMeshes(Assert.Single(Parse(obj)));
@@ -155,7 +155,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void FacesBeforeAnyMaterialStayInTheUnnamedFirstSubMesh()
+    public void Faces_before_any_material_stay_in_the_unnamed_first_sub_mesh()
     {
         var subMeshes = SubMeshes(Assert.Single(Parse(Square + "f 1 2 3\nusemtl a\nf 1 3 4\n")));
         Assert.Equal(["", "a"], subMeshes.Select(s => (string)s["name"]));
@@ -165,7 +165,7 @@ public class GeometryParsingTests
     [InlineData(true, false, new[] { "one", "two" }, 1)]
     [InlineData(false, false, new[] { "one" }, 1)]
     [InlineData(false, true, new[] { "one" }, 2)]
-    public void GroupStatements(bool nodePerGroup, bool subMeshPerGroup, string[] names, int subMeshesInFirst)
+    public void Group_statements_split_into_nodes_or_sub_meshes_only_when_asked(bool nodePerGroup, bool subMeshPerGroup, string[] names, int subMeshesInFirst)
     {
         var records = Parse(Square + "g one\nf 1 2 3\ng two\nf 1 3 4\n", nodePerGroup, subMeshPerGroup);
         Assert.Equal(names, records.Select(r => (string)r["name"]));
@@ -174,7 +174,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void ObjectsMakeRecordsThatShareTheirListsAndTheFirstName()
+    public void Objects_make_records_that_share_their_lists_and_the_first_name()
     {
         const string obj = "o A\nv 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\no B\nv 0 0 1\nv 1 0 1\nv 0 1 1\nf 4 5 6\n";
         var records = Parse(obj);
@@ -187,7 +187,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void PositionsBeforeTheFirstObjectLeaveAnEmptyFirstRecord()
+    public void Positions_before_the_first_object_leave_an_empty_first_record()
     {
         var records = Parse(Square + "o A\nf 1 2 3\n");
         Assert.Equal(["", "A"], records.Select(r => (string)r["name"]));
@@ -198,7 +198,7 @@ public class GeometryParsingTests
     [Theory]
     [InlineData("f 1/2/3/4")]
     [InlineData("f 1 2 3/3/3//")]
-    public void AFourthIndexFieldAbortsTheParse(string face)
+    public void A_fourth_index_field_aborts_the_parse(string face)
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => Parse(Square + "vt 0 0\nvn 0 0 1\n" + face + "\n"));
         Assert.Contains("Line 7", e.Message);
@@ -213,7 +213,7 @@ public class GeometryParsingTests
     [InlineData("7//", 6, 0, -1)]
     [InlineData("-1/-2/-3", -1, -2, -3)]
     [InlineData("0/x/1", 0, 0, 0)]
-    public void FaceCornerFields(string token, int p, int t, int n) =>
+    public void Face_corner_fields_read_as_zero_based_position_texture_and_normal_indices(string token, int p, int t, int n) =>
         Assert.Equal(new[] { p, t, n }, ObjImporter.GetFaceCornerIndexesFromObjString(token));
 
     [Theory]
@@ -221,7 +221,7 @@ public class GeometryParsingTests
     [InlineData(4, new[] { 0, 1, 2, 2, 3, 0 })]
     [InlineData(5, new[] { 0, 1, 2, 2, 3, 4, 4, 0, 2 })]
     [InlineData(6, new[] { 0, 1, 2, 2, 3, 0, 3, 4, 5, 5, 0, 3 })]
-    public void PolygonsAreHalvedAlongTheMiddleDiagonal(int corners, int[] expected)
+    public void Polygons_are_halved_along_the_middle_diagonal(int corners, int[] expected)
     {
         var triangles = new List<int>();
         ObjImporter.PolygonIntoTriangle(Enumerable.Range(0, corners).ToArray(), triangles);
@@ -229,7 +229,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void AHugePolygonGivesCornersMinusTwoTriangles()
+    public void A_huge_polygon_gives_corners_minus_two_triangles()
     {
         const int corners = 100_000;
         var triangles = new List<int>();
@@ -239,7 +239,7 @@ public class GeometryParsingTests
     }
 
     [Fact]
-    public void NanPositionsNeverShareAVertex()
+    public void NaN_positions_never_share_a_vertex()
     {
         var record = Assert.Single(Parse("v nan -nan nan\nf 1 1 1\n"));
         Assert.Equal(3, Vertices(record).Count);

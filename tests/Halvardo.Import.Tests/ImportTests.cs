@@ -16,7 +16,7 @@ public class ImportTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("# nothing\nv 1 2 3\nvn 0 0 1\n")]
-    public void TextWithoutFacesGivesNoNodeAndNoLog(string? obj)
+    public void Text_without_faces_gives_no_node_and_no_log(string? obj)
     {
         using var log = PlatformLog.Capture();
 
@@ -26,7 +26,7 @@ public class ImportTests
     }
 
     [Fact]
-    public void WithoutLibraryEverySubMeshGetsAPlainWhiteMaterialAndPositionsStayUnmirrored()
+    public void Without_a_library_every_sub_mesh_gets_a_plain_white_material_and_positions_stay_unmirrored()
     {
         var node = ObjImporter.Import(Triangle + "f 1 2 3\nusemtl red\nf 1 3 2\n")!;
 
@@ -41,7 +41,7 @@ public class ImportTests
     }
 
     [Fact]
-    public void TwoObjectsGiveARootNamedAfterTheFirstWithAChildEach()
+    public void Two_objects_give_a_root_named_after_the_first_with_a_child_each()
     {
         var root = ObjImporter.Import("o A\n" + Triangle + "f 1 2 3\no B\nv 5 0 0\nv 6 0 0\nv 5 1 0\nf 4 5 6\n")!;
 
@@ -62,7 +62,7 @@ public class ImportTests
     private const string ThreeMaterials = Triangle + "usemtl red\nf 1 2 3\nusemtl wood\nf 1 3 2\nusemtl missing\nf 2 1 3\n";
 
     [Fact]
-    public void TableFormAttachesTexturesByNameAndToleratesMissingOnes()
+    public void The_table_form_attaches_textures_by_name_and_tolerates_missing_ones()
     {
         var wood = new Texture2D(1, 1, Color.White);
 
@@ -74,7 +74,7 @@ public class ImportTests
     }
 
     [Fact]
-    public void ArrayFormHandsOutTexturesInLibraryOrder()
+    public void The_array_form_hands_out_textures_in_library_order()
     {
         var first = new Texture2D(1, 1, Color.White);
 
@@ -93,7 +93,7 @@ public class ImportTests
     [InlineData(false, false, false, 1, 1)]
     [InlineData(true, true, false, 2, 1)]
     [InlineData(true, false, true, 1, 2)]
-    public void FullFormsApplyEveryOption(bool arrayForm, bool nodePerGroup, bool subMeshPerGroup, int nodes, int subMeshesOfFirst)
+    public void The_full_forms_apply_every_option(bool arrayForm, bool nodePerGroup, bool subMeshPerGroup, int nodes, int subMeshesOfFirst)
     {
         var scale = new Vector3(2, 2, 2);
         var translate = new Vector3(0, 0, 10);
@@ -109,7 +109,7 @@ public class ImportTests
     }
 
     [Fact]
-    public void NormalLinesAfterTheFirstFaceGiveComputedNormals()
+    public void Normal_lines_after_the_first_face_give_computed_normals()
     {
         var node = ObjImporter.Import(Triangle + "v 1 1 0\nf 1 2 3\nvn 1 0 0\nf 2 4 3\n")!;
 
@@ -119,7 +119,7 @@ public class ImportTests
     }
 
     [Fact]
-    public void AFaceCornerWithFourFieldsReachesTheCaller()
+    public void A_face_corner_with_four_fields_reaches_the_caller()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => ObjImporter.Import(Triangle + "f 1/1/1/1 2 3\n"));
     }

@@ -11,13 +11,13 @@ public class MaterialSpecsTests
     [InlineData("Kd 1 0 0\nd 0.5\n")]
     [InlineData("newmtl\ta\n")]
     [InlineData("NEWMTL a\n")]
-    public void LibraryWithoutNewMaterialStatementYieldsNoSpec(string? mtl)
+    public void A_library_without_a_new_material_statement_yields_no_spec(string? mtl)
     {
         Assert.Empty(ObjImporter.ImportMaterialSpecs(mtl));
     }
 
     [Fact]
-    public void EveryStatementLandsInTheSpecOfItsMaterial()
+    public void Every_statement_lands_in_the_spec_of_its_material()
     {
         const string mtl = """
             # exported
@@ -66,7 +66,7 @@ public class MaterialSpecsTests
     [InlineData("newmtl a\nTr 0.3\n", 1f, 1f, 1f, 0.3f)]
     [InlineData("newmtl a\nd 0.3\n", 1f, 1f, 1f, 0.3f)]
     [InlineData("newmtl a\nd opaque\n", 1f, 1f, 1f, 0f)]
-    public void DiffuseColourAndOpacity(string mtl, float r, float g, float b, float a)
+    public void A_material_takes_its_diffuse_colour_from_Kd_and_its_opacity_from_a_later_d_or_Tr(string mtl, float r, float g, float b, float a)
     {
         var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs(mtl));
 
@@ -80,7 +80,7 @@ public class MaterialSpecsTests
     [InlineData("Ns 0", null)]
     [InlineData("Ns -10", null)]
     [InlineData("Ns high", null)]
-    public void SpecularExponentIsStoredAsItsReciprocalWhenPositive(string line, float? expected)
+    public void The_specular_exponent_is_stored_as_its_reciprocal_when_positive(string line, float? expected)
     {
         var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\n" + line + "\n"));
 
@@ -88,7 +88,7 @@ public class MaterialSpecsTests
     }
 
     [Fact]
-    public void TextureNamesKeepTheWholeTextAfterTheKeyword()
+    public void Texture_names_keep_the_whole_text_after_the_keyword()
     {
         var matSpec = Assert.Single(ObjImporter.ImportMaterialSpecs("newmtl a\nmap_Kd -s 1 1 1 wood.jpg  \nmap_d  my mask.png\r\nmap_Ks shine.png\n"));
 
@@ -98,7 +98,7 @@ public class MaterialSpecsTests
     }
 
     [Fact]
-    public void RepeatedNamesGiveSeparateSpecsInFileOrder()
+    public void Repeated_names_give_separate_specs_in_file_order()
     {
         var specs = ObjImporter.ImportMaterialSpecs("newmtl a\nKd 1 0 0\nnewmtl b\nnewmtl a\nKd 0 0 1\n");
 

@@ -26,7 +26,7 @@ public class MaterialsTests
     }
 
     [Fact]
-    public void TableGivesEachSpecTheTextureUnderItsExactName()
+    public void The_table_gives_each_spec_the_texture_under_its_exact_name()
     {
         var wood = Texture("wood");
         Dictionary<string, object>[] specs = [MatSpec("a", "wood.jpg"), MatSpec("b", "Wood.jpg"), MatSpec("c")];
@@ -39,7 +39,7 @@ public class MaterialsTests
     }
 
     [Fact]
-    public void ArrayHandsOutTexturesInOrderToSpecsThatNameOne()
+    public void The_array_hands_out_textures_in_order_to_specs_that_name_one()
     {
         var t1 = Texture("t1");
         var t2 = Texture("t2");
@@ -58,7 +58,7 @@ public class MaterialsTests
     }
 
     [Fact]
-    public void AbsentTexturesLeaveSpecsAlone()
+    public void Absent_textures_leave_specs_alone()
     {
         Dictionary<string, object>[] specs = [MatSpec("a", "x.png")];
 
@@ -82,7 +82,7 @@ public class MaterialsTests
     [InlineData(false, false, 1f, Tex.Unreadable, "Diffuse", true)]
     // A translucent colour decides before the pixels are read, so nothing is logged.
     [InlineData(false, false, 0.5f, Tex.Unreadable, "Transparent/Diffuse", false)]
-    public void ShaderFollowsSpecularEntriesAndTransparency(
+    public void The_shader_follows_specular_entries_and_transparency(
         bool specular, bool specularity, float alpha, Tex tex, string expectedShader, bool logs)
     {
         var matSpec = MatSpec("m");
@@ -105,7 +105,7 @@ public class MaterialsTests
     }
 
     [Fact]
-    public void SpecularSpecSetsEveryPropertyItHolds()
+    public void A_specular_spec_sets_every_property_it_holds()
     {
         var texture = TextureWithAlpha(null);
         var matSpec = MatSpec("m");
@@ -125,7 +125,7 @@ public class MaterialsTests
     }
 
     [Fact]
-    public void EverySpecOfTheMaterialsExactNameAppliesInOrder()
+    public void Every_spec_of_the_materials_exact_name_applies_in_order()
     {
         var first = MatSpec("a");
         first["diffuse"] = new Color(1, 0, 0);
@@ -150,13 +150,13 @@ public class MaterialsTests
     [InlineData(null, false)]
     [InlineData(0.99f, true)]
     [InlineData(0f, true)]
-    public void HasTransparencyLooksForAnyAlphaBelowOne(float? lastPixelAlpha, bool expected)
+    public void HasTransparency_looks_for_any_alpha_below_one(float? lastPixelAlpha, bool expected)
     {
         Assert.Equal(expected, TextureWithAlpha(lastPixelAlpha).HasTransparency());
     }
 
     [Fact]
-    public void UnreadableTextureCountsAsOpaqueAndLogsWhy()
+    public void An_unreadable_texture_counts_as_opaque_and_logs_why()
     {
         var texture = TextureWithAlpha(0f);
         texture.Name = "mask.png";

@@ -19,10 +19,10 @@ public class NumberParsingTests
     [InlineData(".", 0f)]
     [InlineData("1.2.3", 0f)]
     [InlineData(null, 0f)]
-    public void MakeFloat(string? text, float expected) => Assert.Equal(expected, text.MakeFloat());
+    public void MakeFloat_reads_a_decimal_or_gives_zero(string? text, float expected) => Assert.Equal(expected, text.MakeFloat());
 
     [Fact]
-    public void MakeFloatAgreesWithTheStandardParserOnPlainDecimals()
+    public void MakeFloat_agrees_with_the_standard_parser_on_plain_decimals()
     {
         var random = new Random(7);
         for (var n = 0; n < 200_000; n++)
@@ -45,7 +45,7 @@ public class NumberParsingTests
     [InlineData("2147483648", 0)]
     [InlineData("1.5", 0)]
     [InlineData("", 0)]
-    public void MakeInt(string text, int expected) => Assert.Equal(expected, text.MakeInt());
+    public void MakeInt_reads_a_whole_number_in_range_or_gives_zero(string text, int expected) => Assert.Equal(expected, text.MakeInt());
 
     [Theory]
     [InlineData("ab\ncd", 0, 2)]
@@ -54,11 +54,11 @@ public class NumberParsingTests
     [InlineData("ab\rcd", 0, 2)]
     [InlineData("abcd", 0, -1)]
     [InlineData("\n", 0, 0)]
-    public void IndexOfEndOfLine(string text, int start, int expected) => Assert.Equal(expected, text.IndexOfEndOfLine(start));
+    public void IndexOfEndOfLine_finds_the_first_line_feed_with_its_carriage_return_or_else_a_carriage_return(string text, int start, int expected) => Assert.Equal(expected, text.IndexOfEndOfLine(start));
 
     [Theory]
     [InlineData("a   b", 1, 4)]
     [InlineData("aaa", 0, 3)]
     [InlineData("ab", 5, 2)]
-    public void EndOfCharRepetition(string text, int start, int expected) => Assert.Equal(expected, text.EndOfCharRepetition(start));
+    public void EndOfCharRepetition_gives_the_index_after_a_run_of_the_starting_character(string text, int start, int expected) => Assert.Equal(expected, text.EndOfCharRepetition(start));
 }

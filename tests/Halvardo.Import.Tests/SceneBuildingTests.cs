@@ -16,7 +16,7 @@ public class SceneBuildingTests
             translate ?? Vector3.Zero, rightHanded);
 
     [Fact]
-    public void SingleRecordBecomesOneNodeHoldingOnlyTheVerticesItsTrianglesUse()
+    public void A_single_record_becomes_one_node_holding_only_the_vertices_its_triangles_use()
     {
         List<Vector3> vertices = [new(9, 9, 9), new(1, 0, 0), new(0, 1, 0), new(0, 0, 1)];
         List<Vector2> uvs = [new(0.9f, 0.9f), new(0.1f, 0), new(0.2f, 0), new(0.3f, 0)];
@@ -43,7 +43,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void OnlySubMeshesWithTrianglesGetMaterialsAndUnnamedOnesAreNumberedPerPart()
+    public void Only_sub_meshes_with_triangles_get_materials_and_unnamed_ones_are_numbered_per_part()
     {
         List<Vector3> vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
         var record = Record("", "", vertices, [], [],
@@ -59,7 +59,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void MaterialsTakeTheirSpecs()
+    public void Materials_take_their_specs()
     {
         List<Vector3> vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
         var record = Record("", "", vertices, [], [], SubMesh("red", 0, 1, 2), SubMesh("other", 0, 2, 1));
@@ -72,7 +72,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void SeveralRecordsHangUnderARootNamedAfterTheFirstObject()
+    public void Several_records_hang_under_a_root_named_after_the_first_object()
     {
         List<Vector3> vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new(5, 0, 0), new(5, 1, 0), new(6, 0, 0)];
         List<Vector3> normals = [];
@@ -96,7 +96,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void NothingToBuildGivesNoNodeForOneRecordAndAnEmptyRootForSeveral()
+    public void Nothing_to_build_gives_no_node_for_one_record_and_an_empty_root_for_several()
     {
         List<Vector3> vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
 
@@ -116,7 +116,7 @@ public class SceneBuildingTests
     [Theory]
     [InlineData(true, 65534)]
     [InlineData(false, 65532)]
-    public void ARecordNeedingMoreThan65534VerticesSplitsIntoParts(bool strip, int firstPartVertices)
+    public void A_record_needing_more_than_65534_vertices_splits_into_parts(bool strip, int firstPartVertices)
     {
         const int vertexCount = 70000;
         var vertices = Enumerable.Range(0, vertexCount).Select(i => new Vector3(i, i % 7, 0)).ToList();
@@ -144,7 +144,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void ASplitRecordAmongSeveralNamesItsPartsAfterTheRecord()
+    public void A_split_record_among_several_names_its_parts_after_the_record()
     {
         const int vertexCount = 66000;
         var vertices = Enumerable.Range(0, vertexCount).Select(i => new Vector3(i, 0, 0)).ToList();
@@ -162,7 +162,7 @@ public class SceneBuildingTests
     }
 
     [Fact]
-    public void RightHandedDataIsMirroredInXWithReversedWindingInEveryRecord()
+    public void Right_handed_data_is_mirrored_in_X_with_reversed_winding_in_every_record()
     {
         List<Vector3> vertices = [new(1, 2, 3), new(4, 0, 0), new(0, 5, 0)];
         List<Vector3> normals = [new(1, 0, 0), new(0, 1, 0), new(0.6f, 0, 0.8f)];
@@ -196,7 +196,7 @@ public class SceneBuildingTests
     [InlineData(2f, 3f, 4f, 10f, 0f, -4f)]
     [InlineData(0f, 0f, 0f, 10f, 0f, -1f)]
     [InlineData(1f, 1f, 1f, 10f, 0f, -1f)]
-    public void PositionsAreRotatedThenScaledThenTranslatedWhileNormalsStay(float sx, float sy, float sz, float ex, float ey, float ez)
+    public void Positions_are_rotated_then_scaled_then_translated_while_normals_stay(float sx, float sy, float sz, float ex, float ey, float ez)
     {
         List<Vector3> vertices = [new(1, 0, 0), new(0, 1, 0), new(0, 0, 1)];
         List<Vector3> normals = [Vector3.UnitX, Vector3.UnitX, Vector3.UnitX];
@@ -219,7 +219,7 @@ public class SceneBuildingTests
     [InlineData(3, false)]
     [InlineData(0, true)]
     [InlineData(2, true)]
-    public void NormalsAreComputedOnlyWhenTheRecordHasNoneForEveryVertex(int normalCount, bool computed)
+    public void Normals_are_computed_only_when_the_record_has_none_for_every_vertex(int normalCount, bool computed)
     {
         List<Vector3> vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
         var normals = Enumerable.Repeat(Vector3.UnitX, normalCount).ToList();

@@ -30,7 +30,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(CatalogueFiles))]
-    public void EveryNameLeadsToItsObjInItsListsFolder(string path)
+    public void Every_name_leads_to_its_OBJ_in_its_lists_folder(string path)
     {
         var catalogue = new[] { SampleSet.Main, SampleSet.Customers }.Single(c => c.Path == path);
         var listing = Listing.Read(Generated.Text(path));
@@ -44,7 +44,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(CatalogueFiles))]
-    public void LinesEndInBareLineFeedsAndStartWithAComment(string path)
+    public void Lines_end_in_bare_line_feeds_and_start_with_a_comment(string path)
     {
         var text = Generated.Text(path);
 
@@ -54,7 +54,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void MainCatalogueHasAnAccessWordTheFieldCanMatch()
+    public void The_main_catalogue_has_an_access_word_the_field_can_match()
     {
         var listing = Listing.Read(Generated.Text(SampleSet.Main.Path));
 
@@ -66,7 +66,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void CustomersCatalogueHasNoAccessWordBecauseItsLayoutWouldReadTheCommaAsPartOfAName()
+    public void The_customers_catalogue_has_no_access_word_because_its_layout_would_read_the_comma_as_part_of_a_name()
     {
         Assert.Empty(Listing.Read(Generated.Text(SampleSet.Customers.Path)).AccessWords);
     }

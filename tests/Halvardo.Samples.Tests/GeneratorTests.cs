@@ -5,7 +5,7 @@ namespace Halvardo.Samples.Tests;
 public class GeneratorTests
 {
     [Fact]
-    public void TwoRunsWriteTheSameBytes()
+    public void Two_runs_write_the_same_bytes()
     {
         using var first = new TempFolder();
         using var second = new TempFolder();
@@ -17,7 +17,7 @@ public class GeneratorTests
     }
 
     [Fact]
-    public void CommittedCatalogueIsExactlyWhatTheGeneratorWrites()
+    public void The_committed_catalogue_is_exactly_what_the_generator_writes()
     {
         var committed = Snapshot(Generated.CommittedFolder());
         var fresh = Generated.Files.ToDictionary(f => f.Path, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(f.Content)));
@@ -31,7 +31,7 @@ public class GeneratorTests
     }
 
     [Fact]
-    public void RewritingReplacesWhatAnEarlierRunLeft()
+    public void Rewriting_replaces_what_an_earlier_run_left()
     {
         using var folder = new TempFolder();
         CatalogueFolder.Write(folder.Path, [new GeneratedFile(CatalogueFile.FileName, [1]), new GeneratedFile("models/Old/Old.obj", [2])]);
@@ -42,7 +42,7 @@ public class GeneratorTests
     }
 
     [Fact]
-    public void AFolderItDidNotWriteIsLeftAlone()
+    public void A_folder_it_did_not_write_is_left_alone()
     {
         using var folder = new TempFolder();
         var precious = Path.Join(folder.Path, "thesis.txt");
@@ -53,7 +53,7 @@ public class GeneratorTests
     }
 
     [Fact]
-    public void TheServedFolderStaysSmallEnoughToCommit()
+    public void The_served_folder_stays_small_enough_to_commit()
     {
         var total = Generated.Files.Sum(f => (long)f.Content.Length);
 

@@ -7,7 +7,7 @@ public class ImportTests
 {
     [Theory]
     [MemberData(nameof(ServedModel.Paths), MemberType = typeof(ServedModel))]
-    public void EveryModelImportsWithItsViewersScaleToAnObjectOfRoomSize(string objPath)
+    public void Every_model_imports_with_its_viewers_scale_to_an_object_of_room_size(string objPath)
     {
         var model = ServedModel.Load(objPath);
 
@@ -24,7 +24,7 @@ public class ImportTests
 
     [Theory]
     [MemberData(nameof(ServedModel.Paths), MemberType = typeof(ServedModel))]
-    public void EveryMaterialTheObjUsesIsDeclaredInItsLibraryAndEveryTextureIsAttached(string objPath)
+    public void Every_material_the_OBJ_uses_is_declared_in_its_library_and_every_texture_is_attached(string objPath)
     {
         var model = ServedModel.Load(objPath);
         if (model.MtlText is null) return;

@@ -10,7 +10,7 @@ public class ServedCaseTests
     private static IEnumerable<ModelPlacement> Catalogued => SampleSet.Main.Placements();
 
     [Fact]
-    public void AModelLetsLightThroughByItsOpacityAndAnotherByItsTexture()
+    public void A_model_lets_light_through_by_its_opacity_and_another_by_its_texture()
     {
         var shaders = Catalogued.ToDictionary(p => p.Model.Name, p => Renderers(ServedModel.Load(p.ObjPath).Import(0.0015f)!)
             .SelectMany(r => r.Materials).Where(m => m.Shader.Name.StartsWith("Transparent/", StringComparison.Ordinal)).ToArray());
@@ -20,7 +20,7 @@ public class ServedCaseTests
     }
 
     [Fact]
-    public void AModelShipsWithoutItsMaterialLibrary()
+    public void A_model_ships_without_its_material_library()
     {
         var bare = Catalogued.Where(p => Generated.Find(p.MtlPath) is null).ToArray();
 
@@ -29,7 +29,7 @@ public class ServedCaseTests
     }
 
     [Fact]
-    public void AModelHasAnUnderscoreInItsName()
+    public void A_model_has_an_underscore_in_its_name()
     {
         Assert.Contains(Catalogued, p => p.Model.Name.Contains('_'));
     }
@@ -37,7 +37,7 @@ public class ServedCaseTests
     [Theory]
     [InlineData("models/Cabinet/Cabinet.obj")]
     [InlineData("demo/cessna.obj")]
-    public void ModelsWithoutAnObjectStatementImportUnderTheImportersOwnName(string objPath)
+    public void Models_without_an_object_statement_import_under_the_importers_own_name(string objPath)
     {
         var text = Generated.Text(objPath);
 
@@ -54,13 +54,13 @@ public class ServedCaseTests
     [InlineData("demo/cessna.obj")]
     [InlineData("Test/Halvardo/Modellen/showmodel_82/showmodel_82.obj")]
     [InlineData("Test/house/Showmodel79.obj")]
-    public void TheScenesFixedAddressesAreServed(string objPath)
+    public void The_scenes_fixed_addresses_are_served(string objPath)
     {
         Assert.NotNull(Generated.Find(objPath));
     }
 
     [Fact]
-    public void TheCubeGivesTheDemoViewersStatisticsExample()
+    public void The_cube_gives_the_demo_viewers_statistics_example()
     {
         var root = ServedModel.Load("demo/cube.obj").Import(1, rightHanded: false)!;
 
@@ -72,13 +72,13 @@ public class ServedCaseTests
     }
 
     [Fact]
-    public void AModelCountsItsFaceCornersBackFromTheLastVertex()
+    public void A_model_counts_its_face_corners_back_from_the_last_vertex()
     {
         Assert.Contains(Generated.Files, f => f.Path.EndsWith(".obj", StringComparison.Ordinal) && System.Text.Encoding.UTF8.GetString(f.Content).Contains("\nf -"));
     }
 
     [Fact]
-    public void AModelHasNoNormalsSoTheViewerComputesThem()
+    public void A_model_has_no_normals_so_the_viewer_computes_them()
     {
         Assert.Contains(SampleSet.Placements(), p => !Generated.Text(p.ObjPath).Contains("\nvn "));
     }

@@ -32,7 +32,7 @@ public class ShapeTests
 
     [Theory]
     [MemberData(nameof(ClosedSolidNames))]
-    public void SolidsAreClosedFacingOutwardsWithTheVolumeTheyShould(string name)
+    public void Solids_are_closed_facing_outwards_with_the_volume_they_should(string name)
     {
         var (build, expected) = ClosedSolids[name];
         var shape = build();
@@ -45,7 +45,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void EveryPolygonOfEveryModelTurnsWithItsNormals()
+    public void Every_polygon_of_every_model_turns_with_its_normals()
     {
         var wrong = SampleSet.Placements()
             .SelectMany(p => p.Model.Parts.SelectMany(part => part.Surfaces.Select(s => (Where: $"{p.ObjPath} {part.Name} {s.Material.Name}", s.Shape))))

@@ -10,7 +10,7 @@ public class TextureLookupTests
     [InlineData(".\\MAPS\\wood.PNG", "maps/Wood.png")]
     [InlineData("maps/missing.png", null)]
     [InlineData("-s 1 1 1 maps/Wood.png", null)]
-    public void FindsTheNamedFileWhateverTheSeparatorOrCase(string name, string? expected)
+    public void The_lookup_finds_the_named_file_whatever_the_separator_or_case(string name, string? expected)
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Join(folder.Path, "maps"));
