@@ -36,7 +36,7 @@ public sealed class LoggedDownloads(Component host, Action<string> log)
 
     /// <summary>
     /// Downloads the MTL text beside the OBJ address and, when it is not empty, every texture it names from the
-    /// OBJ file's folder, in the order of the specs; the table holds the textures that came back, or is none.
+    /// OBJ file's folder, once each in the order of the specs; the table holds the textures that came back, or is none.
     /// </summary>
     public IEnumerator DownloadLibrary(string url, Action<string?> mtlResult, Action<Dictionary<string, Texture2D>?> texturesResult)
     {
@@ -47,9 +47,8 @@ public sealed class LoggedDownloads(Component host, Action<string> log)
         {
             var folder = ModelFileAddresses.FolderAddress(url);
             var budget = new TextureBudget();
-            foreach (var matSpec in ObjImporter.ImportMaterialSpecs(mtlText))
+            foreach (var name in LibraryTextureNames.Of(ObjImporter.ImportMaterialSpecs(mtlText)))
             {
-                if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
                     yield return host.StartTask(DownloadTexture(address, t => texture = t, budget));

@@ -11,7 +11,7 @@ using Quillmark.Events;
 namespace Halvardo.App.Catalogue;
 
 /// <summary>
-/// The model loader: downloads a model's OBJ text, its MTL library and every texture the library names,
+/// The model loader: downloads a model's OBJ text, its MTL library and every texture the library names (once each),
 /// imports them in the background, gives a model without a library a default look, and places the model
 /// under the anchor node. One model is shown at a time.
 /// </summary>
@@ -106,14 +106,12 @@ public sealed class ObjModelImporter : Component
         if (!string.IsNullOrEmpty(mtlText))
         {
             var folder = model.Folder;
-            var specs = ObjImporter.ImportMaterialSpecs(mtlText);
-            var named = specs.Count(s => s.ContainsKey("mainTexName"));
+            var names = LibraryTextureNames.Of(ObjImporter.ImportMaterialSpecs(mtlText));
             var done = 0;
             var budget = new TextureBudget();
-            foreach (var matSpec in specs)
+            foreach (var name in names)
             {
-                if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
-                if (load == newestLoad) Progress.Textures(done, named, name);
+                if (load == newestLoad) Progress.Textures(done, names.Count, name);
                 done++;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)

@@ -61,9 +61,8 @@ public sealed class TestLoadModel : Component
         {
             var folder = ModelFileAddresses.FolderAddress(url);
             var budget = new TextureBudget();
-            foreach (var matSpec in ObjImporter.ImportMaterialSpecs(mtlText))
+            foreach (var name in LibraryTextureNames.Of(ObjImporter.ImportMaterialSpecs(mtlText)))
             {
-                if (!matSpec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
                 Texture2D? texture = null;
                 if (ModelFileAddresses.TextureAddress(folder, name) is { } address)
                     yield return StartTask(DownloadTexture(address, budget, t => texture = t));

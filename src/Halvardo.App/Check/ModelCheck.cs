@@ -77,12 +77,14 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
         {
             var folder = model.Folder;
             var budget = new TextureBudget();
+            var asked = new HashSet<string>(StringComparer.Ordinal);
             foreach (var material in specs)
             {
                 if (material.TryGetValue("alphaTexName", out var alpha) && alpha is string alphaName)
                     entry.Findings.Add(Finding.Warning(
                         $"map_d '{alphaName}' of material '{material["name"]}' is not read: only the map_Kd texture's alpha and 'd' make a material see-through"));
-                if (!material.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+                // The loader asks for each texture once, however many materials name it.
+                if (!material.TryGetValue("mainTexName", out var value) || value is not string name || !asked.Add(name)) continue;
                 Texture2D? texture = null;
                 yield return host.StartTask(Texture(entry, folder, name, budget, t => texture = t));
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;

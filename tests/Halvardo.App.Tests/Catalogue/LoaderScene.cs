@@ -81,6 +81,11 @@ internal sealed class LoaderScene : IAsyncDisposable
 
     public static byte[] Png(Color color) => ImageEncoding.EncodePng(new Texture2D(2, 2, color));
 
+    /// <summary>A library of the chair's two materials and as many more, all naming one texture.</summary>
+    public static string ManyMaterialsNaming(string texture, int count) =>
+        string.Concat(new[] { "wood", "cloth" }.Concat(Enumerable.Range(0, count - 2).Select(i => "spare" + i))
+            .Select(name => $"newmtl {name}\nmap_Kd {texture}\n"));
+
     public void Frame(double seconds = 1 / 60.0) => Scene.RunFrame(TimeSpan.FromSeconds(seconds));
 
     /// <summary>Runs frames until the loader is idle; downloads and the parse run on other threads.</summary>

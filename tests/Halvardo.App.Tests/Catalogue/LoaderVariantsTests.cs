@@ -90,6 +90,36 @@ public sealed class LoaderVariantsTests : IAsyncLifetime
         Assert.StartsWith("Downloaded ", log.Lines[1]);
     }
 
+    [Theory]
+    [InlineData("test loader")]
+    [InlineData("importer")]
+    public void A_texture_named_by_many_materials_is_read_once_and_keeps_its_size_within_the_model_budget(string loader)
+    {
+        Directory.CreateDirectory(Path.Join(folder.Path, "models/Blocks"));
+        folder.Write("models/Blocks/Blocks.obj", LoaderScene.ChairObj);
+        folder.Write("models/Blocks/Blocks.mtl", LoaderScene.ManyMaterialsNaming("atlas.png", 40));
+        File.WriteAllBytes(Path.Join(folder.Path, "models/Blocks/atlas.png"), ImageEncoding.EncodePng(new Texture2D(2048, 2048, new Color(0, 0, 1))));
+        Func<SceneNode?> model;
+        if (loader == "test loader")
+        {
+            var test = Add(new TestLoadModel { ModelParent = parent });
+            test.LoadModel("models/Blocks/Blocks.obj");
+            model = () => test.ImportedObject;
+        }
+        else
+        {
+            var importer = Add(new Importer { url = server.BaseAddress + "models/Blocks/Blocks.obj", housePlace = parent });
+            importer.Example6();
+            model = () => importer.test;
+        }
+        RunUntil(() => model() != null);
+
+        var textures = model()!.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials).Select(m => m.MainTexture).ToList();
+        Assert.Equal((2048, 2048), (textures[0]!.Width, textures[0]!.Height));
+        Assert.Same(textures[0], textures[1]);
+        if (loader == "importer") Assert.Single(server.Requests, r => r.Path == "/models/Blocks/atlas.png");
+    }
+
     [Fact]
     public void An_importer_address_without_text_imports_and_parents_nothing()
     {

@@ -73,18 +73,21 @@ public sealed class ObjModelImporterTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Two_specs_naming_one_texture_download_it_twice_and_keep_it_once()
+    public void A_texture_named_by_many_materials_is_fetched_once_and_keeps_its_size_within_the_model_budget()
     {
-        s.Serve("models/Twin/Twin.obj", LoaderScene.ChairObj);
-        s.Serve("models/Twin/Twin.mtl", "newmtl wood\nmap_Kd wood.png\nnewmtl cloth\nmap_Kd wood.png\n");
-        s.Serve("models/Twin/wood.png", LoaderScene.Png(new Color(1, 0, 0)));
+        // Forty copies of a 2048² picture would spend the model's texture budget and leave the last ones blurred.
+        s.Serve("models/Blocks/Blocks.obj", LoaderScene.ChairObj);
+        s.Serve("models/Blocks/Blocks.mtl", LoaderScene.ManyMaterialsNaming("atlas.png", 40));
+        s.Serve("models/Blocks/atlas.png", ImageEncoding.EncodePng(new Texture2D(2048, 2048, new Color(1, 0, 0))));
 
-        s.Loader.LoadModel(s.Address("models/Twin/Twin.obj"));
+        s.Loader.LoadModel(s.Address("models/Blocks/Blocks.obj"));
         s.RunUntilIdle();
 
-        Assert.Equal(2, s.RequestPaths().Count(p => p == "/models/Twin/wood.png"));
-        var materials = s.Placed!.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials).ToList();
-        Assert.Same(materials[0].MainTexture, materials[1].MainTexture);
+        Assert.Equal(["/models/Blocks/Blocks.obj", "/models/Blocks/Blocks.mtl", "/models/Blocks/atlas.png", "/models/Blocks/Blocks.obj"], s.RequestPaths());
+        var textures = s.Placed!.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials).Select(m => m.MainTexture).ToList();
+        Assert.Equal(2, textures.Count);
+        Assert.Equal((2048, 2048), (textures[0]!.Width, textures[0]!.Height));
+        Assert.Same(textures[0], textures[1]);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class CheckAgainstAppTests(BrokenCatalogue broken) : IClassFixture<Broken
         await using var app = await LoaderScene.StartAsync();
         app.Serve("HalvardoModels.txt", "Chair\n");
         app.Serve("models/Chair/Chair.obj", LoaderScene.ChairObj);
-        // A texture named twice is asked for twice; a name with options is asked for as written.
+        // A texture named twice is asked for once; a name with options is asked for as written.
         app.Serve("models/Chair/Chair.mtl", LoaderScene.ChairMtl + "newmtl spare\nmap_Kd wood.png\nnewmtl odd\nmap_Kd -s 2 2 1 cloth.png\n");
         app.Serve("models/Chair/wood.png", LoaderScene.Png(Color.White));
         app.Serve("models/Chair/cloth.png", LoaderScene.Png(Color.Black));
@@ -28,8 +28,7 @@ public class CheckAgainstAppTests(BrokenCatalogue broken) : IClassFixture<Broken
         var entry = Assert.Single(check.Json.GetProperty("entries").EnumerateArray());
         Assert.Equal(loaderAsked, entry.GetProperty("requests").EnumerateArray().Select(r => Uri.UnescapeDataString(new Uri(r.GetProperty("address").GetString()!).AbsolutePath)));
         Assert.Equal(
-            ["/models/Chair/Chair.obj", "/models/Chair/Chair.mtl", "/models/Chair/wood.png", "/models/Chair/cloth.png", "/models/Chair/wood.png",
-                "/models/Chair/-s 2 2 1 cloth.png", "/models/Chair/Chair.obj"],
+            ["/models/Chair/Chair.obj", "/models/Chair/Chair.mtl", "/models/Chair/wood.png", "/models/Chair/cloth.png", "/models/Chair/-s 2 2 1 cloth.png", "/models/Chair/Chair.obj"],
             loaderAsked);
     }
 
