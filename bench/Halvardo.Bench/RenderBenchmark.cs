@@ -5,6 +5,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.Bench;
@@ -70,8 +71,7 @@ public static class RenderBenchmark
     private static double MeasureEmpty(DesktopWindow window)
     {
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer);
-        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
+        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
         ViewerScene.Build(scene, new ViewOptions());
         var times = new double[Frames];
@@ -91,8 +91,7 @@ public static class RenderBenchmark
     {
         var gl = window.Gl;
         using var renderer = new GlRenderer(gl);
-        var scene = new Scene(renderer);
-        scene.Fonts.Locator = DesktopFonts.OfThisMachine();
+        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
         var loader = ViewerScene.Build(scene, new ViewOptions { ObjPath = file.ObjPath });
         var orbit = scene.FindComponent<OrbitCamera>()!;

@@ -19,13 +19,13 @@ public sealed class CameraOnUI : Component
 
     protected override void OnFirstFrame()
     {
-        if (!Scene.Permissions.IsGranted(CameraPermission)) Scene.Permissions.Request(CameraPermission);
+        if (!Scene.Services.Permissions.IsGranted(CameraPermission)) Scene.Services.Permissions.Request(CameraPermission);
     }
 
     protected override void OnUpdate()
     {
-        if (_initialized || !Scene.Permissions.IsGranted(CameraPermission) || Scene.DeviceCamera.Devices.Count == 0) return;
-        var texture = Scene.DeviceCamera.CreateTexture(RequestedWidth, RequestedHeight);
+        if (_initialized || !Scene.Services.Permissions.IsGranted(CameraPermission) || Scene.Services.DeviceCamera.Devices.Count == 0) return;
+        var texture = Scene.Services.DeviceCamera.CreateTexture(RequestedWidth, RequestedHeight);
         (rawImage ?? throw new InvalidOperationException($"{nameof(CameraOnUI)} on '{Node.Name}' needs rawImage.")).Texture = texture.Picture;
         texture.RequestedWidth = RequestedWidth;
         texture.RequestedHeight = RequestedHeight;

@@ -44,12 +44,12 @@ public sealed class GalleryPicker : Component
 
     public void BrowseImage()
     {
-        if (Scene.Permissions.IsGranted(StoragePermission))
+        if (Scene.Services.Permissions.IsGranted(StoragePermission))
         {
             OpenPicker();
             return;
         }
-        Scene.Permissions.Request(StoragePermission);
+        Scene.Services.Permissions.Request(StoragePermission);
         StartTask(CheckForPermission());
     }
 
@@ -169,14 +169,14 @@ public sealed class GalleryPicker : Component
 
     private IEnumerator CheckForPermission()
     {
-        while (!Scene.Permissions.IsGranted(StoragePermission)) yield return Wait.EndOfFrame;
+        while (!Scene.Services.Permissions.IsGranted(StoragePermission)) yield return Wait.EndOfFrame;
         OpenPicker();
         yield return Wait.NextFrame;
     }
 
     private void OpenPicker()
     {
-        if (Scene.GalleryImagePicker is { } picker) picker.BrowseImage(false, 1, 1);
+        if (Scene.Services.GalleryImagePicker is { } picker) picker.BrowseImage(false, 1, 1);
         else GalleryEvents.RaiseError("This platform has no gallery image picker.");
     }
 

@@ -67,10 +67,10 @@ public sealed class PermissionPrompt : Component
         (Question!.Content, Reason!.Content) = Words(waiting);
     }
 
-    private string? Waiting() => Scene.Permissions is DesktopPermissions { Waiting: [var first, ..] } ? first : null;
+    private string? Waiting() => Scene.Services.Permissions is DesktopPermissions { Waiting: [var first, ..] } ? first : null;
 
     private void Answer(bool granted)
     {
-        if (Waiting() is { } name) ((DesktopPermissions)Scene.Permissions).Answer(name, granted);
+        if (Waiting() is { } name) ((DesktopPermissions)Scene.Services.Permissions).Answer(name, granted);
     }
 }

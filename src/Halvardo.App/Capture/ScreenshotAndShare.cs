@@ -56,7 +56,7 @@ public sealed class ScreenshotAndShare : Component
     /// <summary>Bound to the capture button.</summary>
     public void Screenshot()
     {
-        screenShotPath = Scene.Folders.PersistentDataPath + "/" + screenshotName;
+        screenShotPath = Scene.Services.Folders.PersistentDataPath + "/" + screenshotName;
         if (PlatformFiles.Exists(screenShotPath)) PlatformFiles.Delete(screenShotPath);
         Scene.ScreenCapture.CaptureScreenshot(screenshotName);
         BeforeScreenshot();
@@ -66,12 +66,12 @@ public sealed class ScreenshotAndShare : Component
     /// <summary>Bound to the save button of the preview panel.</summary>
     public void OnSaveImagePress()
     {
-        if (Scene.Permissions.IsGranted(WritePermission))
+        if (Scene.Services.Permissions.IsGranted(WritePermission))
         {
             SaveToGallery();
             return;
         }
-        Scene.Permissions.Request(WritePermission);
+        Scene.Services.Permissions.Request(WritePermission);
         StartTask(CheckForPermission());
     }
 
@@ -79,7 +79,7 @@ public sealed class ScreenshotAndShare : Component
     public void Share(string text)
     {
         var picture = screenShotPath;
-        Scene.ShareSheet.Share(new ShareRequest { Subject = "Subject", Title = text }.AddFile(picture), result => ShareAnswered(result, picture));
+        Scene.Services.ShareSheet.Share(new ShareRequest { Subject = "Subject", Title = text }.AddFile(picture), result => ShareAnswered(result, picture));
     }
 
     /// <summary>Bound to the close button of the preview panel; the last capture stays in <see cref="ScreenshotTexture"/>.</summary>
@@ -95,7 +95,7 @@ public sealed class ScreenshotAndShare : Component
 
     protected override void OnEnabled()
     {
-        listenedTo = Scene.GallerySaver;
+        listenedTo = Scene.Services.GallerySaver;
         listenedTo.ImageSaved += ImageSaved;
     }
 
@@ -112,7 +112,7 @@ public sealed class ScreenshotAndShare : Component
             PlatformLog.Write("Save: no capture has been loaded yet.");
             return;
         }
-        Scene.GallerySaver.SaveImage(screenshotTexture, ScreenshotName(Now()), Album, "jpeg");
+        Scene.Services.GallerySaver.SaveImage(screenshotTexture, ScreenshotName(Now()), Album, "jpeg");
     }
 
     private void BeforeScreenshot()
@@ -172,7 +172,7 @@ public sealed class ScreenshotAndShare : Component
 
     private IEnumerator CheckForPermission()
     {
-        while (!Scene.Permissions.IsGranted(WritePermission)) yield return Wait.EndOfFrame;
+        while (!Scene.Services.Permissions.IsGranted(WritePermission)) yield return Wait.EndOfFrame;
         SaveToGallery();
     }
 

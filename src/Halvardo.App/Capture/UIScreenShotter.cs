@@ -43,7 +43,7 @@ public sealed class UIScreenShotter : Component
     {
         if (!makeScreen) return;
         // A failed write is reported once and given up, so the next press tries afresh instead of every frame failing again.
-        var folder = Scene.Folders.ShippedFilesPath;
+        var folder = Scene.Services.Folders.ShippedFilesPath;
         GallerySaveOutcome outcome;
         try
         {

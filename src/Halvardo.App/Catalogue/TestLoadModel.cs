@@ -40,7 +40,7 @@ public sealed class TestLoadModel : Component
     {
         DeleteImportedObject();
         if (isProcessing) return;
-        StartTask(DownloadAndImportFile(Scene.Folders.ShippedFilesPath + "/" + modelName));
+        StartTask(DownloadAndImportFile(Scene.Services.Folders.ShippedFilesPath + "/" + modelName));
     }
 
     public void DeleteImportedObject()

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Halvardo.App.Scenes;
-using Halvardo.Platform.Desktop.Rendering;
-using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -39,11 +37,10 @@ public static class ContactSheet
     {
         var layout = new SheetLayout(report.Entries.Count);
         Texture2D picture;
-        using (var window = DesktopWindow.Offscreen("Halvardo check", layout.Width, layout.Height))
-        using (window.MakeCurrent())
+        using (var host = new DesktopHost(DesktopWindow.Offscreen("Halvardo check", layout.Width, layout.Height)))
         {
-            using var renderer = new GlRenderer(window.Gl);
-            var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+            var window = host.Window;
+            var scene = host.CreateScene();
             var density = window.PixelDensity;
             scene.Screen.Resize(window.PixelWidth, window.PixelHeight, density, new PixelRect(0, 0, window.PixelWidth, window.PixelHeight));
             // One stage at a time, so each tile has the ground shadow and the light's shadow to itself;
@@ -55,7 +52,7 @@ public static class ContactSheet
                 stage.ActiveSelf = false;
             }
             RunFrames(scene);
-            picture = renderer.ReadScreen();
+            picture = host.Renderer.ReadScreen();
         }
         PlatformFiles.Write(Path.GetFullPath(path), ImageEncoding.EncodePng(picture));
     }

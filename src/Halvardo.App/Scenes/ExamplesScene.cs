@@ -20,7 +20,7 @@ public static class ExamplesScene
         light.AddComponent(new Light { Intensity = 0.9f, CastsShadows = true });
         scene.Add(light);
 
-        var assets = Path.Combine(scene.Folders.ShippedFilesPath, "examples");
+        var assets = Path.Combine(scene.Services.Folders.ShippedFilesPath, "examples");
         var node = new SceneNode("Examples");
         var examples = node.AddComponent(new Examples
         {

@@ -34,8 +34,8 @@ public static class TestLoaderScene
         var node = new SceneNode("Loaders");
         var loader = node.AddComponent(new TestLoadModel { ModelParent = modelParent });
         var importer = node.AddComponent(new Importer { url = serverBase + "Test/house/Showmodel79.obj", housePlace = housePlace });
-        var models = Directory.GetFiles(Path.Combine(scene.Folders.ShippedFilesPath, "catalogue", "models"), "*.obj", SearchOption.AllDirectories)
-            .Select(path => Path.GetRelativePath(scene.Folders.ShippedFilesPath, path).Replace('\\', '/'))
+        var models = Directory.GetFiles(Path.Combine(scene.Services.Folders.ShippedFilesPath, "catalogue", "models"), "*.obj", SearchOption.AllDirectories)
+            .Select(path => Path.GetRelativePath(scene.Services.Folders.ShippedFilesPath, path).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
         node.AddComponent(new TestLoaderButtons { Loader = loader, Importer = importer, ModelNames = models });

@@ -5,7 +5,6 @@ using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.SceneGraph;
-using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Scripted;
 
@@ -91,14 +90,7 @@ public sealed class RunCommand : ICommand
     {
         ImporterWarmUp.Start();
         using var host = new DesktopHost(new DesktopWindow("Halvardo"));
-        var scene = host.CreateScene();
-        scene.Folders = folders;
-        scene.Permissions = new DesktopPermissions(options.DeniedPermissions);
-        scene.DeviceCamera = options.CameraImage is { } picture
-            ? new StillCamera(PictureDecoder.Decode(RegularFile.ReadAllBytes(picture, ReadLimits.MaxFileBytes), Path.GetFileName(picture)))
-            : host.Own(new SdlCamera());
-        scene.GalleryImagePicker = host.Own(new SdlGalleryImagePicker(scene, folders.PicturesPath));
-        scene.GallerySaver = new FolderGallerySaver(folders.PicturesPath, scene.FrameThread);
+        var scene = host.CreateScene(new DesktopServiceOptions(folders) { CameraImage = options.CameraImage, DeniedPermissions = options.DeniedPermissions });
         var target = ScriptedScenes.Build(options.Scene, scene, baseAddress);
         ScriptedRun? script = null;
         if (options.IsScripted)

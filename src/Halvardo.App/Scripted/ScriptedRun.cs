@@ -84,7 +84,7 @@ public sealed class ScriptedRun : Component
     {
         stage = Options.Type != null ? Stage.Typing : Stage.Picking;
         lastFrame = clock.Elapsed;
-        Scene.GallerySaver.ImageSaved += outcome => Saved = outcome;
+        Scene.Services.GallerySaver.ImageSaved += outcome => Saved = outcome;
     }
 
     protected override void OnUpdate()

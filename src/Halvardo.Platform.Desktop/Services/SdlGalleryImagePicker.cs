@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using SDL;
 using static SDL.SDL3;
@@ -25,8 +26,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     private static readonly ConcurrentDictionary<nint, SdlGalleryImagePicker> Living = new();
     private static long lastId;
 
-    private readonly Platform.SceneGraph.Scene scene;
-    private readonly PictureChooser chooser;
+    private readonly FrameThreadQueue frameThread;
     private readonly ConcurrentQueue<Answer> answers = new();
     private readonly nint id = (nint)Interlocked.Increment(ref lastId);
     private bool open;
@@ -36,13 +36,16 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     /// <summary>Dialogs still on screen whose browse a dropped file answered; their answers come later and are dropped.</summary>
     private int staleDialogs;
 
-    /// <summary>Adds the chooser for <paramref name="picturesFolder"/> to the scene, closed, in case the dialog cannot be shown.</summary>
-    public SdlGalleryImagePicker(Platform.SceneGraph.Scene scene, string picturesFolder)
+    /// <summary>Makes the chooser for <paramref name="picturesFolder"/>, closed, in case the dialog cannot be shown; its answers go through <paramref name="frameThread"/>.</summary>
+    public SdlGalleryImagePicker(FrameThreadQueue frameThread, string picturesFolder)
     {
-        this.scene = scene;
-        chooser = PictureChooser.AddTo(scene, picturesFolder, DesktopFolders.Home);
+        this.frameThread = frameThread;
+        Chooser = PictureChooser.Create(picturesFolder, DesktopFolders.Home);
         Living[id] = this;
     }
+
+    /// <summary>The window's own chooser, on a root node that the scene the picker serves is to hold; files dropped on that scene answer a browse.</summary>
+    public PictureChooser Chooser { get; }
 
     public void BrowseImage(bool cropping, int aspectX, int aspectY)
     {
@@ -50,7 +53,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
         open = true;
         if (dialogUnavailable)
         {
-            chooser.Open(Finish);
+            Chooser.Open(Finish);
             return;
         }
         dialogShowing = true;
@@ -59,9 +62,9 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
 
     public void Pump()
     {
-        if (open && scene.Input.DroppedFiles.FirstOrDefault(PictureFiles.IsPicture) is { } dropped)
+        if (open && Chooser.Node.Scene?.Input.DroppedFiles.FirstOrDefault(PictureFiles.IsPicture) is { } dropped)
         {
-            chooser.Close();
+            Chooser.Close();
             if (dialogShowing) staleDialogs++;
             dialogShowing = false;
             Finish(dropped);
@@ -78,7 +81,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
             {
                 PlatformLog.Write($"The file dialog cannot be shown ({error}); pictures are chosen in the window instead.");
                 dialogUnavailable = true;
-                chooser.Open(Finish);
+                Chooser.Open(Finish);
             }
             else Finish(answer.Path);
         }
@@ -90,7 +93,7 @@ public sealed unsafe class SdlGalleryImagePicker : IGalleryImagePicker, IFramePu
     {
         open = false;
         if (path is null) GalleryEvents.RaiseCancelled();
-        else GalleryAnswer.Chosen(path, scene.FrameThread);
+        else GalleryAnswer.Chosen(path, frameThread);
     }
 
     private static SDL_DialogFileFilter* CreateFilters()

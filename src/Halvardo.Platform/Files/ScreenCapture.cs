@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Files;
 /// Requests to save the screen's picture into a file. A request is served after the frame in which it was
 /// made has been drawn, before end-of-frame waits resume, so a task that waits for the end of the frame finds the file.
 /// </summary>
-public sealed class ScreenCapture(Func<AppFolders> folders)
+public sealed class ScreenCapture(AppFolders folders)
 {
     private readonly List<string> pending = [];
 
@@ -18,7 +18,7 @@ public sealed class ScreenCapture(Func<AppFolders> folders)
     public void CaptureScreenshot(string fileName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
-        pending.Add(Path.IsPathRooted(fileName) ? fileName : Path.Combine(folders().PersistentDataPath, fileName));
+        pending.Add(Path.IsPathRooted(fileName) ? fileName : Path.Combine(folders.PersistentDataPath, fileName));
     }
 
     public bool HasPending => pending.Count > 0;

@@ -12,7 +12,7 @@ namespace Halvardo.Platform.Gui;
 /// edits its text, scrolls to keep the caret in sight and shows the caret or the selection. Its text is cut
 /// at the padding.
 /// </summary>
-internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painter, InputState input, FrameTime time, Func<IClipboard> clipboard, Screen screen)
+internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painter, InputState input, FrameTime time, IClipboard clipboard, Screen screen)
 {
     private const float CaretWidth = 1f;
 
@@ -31,7 +31,7 @@ internal sealed class GuiTextField(GuiInteraction interaction, GuiPainter painte
             interaction.Focus(id);
         }
         var focused = interaction.Focused == id;
-        if (focused) text = editor.Edit(text, input, clipboard(), now);
+        if (focused) text = editor.Edit(text, input, clipboard, now);
 
         var hot = interaction.IsHot(id, rect);
         painter.Background(rect, focused ? style.Focused : style.Look(on: false, active: false, hover: hot));

@@ -33,7 +33,7 @@ public sealed class ImmediateGui
     private List<GuiControlShown> textFieldsLastPass = [];
     private bool inPass;
 
-    internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts, Func<IClipboard> clipboard)
+    internal ImmediateGui(InputState input, Screen screen, FrameTime time, FontLibrary fonts, IClipboard clipboard)
     {
         this.input = input;
         this.screen = screen;

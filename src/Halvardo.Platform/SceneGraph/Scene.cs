@@ -18,14 +18,19 @@ public sealed class Scene
     private readonly ColliderPointer colliderPointer = new();
     private bool inFrame;
 
-    public Scene(IFrameRenderer? renderer = null)
+    /// <summary>A scene drawn by <paramref name="renderer"/>, if any, with the given services or else the headless ones.</summary>
+    public Scene(IFrameRenderer? renderer = null, SceneServices? services = null)
     {
         Renderer = renderer;
+        Services = services ?? new SceneServices();
+        Fonts = new FontLibrary { Locator = Services.FontLocator };
         Tasks = new ResumableTaskRunner(Time);
-        ScreenCapture = new ScreenCapture(() => Folders);
-        Gui = new ImmediateGui(Input, Screen, Time, Fonts, () => Clipboard);
-        GallerySaver = new NoGallery(FrameThread);
+        ScreenCapture = new ScreenCapture(Services.Folders);
+        Gui = new ImmediateGui(Input, Screen, Time, Fonts, Services.Clipboard);
     }
+
+    /// <summary>The clipboard, gallery, camera, permissions, folders and the rest this scene was made with.</summary>
+    public SceneServices Services { get; }
 
     public FrameTime Time { get; } = new();
 
@@ -38,35 +43,15 @@ public sealed class Scene
     /// <summary>The order of the sorting layers that canvases are drawn and hit-tested in.</summary>
     public SortingLayers SortingLayers { get; } = new();
 
-    public FontLibrary Fonts { get; } = new();
+    public FontLibrary Fonts { get; }
 
     /// <summary>The immediate-mode GUI whose pass runs after the late updates and draws last in the frame.</summary>
     public ImmediateGui Gui { get; }
 
-    /// <summary>The app's persistent data, shipped-files and pictures folders; scratch folders of its own until a backend gives the machine's.</summary>
-    public AppFolders Folders { get; set; } = new();
-
     public ScreenCapture ScreenCapture { get; }
 
-    /// <summary>Where copied text goes; the program's own until a backend puts the system's in its place.</summary>
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
-
-    /// <summary>Work other threads hand to the frame loop.</summary>
-    public FrameThreadQueue FrameThread { get; } = new();
-
-    /// <summary>Runtime permissions; the desktop grants every one unless told to refuse some.</summary>
-    public IPermissions Permissions { get; set; } = new DesktopPermissions();
-
-    public IDeviceCamera DeviceCamera { get; set; } = new NoCamera();
-
-    /// <summary>None where the platform has no gallery.</summary>
-    public IGalleryImagePicker? GalleryImagePicker { get; set; }
-
-    /// <summary>The gallery; none, answering every save as not saved, until a backend puts the user's in its place.</summary>
-    public IGallerySaver GallerySaver { get; set; }
-
-    /// <summary>The share sheet; the program's own, which only keeps the requests, until a backend puts the desktop's in its place.</summary>
-    public IShareSheet ShareSheet { get; set; } = new RecordedShares();
+    /// <summary>Work other threads hand to the frame loop: the services' queue.</summary>
+    public FrameThreadQueue FrameThread => Services.FrameThread;
 
     /// <summary>The notices and error messages shown to the user, the last one kept.</summary>
     public ShownNotices Notices { get; } = new();

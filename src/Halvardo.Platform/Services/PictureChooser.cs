@@ -53,13 +53,20 @@ public sealed class PictureChooser : Component
     /// <remarks>It is added at once, not when first opened, so code that gathers the scene's canvases early knows it too.</remarks>
     public static PictureChooser AddTo(Scene scene, string picturesFolder, string homeFolder)
     {
+        var chooser = Create(picturesFolder, homeFolder);
+        scene.Add(chooser.Node);
+        return chooser;
+    }
+
+    /// <summary>The chooser, closed, on a root node of its own that is in no scene yet.</summary>
+    public static PictureChooser Create(string picturesFolder, string homeFolder)
+    {
         var root = new SceneNode("Picture Chooser");
         root.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui, OrderInLayer = 1000 });
         root.AddComponent(new CanvasScaler());
         root.AddComponent(new GraphicHitTester());
         var chooser = root.AddComponent(new PictureChooser { PicturesFolder = picturesFolder, HomeFolder = homeFolder });
         chooser.Build();
-        scene.Add(root);
         return chooser;
     }
 

@@ -4,7 +4,7 @@ namespace Halvardo.Platform.Ui;
 
 /// <summary>
 /// The fonts of a scene's UI: the default one, the file of the font setting or else the one <see cref="Locator"/>
-/// finds, loaded when text first needs it. A change after it was loaded has no effect.
+/// finds, loaded when text first needs it. A change of the font setting after it was loaded has no effect.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -13,8 +13,8 @@ public sealed class FontLibrary
     /// <summary>The font setting: a font file to draw with instead of the system's.</summary>
     public string? FontFile { get; set; }
 
-    /// <summary>Where the system's font is found; none until a backend gives the machine's.</summary>
-    public IFontLocator Locator { get; set; } = new NoFontLocator();
+    /// <summary>Where the system's font is found; none unless the scene's services give the machine's.</summary>
+    public IFontLocator Locator { get; init; } = new NoFontLocator();
 
     /// <exception cref="FontNotFoundException">No font file could be found.</exception>
     /// <exception cref="InvalidDataException">The file found is not a font.</exception>

@@ -130,7 +130,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
     private void TakeKeys(InputState input)
     {
         var before = (editing.Content, editing.Caret, editing.Anchor);
-        TextEditingKeys.Apply(editing, input, Scene.Clipboard, IsPassword);
+        TextEditingKeys.Apply(editing, input, Scene.Services.Clipboard, IsPassword);
         if ((editing.Content, editing.Caret, editing.Anchor) != before) RestartBlink();
         if (editing.Content != before.Content) ValueChanged?.Invoke(editing.Content);
         if (input.KeyWentDown(Key.Enter)) Blur();

@@ -38,13 +38,12 @@ public sealed class CameraOnUITests
 {
     private readonly ScriptedPermissions permissions = new();
     private readonly ScriptedCamera camera = new();
-    private readonly Scene scene = new();
+    private readonly Scene scene;
     private readonly RawImage view;
 
     public CameraOnUITests()
     {
-        scene.Permissions = permissions;
-        scene.DeviceCamera = camera;
+        scene = new Scene(services: new SceneServices { Permissions = permissions, DeviceCamera = camera });
         var node = new SceneNode("Camera View");
         view = node.AddComponent(new RawImage());
         node.AddComponent(new CameraOnUI { rawImage = view });

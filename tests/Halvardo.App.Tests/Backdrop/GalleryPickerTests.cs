@@ -19,9 +19,9 @@ internal sealed class ScriptedGalleryPicker : IGalleryImagePicker
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class GalleryPickerTests : IDisposable
 {
-    private readonly Scene scene = new();
     private readonly ScriptedPermissions permissions = new();
     private readonly ScriptedGalleryPicker service = new();
+    private readonly Scene scene;
     private readonly SceneNode cameraScreen = new("CameraScreen");
     private readonly SceneNode imageScreen = new("ImageScreen") { ActiveSelf = false };
     private readonly SceneNode mainPanel = new("MainPanel");
@@ -32,9 +32,8 @@ public sealed class GalleryPickerTests : IDisposable
 
     public GalleryPickerTests()
     {
+        scene = new Scene(services: new SceneServices { Permissions = permissions, GalleryImagePicker = service });
         scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
-        scene.Permissions = permissions;
-        scene.GalleryImagePicker = service;
         var canvas = new SceneNode("Photo canvas");
         canvas.AddComponent(new Canvas { IsBackdrop = true, Origin = CanvasOrigin.Center });
         imageScreen.SetParent(canvas);

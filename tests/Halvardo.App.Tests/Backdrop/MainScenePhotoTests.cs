@@ -8,15 +8,16 @@ namespace Halvardo.App.Tests.Backdrop;
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class MainScenePhotoTests
 {
-    private readonly Platform.SceneGraph.Scene scene = new();
+    private readonly ScriptedGalleryPicker service = new();
+    private readonly Platform.SceneGraph.Scene scene;
+
+    public MainScenePhotoTests() => scene = new Platform.SceneGraph.Scene(services: new SceneServices { GalleryImagePicker = service });
 
     private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 
     [Fact]
     public void The_photo_button_opens_the_picker_and_a_photo_replaces_the_camera_backdrop_with_the_model_hidden_until_saved()
     {
-        var service = new ScriptedGalleryPicker();
-        scene.GalleryImagePicker = service;
         var parts = MainScene.Build(scene, new Uri(Path.Join(Path.GetTempPath(), "no-catalogue-here") + "/").AbsoluteUri);
         Frame();
         var ui = scene.Roots.Single(n => n.Name == "UI");

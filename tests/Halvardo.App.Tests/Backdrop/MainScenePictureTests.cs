@@ -7,6 +7,7 @@ using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Backdrop;
@@ -64,7 +65,7 @@ public sealed class MainScenePictureTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         parts.MenuPanel.ActiveSelf = false;

@@ -9,18 +9,18 @@ namespace Halvardo.App.Tests.Backdrop;
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class PermissionPromptTests
 {
-    private readonly Platform.SceneGraph.Scene scene = new();
-
-    private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-
     [Theory]
     [InlineData("Allow", true)]
     [InlineData("Not now", false)]
     public void A_refused_camera_waits_on_the_prompt_and_its_answer_starts_the_camera_or_leaves_the_backdrop_plain(string answer, bool started)
     {
         var permissions = new DesktopPermissions([CameraOnUI.CameraPermission]);
-        scene.Permissions = permissions;
-        scene.DeviceCamera = new StillCamera(new Texture2D(2, 2, Color.White) { Name = "still" });
+        var scene = new Platform.SceneGraph.Scene(services: new SceneServices
+        {
+            Permissions = permissions,
+            DeviceCamera = new StillCamera(new Texture2D(2, 2, Color.White) { Name = "still" }),
+        });
+        void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
         MainScene.Build(scene, new Uri(Path.Join(Path.GetTempPath(), "no-catalogue-here") + "/").AbsoluteUri);
         Frame();
         var view = scene.Roots.Single(n => n.Name == "Backdrop").FindChild("Camera View")!.GetComponent<RawImage>()!;

@@ -49,10 +49,16 @@ public sealed class PhotoThroughChooserTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) };
+        var frameThread = new FrameThreadQueue();
+        using var picker = new SdlGalleryImagePicker(frameThread, pictures);
+        var scene = new Scene(renderer, new SceneServices(frameThread)
+        {
+            FontLocator = DesktopFonts.OfThisMachine(),
+            Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path),
+            GalleryImagePicker = picker,
+        });
+        scene.Add(picker.Chooser.Node);
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
-        using var picker = new SdlGalleryImagePicker(scene, pictures);
-        scene.GalleryImagePicker = picker;
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         void FrameUntil(Func<bool> done)
         {

@@ -5,6 +5,7 @@ using Halvardo.App.Tests.Backdrop;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.App.Tests.Capture;
@@ -13,14 +14,14 @@ namespace Halvardo.App.Tests.Capture;
 [Collection(Manipulation.ProcessWideState.Name)]
 public sealed class MainSceneControlsTests
 {
-    private readonly Scene scene = new();
     private readonly ScriptedGalleryPicker picker = new();
+    private readonly Scene scene;
     private readonly MainSceneParts parts;
 
     public MainSceneControlsTests()
     {
+        scene = new Scene(services: new SceneServices { GalleryImagePicker = picker });
         scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
-        scene.GalleryImagePicker = picker;
         parts = MainScene.Build(scene, new Uri(Path.Join(Path.GetTempPath(), "no-catalogue-here") + "/").AbsoluteUri);
         Frame();
     }

@@ -8,6 +8,7 @@ using Halvardo.Platform.Files;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using static SDL.SDL3;
 
@@ -39,7 +40,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
+        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine(), Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) });
         scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         var model = new SceneNode("Model") { LocalPosition = new Vector3(0f, 1f, 0f) };

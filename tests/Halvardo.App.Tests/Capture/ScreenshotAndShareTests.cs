@@ -30,15 +30,16 @@ public sealed class ScreenshotAndShareTests : IDisposable
     public ScreenshotAndShareTests()
     {
         renderer = new StillRenderer(RedScreen, Shown);
-        scene = new Scene(renderer)
+        var frameThread = new FrameThreadQueue();
+        gallery = new FolderGallerySaver(Pictures, frameThread);
+        gallery.ImageSaved += saved.Add;
+        scene = new Scene(renderer, new SceneServices(frameThread)
         {
             Folders = new AppFolders(folder.Path),
             ShareSheet = shares,
             Permissions = permissions,
-        };
-        gallery = new FolderGallerySaver(Pictures, scene.FrameThread);
-        gallery.ImageSaved += saved.Add;
-        scene.GallerySaver = gallery;
+            GallerySaver = gallery,
+        });
         picture = new SceneNode("ScreenshotPicture").AddComponent(new RawImage());
         picture.Node.SetParent(sharePanel);
         error = new SceneNode("PreviewError") { ActiveSelf = false }.AddComponent(new Text());

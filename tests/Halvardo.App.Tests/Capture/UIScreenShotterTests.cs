@@ -16,10 +16,10 @@ public sealed class UIScreenShotterTests : IDisposable
 
     public UIScreenShotterTests()
     {
-        scene = new Scene(new StillRenderer(new Texture2D(1, 1, new Color(0f, 1f, 0f)), () => ""))
+        scene = new Scene(new StillRenderer(new Texture2D(1, 1, new Color(0f, 1f, 0f)), () => ""), new SceneServices
         {
             Folders = new AppFolders(Path.Join(folder.Path, "data"), Path.Join(folder.Path, "shipped"), Path.Join(folder.Path, "pictures")),
-        };
+        });
         Resize(12, 26);
     }
 

@@ -6,6 +6,7 @@ using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Tests.Catalogue;
 
@@ -15,14 +16,15 @@ public sealed class LoaderVariantsTests : IAsyncLifetime
     private const string StoolObj = "v 0 0 0\nv 0 1 0\nv 1 0 0\nusemtl a\nf 1 2 3\n";
 
     private readonly TempFolder folder = new();
-    private readonly Scene scene = new();
+    private readonly Scene scene;
     private readonly SceneNode parent = new("parent") { LocalPosition = new Vector3(0, -1, 4) };
     private ModelServer server = null!;
+
+    public LoaderVariantsTests() => scene = new Scene(services: new SceneServices { Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path) });
 
     public async Task InitializeAsync()
     {
         server = await ModelServer.StartAsync(folder.Path);
-        scene.Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path);
         scene.Add(parent);
     }
 

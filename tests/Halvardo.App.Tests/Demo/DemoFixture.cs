@@ -4,6 +4,7 @@ using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.App.Tests.Demo;
 
@@ -51,7 +52,7 @@ internal sealed class DemoFixture : IAsyncDisposable
     }
 
     public ModelServer Server { get; }
-    public Scene Scene { get; } = new() { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+    public Scene Scene { get; } = new(services: new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
     public SceneNode CameraNode { get; }
     public TessivoDemo Demo { get; }
     public Texture2D DefaultTexture { get; } = new(1, 1, Color.White) { Name = "default" };

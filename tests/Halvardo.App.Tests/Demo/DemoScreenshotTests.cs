@@ -6,6 +6,7 @@ using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Demo;
@@ -55,7 +56,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 320, 200);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(320, 200, 1f, new PixelRect(0, 0, 320, 200));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         File.WriteAllText(Path.Join(folder.Path, "Screenshot0.png"), "an earlier run's");
@@ -77,7 +78,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);
@@ -103,7 +104,7 @@ public sealed class DemoScreenshotTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 640, 400);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(640, 400, 1f, new PixelRect(0, 0, 640, 400));
         var demo = DemoScene.Build(scene, "http://127.0.0.1:9/");
         Frame(scene);

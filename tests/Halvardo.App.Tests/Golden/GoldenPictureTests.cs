@@ -4,6 +4,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Golden;
@@ -64,7 +65,7 @@ public sealed class GoldenPictureTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", 960, 600);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(960, 600, 1f, new PixelRect(0, 0, 960, 600));
         DemoScene.Build(scene, "http://127.0.0.1:9/");
         for (var i = 0; i < 3; i++) scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));

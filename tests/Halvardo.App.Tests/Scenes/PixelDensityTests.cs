@@ -3,6 +3,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Scenes;
@@ -31,7 +32,7 @@ public sealed class PixelDensityTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", Width * density, Height * density);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Platform.SceneGraph.Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Platform.SceneGraph.Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(Width * density, Height * density, density, new PixelRect(0, 0, Width * density, Height * density));
         UiGalleryScene.Build(scene);
         var path = Path.Join(folder.Path, $"at{density}.png");

@@ -6,6 +6,7 @@ using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using static SDL.SDL3;
 
@@ -32,7 +33,7 @@ public sealed class SmallWindowTests : IDisposable
         using var window = new DesktopWindow("Halvardo tests", width, height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() }, Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
+        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine(), Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) });
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
         parts.MenuPanel.ActiveSelf = false;

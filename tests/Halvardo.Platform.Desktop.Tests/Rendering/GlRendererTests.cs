@@ -1,6 +1,5 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
-using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
@@ -363,9 +362,8 @@ public sealed class GlRendererTests(OffscreenWindow window)
         var folder = Directory.CreateTempSubdirectory("halvardo-gl-capture-").FullName;
         try
         {
-            h.Scene.Folders = new AppFolders(folder);
             h.Add("quad", TestMeshes.Quad(2f), Material("Diffuse", Green), Vector3.Zero);
-            h.Scene.ScreenCapture.CaptureScreenshot("screen.png");
+            h.Scene.ScreenCapture.CaptureScreenshot(Path.Combine(folder, "screen.png"));
 
             h.Draw();
 

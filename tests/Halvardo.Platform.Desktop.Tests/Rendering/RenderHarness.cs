@@ -3,6 +3,7 @@ using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;
 
@@ -15,7 +16,7 @@ internal sealed class RenderHarness : IDisposable
     {
         current = window.MakeCurrent();
         Renderer = new GlRenderer(window.Gl);
-        Scene = new Scene(Renderer) { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        Scene = new Scene(Renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
         // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.
         Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.White);

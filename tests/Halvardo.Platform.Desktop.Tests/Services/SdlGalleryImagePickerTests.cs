@@ -22,8 +22,9 @@ public sealed class SdlGalleryImagePickerTests : IDisposable
         this.window = window;
         SDL_SetHintWithPriority(SDL_HINT_FILE_DIALOG_DRIVER, "no-such-driver", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
-        picker = new SdlGalleryImagePicker(scene, pictures);
-        chooser = scene.FindComponent<PictureChooser>()!;
+        picker = new SdlGalleryImagePicker(scene.FrameThread, pictures);
+        chooser = picker.Chooser;
+        scene.Add(chooser.Node);
         GalleryEvents.ImageLoaded += OnLoaded;
         GalleryEvents.Cancelled += OnCancelled;
         GalleryEvents.Error += OnError;

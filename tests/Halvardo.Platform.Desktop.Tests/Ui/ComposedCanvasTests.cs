@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiPlacement;
@@ -30,7 +31,7 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
     {
         using var drawing = new CanvasDrawing(fixture);
         using var target = new OffscreenTarget(drawing.Gl, Width, Height);
-        var scene = new Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Scene(services: new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(Width, Height, Density, new PixelRect(0, 0, Width, Height));
         var canvas = scene.AddCanvas(c => c.ScaleFactor = Density);
         Fill(canvas.Node, "page").Node.AddComponent<Image>().Color = Page;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Desktop.Tests.Ui;
@@ -11,7 +12,7 @@ internal static class UiScene
 {
     public static Scene OfSize(int width, int height)
     {
-        var scene = new Scene { Fonts = { Locator = DesktopFonts.OfThisMachine() } };
+        var scene = new Scene(services: new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }

@@ -1,6 +1,9 @@
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Files;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using static SDL.SDL3;
 
 namespace Halvardo.Platform.Desktop.Tests.Window;
@@ -40,14 +43,72 @@ public sealed class DesktopHostTests
         Assert.True(service.Disposed);
     }
 
+    [Fact]
+    public void A_scene_with_the_machines_services_has_the_given_folders_camera_picture_and_refusals_and_the_chooser_closed()
+    {
+        var folder = Directory.CreateTempSubdirectory("halvardo-host-").FullName;
+        try
+        {
+            var still = Path.Join(folder, "still.png");
+            File.WriteAllBytes(still, ImageEncoding.EncodePng(new Texture2D(4, 3, Color.White)));
+            var folders = new AppFolders(Path.Join(folder, "data"), folder, Path.Join(folder, "Pictures"));
+            using var host = new DesktopHost(DesktopWindow.Offscreen("host test", 64, 48));
+
+            var scene = host.CreateScene(new DesktopServiceOptions(folders) { CameraImage = still, DeniedPermissions = ["camera"] });
+            GallerySaveOutcome? saved = null;
+            scene.Services.GallerySaver.ImageSaved += outcome => saved = outcome;
+            scene.Services.GallerySaver.SaveImage(new Texture2D(2, 2, Color.White), "shot.png", "Album", "png");
+            for (var frames = 0; saved == null; frames++)
+            {
+                Assert.True(frames < 500, "the gallery did not answer");
+                Thread.Sleep(5);
+                scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            }
+
+            Assert.Same(folders, scene.Services.Folders);
+            Assert.Equal(["still.png"], scene.Services.DeviceCamera.Devices);
+            Assert.False(scene.Services.Permissions.IsGranted("camera"));
+            Assert.True(scene.Services.Permissions.IsGranted("storage"));
+            Assert.Equal(Path.Join(folder, "Pictures", "Album", "shot.png"), saved.SavedPath);
+            var chooser = Assert.Single(scene.Roots).GetComponent<PictureChooser>();
+            Assert.NotNull(chooser);
+            Assert.False(chooser.IsOpen);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing.png", typeof(FileNotFoundException))]
+    [InlineData("words.png", typeof(InvalidDataException))]
+    public void A_camera_picture_that_cannot_be_read_fails_the_scene_with_the_reason(string name, Type failure)
+    {
+        var folder = Directory.CreateTempSubdirectory("halvardo-host-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Join(folder, "words.png"), "no picture");
+            using var host = new DesktopHost(DesktopWindow.Offscreen("host test", 64, 48));
+
+            var error = Assert.Throws(failure, () => host.CreateScene(new DesktopServiceOptions(new AppFolders(folder)) { CameraImage = Path.Join(folder, name) }));
+
+            Assert.Contains(name, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class CopyOnFirstUpdate : Component
     {
         public string? Pasted { get; private set; }
 
         protected override void OnUpdate()
         {
-            Pasted = Scene.Clipboard.GetText();
-            Scene.Clipboard.SetText("Grüße ✓");
+            Pasted = Scene.Services.Clipboard.GetText();
+            Scene.Services.Clipboard.SetText("Grüße ✓");
         }
     }
 

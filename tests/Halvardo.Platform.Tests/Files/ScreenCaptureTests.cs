@@ -1,6 +1,7 @@
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
 using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Files;
@@ -13,10 +14,7 @@ public sealed class ScreenCaptureTests : IDisposable
 
     public ScreenCaptureTests()
     {
-        scene = new Scene(new FakeRenderer(journal) { Screen = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) })
-        {
-            Folders = new AppFolders(folder),
-        };
+        scene = new Scene(new FakeRenderer(journal) { Screen = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]) }, new SceneServices { Folders = new AppFolders(folder) });
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -61,14 +61,14 @@ public class GuiTextFieldTests
 
         Chord(h, KeyModifiers.Shift, Key.End);
         Chord(h, KeyModifiers.Control, Key.C);
-        Assert.Equal(text, h.Scene.Clipboard.GetText());
+        Assert.Equal(text, h.Scene.Services.Clipboard.GetText());
         h.Type("x");
         Assert.Equal("x", text);
         Chord(h, KeyModifiers.Control, Key.V);
         Chord(h, KeyModifiers.Shift, Key.Left);
         Chord(h, KeyModifiers.Shift, Key.Left);
         Chord(h, KeyModifiers.Control, Key.X);
-        Assert.Equal(("xhttp://host/showmodel.o", "bj"), (text, h.Scene.Clipboard.GetText()));
+        Assert.Equal(("xhttp://host/showmodel.o", "bj"), (text, h.Scene.Services.Clipboard.GetText()));
         Chord(h, KeyModifiers.Control, Key.A);
         h.Keys(Key.Backspace);
         Assert.Equal("", text);
@@ -83,14 +83,14 @@ public class GuiTextFieldTests
         h.Click(310, 30);
         h.Click(310, 30);
         Chord(h, KeyModifiers.Control, Key.C);
-        Assert.Equal("obj", h.Scene.Clipboard.GetText());
+        Assert.Equal("obj", h.Scene.Services.Clipboard.GetText());
 
         h.Frame(seconds: 1);
         h.Press(22, 30);
         h.DragTo(310, 30);
         h.Release(310, 30);
         Chord(h, KeyModifiers.Control, Key.C);
-        Assert.Equal(text, h.Scene.Clipboard.GetText());
+        Assert.Equal(text, h.Scene.Services.Clipboard.GetText());
     }
 
     private static void Chord(GuiHarness h, KeyModifiers modifiers, Key key)

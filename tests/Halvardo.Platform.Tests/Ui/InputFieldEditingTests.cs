@@ -67,12 +67,12 @@ public class InputFieldEditingTests
     [InlineData("h^el|lo", "Ctrl+V", "hon theclipboard|lo", "on the clipboard")]
     public void Copy_cut_and_paste_go_through_the_scenes_clipboard(string before, string chord, string after, string clipboard)
     {
-        fixture.Scene.Clipboard.SetText("on the\nclipboard");
+        fixture.Scene.Services.Clipboard.SetText("on the\nclipboard");
         fixture.Start(before);
 
         fixture.Do(chord);
 
-        Assert.Equal((after, clipboard), (fixture.Marked(), fixture.Scene.Clipboard.GetText().Replace("\n", " ")));
+        Assert.Equal((after, clipboard), (fixture.Marked(), fixture.Scene.Services.Clipboard.GetText().Replace("\n", " ")));
     }
 
     [Theory]
@@ -146,12 +146,12 @@ public class InputFieldEditingTests
     public void A_password_field_shows_a_dot_for_each_character_and_keeps_its_content_off_the_clipboard()
     {
         fixture.Field.IsPassword = true;
-        fixture.Scene.Clipboard.SetText("before");
+        fixture.Scene.Services.Clipboard.SetText("before");
         fixture.Start("pa\U0001F600ss|");
 
         fixture.Do("Ctrl+A", "Ctrl+C", "Ctrl+X");
 
         Assert.Equal("\u2022\u2022\u2022\u2022\u2022", fixture.Field.TextComponent!.Content);
-        Assert.Equal(("before", "pa\U0001F600ss"), (fixture.Scene.Clipboard.GetText(), fixture.Field.Content));
+        Assert.Equal(("before", "pa\U0001F600ss"), (fixture.Scene.Services.Clipboard.GetText(), fixture.Field.Content));
     }
 }
