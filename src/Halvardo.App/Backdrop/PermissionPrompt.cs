@@ -2,7 +2,6 @@ using System.Numerics;
 using Halvardo.App.Capture;
 using Halvardo.App.Scenes;
 using Halvardo.Platform.SceneGraph;
-using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
 using static Halvardo.Platform.Ui.UiElements;
@@ -67,10 +66,10 @@ public sealed class PermissionPrompt : Component
         (Question!.Content, Reason!.Content) = Words(waiting);
     }
 
-    private string? Waiting() => Scene.Services.Permissions is DesktopPermissions { Waiting: [var first, ..] } ? first : null;
+    private string? Waiting() => Scene.Services.Permissions.Waiting is [var first, ..] ? first : null;
 
     private void Answer(bool granted)
     {
-        if (Waiting() is { } name) ((DesktopPermissions)Scene.Services.Permissions).Answer(name, granted);
+        if (Waiting() is { } name) Scene.Services.Permissions.Answer(name, granted);
     }
 }

@@ -21,7 +21,6 @@ public sealed class DesktopPermissions(IEnumerable<string> refused) : IPermissio
         if (refused.Contains(name) && !waiting.Contains(name)) waiting.Add(name);
     }
 
-    /// <summary>The user's answer to the prompt for a waiting permission.</summary>
     public void Answer(string name, bool granted)
     {
         waiting.Remove(name);

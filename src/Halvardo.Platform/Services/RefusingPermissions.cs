@@ -13,4 +13,12 @@ public sealed class RefusingPermissions : IPermissions
     public void Request(string permission) => requests.Add(permission);
 
     public void Grant(string permission) => granted.Add(permission);
+
+    /// <summary>None: its grants come from <see cref="Grant"/>, not from a prompt.</summary>
+    public IReadOnlyList<string> Waiting => [];
+
+    public void Answer(string permission, bool granted)
+    {
+        if (granted) Grant(permission);
+    }
 }

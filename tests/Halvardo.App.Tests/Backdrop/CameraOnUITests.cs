@@ -15,6 +15,13 @@ internal sealed class ScriptedPermissions : IPermissions
     public bool IsGranted(string name) => Granted.Contains(name);
 
     public void Request(string name) => Requests.Add(name);
+
+    public IReadOnlyList<string> Waiting => [];
+
+    public void Answer(string name, bool granted)
+    {
+        if (granted) Granted.Add(name);
+    }
 }
 
 /// <summary>A camera whose devices the test sets, counting the textures made and recording what was asked of them.</summary>
