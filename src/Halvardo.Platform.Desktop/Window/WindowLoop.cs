@@ -6,7 +6,7 @@ using Halvardo.Platform.Ui;
 namespace Halvardo.Platform.Desktop.Window;
 
 /// <summary>Runs a scene in a window: each frame pumps events, runs the frame, swaps and paces.</summary>
-public static class WindowLoop
+internal static class WindowLoop
 {
     /// <summary>
     /// Runs frames on the calling thread, with the window's GL context current there, until the user closes the
