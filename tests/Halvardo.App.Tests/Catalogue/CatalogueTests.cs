@@ -1,7 +1,6 @@
 using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Scenes;
-using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -16,54 +15,26 @@ public sealed class CatalogueTests : IAsyncLifetime
 {
     private const string Tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
 
-    private readonly TempFolder folder = new();
-    private ModelServer server = null!;
-    private readonly Scene scene = new();
+    private ServedScene s = null!;
     private MainSceneParts parts = null!;
 
     public async Task InitializeAsync()
     {
-        server = await ModelServer.StartAsync(folder.Path);
-        scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
+        s = await ServedScene.StartAsync();
+        s.Scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
     }
 
-    public async Task DisposeAsync()
-    {
-        foreach (var root in scene.Roots.ToList()) root.Destroy();
-        scene.RunFrame(TimeSpan.Zero);
-        await server.DisposeAsync();
-        folder.Dispose();
-    }
+    public async Task DisposeAsync() => await s.DisposeAsync();
 
-    private void Serve(string path, string text)
-    {
-        var full = Path.Join(folder.Path, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    private void ServeModel(string list, string name) => Serve($"{list}/{name}/{name}.obj", $"o {name}\n" + Tri);
+    private void ServeModel(string list, string name) => s.Serve($"{list}/{name}/{name}.obj", $"o {name}\n" + Tri);
 
     private void Start()
     {
-        parts = MainScene.Build(scene, server.BaseAddress);
-        RunUntil(() => !parts.Catalogue.IsFetching && scene.Time.FrameCount > 3);
+        parts = MainScene.Build(s.Scene, s.Server.BaseAddress);
+        s.RunUntil(() => !parts.Catalogue.IsFetching && s.Scene.Time.FrameCount > 3);
     }
 
-    private void Frame(double seconds = 1 / 60.0) => scene.RunFrame(TimeSpan.FromSeconds(seconds));
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 3000 && !done(); i++)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "the scene did not get there");
-        Frame();
-    }
-
-    private void RunUntilLoaded() => RunUntil(() => !parts.Loader.Progress.IsRunning);
+    private void RunUntilLoaded() => s.RunUntil(() => !parts.Loader.Progress.IsRunning);
 
     private static string[] Captions(RectTransform content) =>
         [.. content.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponentInChildren<Text>()!.Content)];
@@ -72,18 +43,16 @@ public sealed class CatalogueTests : IAsyncLifetime
     {
         var area = button.GetComponent<RectTransform>()!.WorldRect;
         var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
-        scene.Input.Queue(i => i.TouchBegan(0, centre));
-        Frame();
-        scene.Input.Queue(i => i.TouchEnded(0, centre));
-        Frame();
+        s.Scene.Input.Queue(i => i.TouchBegan(0, centre));
+        s.Frame();
+        s.Scene.Input.Queue(i => i.TouchEnded(0, centre));
+        s.Frame();
     }
-
-    private IReadOnlyList<string> Requests() => [.. server.Requests.Select(r => r.Path)];
 
     [Fact]
     public void The_menus_hold_one_button_per_name_with_spaces_for_underscores_and_the_word_shows_its_entries()
     {
-        Serve("HalvardoModels.txt", "// ours\nChair\n\nTable_Big\nHidden,oak\n#\nLamp\nVault,oak\n");
+        s.Serve("HalvardoModels.txt", "// ours\nChair\n\nTable_Big\nHidden,oak\n#\nLamp\nVault,oak\n");
         Start();
 
         Assert.Equal(["Chair", "Table Big"], Captions(parts.Catalogue.ModelsContent!));
@@ -91,19 +60,19 @@ public sealed class CatalogueTests : IAsyncLifetime
         Assert.True(parts.Catalogue.PasswordReminder!.ActiveSelf);
 
         parts.Catalogue.PasswordText!.Focus();
-        scene.Input.TextTyped("OAK");
-        RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 3);
+        s.Scene.Input.TextTyped("OAK");
+        s.RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 3);
 
         Assert.Equal(["Chair", "Table Big", "Hidden"], Captions(parts.Catalogue.ModelsContent!));
         Assert.Equal(["Lamp", "Vault"], Captions(parts.Catalogue.SpecialsContent!));
         Assert.False(parts.Catalogue.PasswordReminder.ActiveSelf);
-        Assert.Equal(2, Requests().Count(r => r == "/HalvardoModels.txt"));
+        Assert.Equal(2, s.RequestPaths().Count(r => r == "/HalvardoModels.txt"));
     }
 
     [Fact]
     public void A_press_on_a_specials_button_loads_from_the_specials_folder_and_the_stepper_goes_on_from_there()
     {
-        Serve("HalvardoModels.txt", "Chair\n#\nLamp\nShade\nBulb\n");
+        s.Serve("HalvardoModels.txt", "Chair\n#\nLamp\nShade\nBulb\n");
         foreach (var name in (string[])["Lamp", "Shade", "Bulb"]) ServeModel("specials", name);
         Start();
 
@@ -121,14 +90,14 @@ public sealed class CatalogueTests : IAsyncLifetime
         parts.Stepper.DecreaseCheck();
         RunUntilLoaded();
         Assert.Equal(("Bulb", 2), (parts.Loader.ImportedObject!.Name, parts.Stepper.currentIndex));
-        Assert.Contains("/specials/Bulb/Bulb.obj", Requests());
+        Assert.Contains("/specials/Bulb/Bulb.obj", s.RequestPaths());
         Assert.Single(parts.Anchor.Children, c => !c.IsDestroyed);
     }
 
     [Fact]
     public void Stepping_an_empty_list_does_nothing_and_an_index_beyond_a_shorter_list_comes_back_inside()
     {
-        Serve("HalvardoModels.txt", "Chair\nStool\n");
+        s.Serve("HalvardoModels.txt", "Chair\nStool\n");
         ServeModel("models", "Chair");
         ServeModel("models", "Stool");
         Start();
@@ -147,13 +116,13 @@ public sealed class CatalogueTests : IAsyncLifetime
     [Fact]
     public void On_a_file_catalogue_a_name_that_climbs_out_of_its_folder_fails_as_a_download_and_reads_nothing()
     {
-        Serve("catalogue/HalvardoModels.txt", "../../outside\nChair\n");
-        Serve("outside/outside.obj", "o Outside\n" + Tri);
-        parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "catalogue") + "/").AbsoluteUri);
-        RunUntil(() => !parts.Catalogue.IsFetching && scene.Time.FrameCount > 3);
+        s.Serve("catalogue/HalvardoModels.txt", "../../outside\nChair\n");
+        s.Serve("outside/outside.obj", "o Outside\n" + Tri);
+        parts = MainScene.Build(s.Scene, new Uri(Path.Join(s.FolderPath, "catalogue") + "/").AbsoluteUri);
+        s.RunUntil(() => !parts.Catalogue.IsFetching && s.Scene.Time.FrameCount > 3);
 
         Press(parts.Catalogue.ModelsContent!.Node.Children[0]);
-        RunUntil(() => !parts.Loader.Progress.IsRunning);
+        s.RunUntil(() => !parts.Loader.Progress.IsRunning);
 
         Assert.Null(parts.Loader.ImportedObject);
         Assert.True(parts.ErrorPanel.ActiveSelf);
@@ -167,13 +136,13 @@ public sealed class CatalogueTests : IAsyncLifetime
     {
         var noise = new byte[4096];
         new Random(7).NextBytes(noise);
-        File.WriteAllBytes(Path.Join(folder.Path, "HalvardoModels.txt"), noise);
+        s.Serve("HalvardoModels.txt", noise);
         using var log = PlatformLog.Capture();
 
         Start();
         Assert.NotEmpty(Captions(parts.Catalogue.ModelsContent!));
         Press(parts.Catalogue.ModelsContent!.Node.Children[0]);
-        RunUntil(() => !parts.Loader.Progress.IsRunning);
+        s.RunUntil(() => !parts.Loader.Progress.IsRunning);
 
         Assert.Null(parts.Loader.ImportedObject);
         Assert.True(parts.ErrorPanel.ActiveSelf);
@@ -183,7 +152,7 @@ public sealed class CatalogueTests : IAsyncLifetime
     [Fact]
     public void A_catalogue_of_100_000_names_has_a_button_per_name_in_order_of_which_only_a_screenful_are_nodes()
     {
-        Serve("HalvardoModels.txt", string.Concat(Enumerable.Range(0, 100_000).Select(i => $"Model_{i:D6}\n")));
+        s.Serve("HalvardoModels.txt", string.Concat(Enumerable.Range(0, 100_000).Select(i => $"Model_{i:D6}\n")));
         ServeModel("models", "Model_099999");
         Start();
 
@@ -196,7 +165,7 @@ public sealed class CatalogueTests : IAsyncLifetime
 
         var view = menu.Node.Parent!.Parent!.GetComponent<ScrollView>()!;
         view.ScrollPosition = view.MaxScrollPosition;
-        Frame();
+        s.Frame();
         var last = menu.Node.Children.Last(c => !c.IsDestroyed);
         Assert.Equal("Model 099999", last.GetComponentInChildren<Text>()!.Content);
         Press(last);
@@ -214,7 +183,7 @@ public sealed class CatalogueTests : IAsyncLifetime
         Assert.True(parts.ErrorPanel.ActiveSelf);
         Assert.StartsWith("Could not download the catalogue HalvardoModels.txt: ", parts.ErrorPanel.GetComponentInChildren<Text>()!.Content);
         Assert.Empty(Captions(parts.Catalogue.ModelsContent!));
-        for (var i = 0; i < 18; i++) Frame(0.3);
+        for (var i = 0; i < 18; i++) s.Frame(0.3);
         Assert.False(parts.ErrorPanel.ActiveSelf);
     }
 
@@ -230,36 +199,36 @@ public sealed class CatalogueTests : IAsyncLifetime
             var heading = column.FindChild("Caption")!.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(heading.YMax <= error.Y || heading.Y >= error.YMax, $"the error panel covers the heading of {column.Name}");
         }
-        for (var i = 0; i < 18; i++) Frame(0.3);
+        for (var i = 0; i < 18; i++) s.Frame(0.3);
 
         Assert.True(status.ActiveInHierarchy);
         Assert.Equal("The catalogue could not be loaded.", status.FindChild("Title")!.GetComponent<Text>()!.Content);
         Assert.Contains("404", status.FindChild("Detail")!.GetComponent<Text>()!.Content);
         ServeModel("models", "Chair");
-        Serve("HalvardoModels.txt", "Chair\n");
+        s.Serve("HalvardoModels.txt", "Chair\n");
         Press(status.FindChild("Retry")!);
-        RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 1);
+        s.RunUntil(() => !parts.Catalogue.IsFetching && Captions(parts.Catalogue.ModelsContent!).Length == 1);
 
         Assert.False(status.ActiveSelf);
-        Assert.Equal(2, Requests().Count(r => r == "/HalvardoModels.txt"));
+        Assert.Equal(2, s.RequestPaths().Count(r => r == "/HalvardoModels.txt"));
     }
 
     [Fact]
     public void An_empty_screen_hints_at_the_catalogue_until_it_opens_or_a_model_comes()
     {
         ServeModel("models", "Chair");
-        Serve("HalvardoModels.txt", "Chair\n");
+        s.Serve("HalvardoModels.txt", "Chair\n");
         Start();
         var hint = parts.Capture.MainPanel.FindChild("EmptyHint")!;
         Assert.False(hint.ActiveSelf);
 
         parts.MenuPanel.ActiveSelf = false;
-        Frame();
+        s.Frame();
         Assert.True(hint.ActiveSelf);
         Assert.Equal("Open the catalogue to choose a model", hint.GetComponent<Text>()!.Content);
 
-        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(server.BaseAddress, "models", "Chair"), "models", 0);
-        Frame();
+        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(s.Server.BaseAddress, "models", "Chair"), "models", 0);
+        s.Frame();
         Assert.False(hint.ActiveSelf);
         RunUntilLoaded();
         Assert.False(hint.ActiveSelf);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Manipulation;
 using Halvardo.App.Scenes;
-using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
@@ -14,47 +13,22 @@ namespace Halvardo.App.Tests.Catalogue;
 [Collection(ProcessWideState.Name)]
 public sealed class CustomersSceneTests : IAsyncLifetime
 {
-    private readonly TempFolder folder = new();
-    private readonly Platform.SceneGraph.Scene scene = new();
-    private ModelServer server = null!;
+    private ServedScene s = null!;
     private CustomersSceneParts parts = null!;
 
     public async Task InitializeAsync()
     {
-        server = await ModelServer.StartAsync(folder.Path);
-        scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
+        s = await ServedScene.StartAsync();
+        s.Scene.Screen.Resize(1280, 800, 1f, new PixelRect(0, 0, 1280, 800));
     }
 
-    public async Task DisposeAsync()
-    {
-        foreach (var root in scene.Roots.ToList()) root.Destroy();
-        scene.RunFrame(TimeSpan.Zero);
-        await server.DisposeAsync();
-        folder.Dispose();
-    }
-
-    private void Serve(string path, string text)
-    {
-        var full = Path.Join(folder.Path, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 3000 && !done(); i++)
-        {
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "the scene did not get there");
-    }
+    public async Task DisposeAsync() => await s.DisposeAsync();
 
     private void Start(string catalogue)
     {
-        Serve("HalvardoModels.txt", catalogue);
-        parts = CustomersScene.Build(scene, server.BaseAddress);
-        RunUntil(() => parts.ModellenContent.Node.Children.Count > 0);
+        s.Serve("HalvardoModels.txt", catalogue);
+        parts = CustomersScene.Build(s.Scene, s.Server.BaseAddress);
+        s.RunUntil(() => parts.ModellenContent.Node.Children.Count > 0);
     }
 
     [Fact]
@@ -70,18 +44,18 @@ public sealed class CustomersSceneTests : IAsyncLifetime
     public void After_a_pick_from_klanten_next_walks_klanten_and_loads_from_its_folder()
     {
         const string tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
-        Serve("Klanten/Desk/Desk.obj", "o Desk\n" + tri);
-        Serve("Klanten/Bar_Stool/Bar_Stool.obj", "o Bar_Stool\n" + tri);
+        s.Serve("Klanten/Desk/Desk.obj", "o Desk\n" + tri);
+        s.Serve("Klanten/Bar_Stool/Bar_Stool.obj", "o Bar_Stool\n" + tri);
         Start("Bench\n#\nDesk\nBar_Stool\n");
 
-        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(server.BaseAddress, "Klanten", "Desk"), "Klanten", 0);
-        RunUntil(() => parts.Loader.ImportedObject != null && !parts.Loader.IsProcessing);
+        parts.Catalogue.ButtonClicked(ModelAddresses.OfEntry(s.Server.BaseAddress, "Klanten", "Desk"), "Klanten", 0);
+        s.RunUntil(() => parts.Loader.ImportedObject != null && !parts.Loader.IsProcessing);
         parts.Stepper.IncreaseCheck();
-        RunUntil(() => parts.Loader.ImportedObject?.Name == "Bar_Stool" && !parts.Loader.IsProcessing);
+        s.RunUntil(() => parts.Loader.ImportedObject?.Name == "Bar_Stool" && !parts.Loader.IsProcessing);
 
         Assert.True(parts.Catalogue.isKlantenActive);
         Assert.Equal(1, parts.Stepper.currentIndex);
-        Assert.Contains(server.Requests, r => r.Path == "/Klanten/Bar_Stool/Bar_Stool.obj");
+        Assert.Contains(s.Server.Requests, r => r.Path == "/Klanten/Bar_Stool/Bar_Stool.obj");
     }
 
     [Fact]
@@ -102,15 +76,15 @@ public sealed class CustomersSceneTests : IAsyncLifetime
     public void The_keyboard_works_as_in_the_main_scene()
     {
         const string tri = "v 0 0 0\nv 0 1 0\nv 1 0 0\nf 1 2 3\n";
-        Serve("Modellen/Bench/Bench.obj", "o Bench\n" + tri);
-        Serve("Modellen/Desk/Desk.obj", "o Desk\n" + tri);
+        s.Serve("Modellen/Bench/Bench.obj", "o Bench\n" + tri);
+        s.Serve("Modellen/Desk/Desk.obj", "o Desk\n" + tri);
         Start("Bench\nDesk\n#\nStool\n");
         void Press(Key key)
         {
-            scene.Input.KeyPressed(key);
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-            scene.Input.KeyReleased(key);
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            s.Scene.Input.KeyPressed(key);
+            s.Scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
+            s.Scene.Input.KeyReleased(key);
+            s.Scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
         }
 
         Press(Key.F1);
@@ -128,9 +102,9 @@ public sealed class CustomersSceneTests : IAsyncLifetime
         Assert.NotEqual(moving, TransformObjectManager.MovingMode);
         Press(Key.Tab);
         Press(Key.Right);
-        RunUntil(() => parts.Loader.ImportedObject?.Name == "Desk" && !parts.Loader.Progress.IsRunning);
+        s.RunUntil(() => parts.Loader.ImportedObject?.Name == "Desk" && !parts.Loader.Progress.IsRunning);
         Press(Key.Left);
-        RunUntil(() => parts.Loader.ImportedObject?.Name == "Bench" && !parts.Loader.Progress.IsRunning);
+        s.RunUntil(() => parts.Loader.ImportedObject?.Name == "Bench" && !parts.Loader.Progress.IsRunning);
     }
 
     [Fact]
@@ -138,7 +112,7 @@ public sealed class CustomersSceneTests : IAsyncLifetime
     {
         Start("Bench\n#\nDesk\n");
 
-        Assert.True(UiCover.IsOverUi(scene, new Vector2(150, 500)));
-        Assert.False(UiCover.IsOverUi(scene, new Vector2(800, 400)));
+        Assert.True(UiCover.IsOverUi(s.Scene, new Vector2(150, 500)));
+        Assert.False(UiCover.IsOverUi(s.Scene, new Vector2(800, 400)));
     }
 }

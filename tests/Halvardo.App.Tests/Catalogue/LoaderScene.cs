@@ -7,18 +7,14 @@ using Halvardo.Platform.Ui;
 namespace Halvardo.App.Tests.Catalogue;
 
 /// <summary>A model folder served by the real model server, and a headless scene with the loader and its scene references.</summary>
-internal sealed class LoaderScene : IAsyncDisposable
+internal sealed class LoaderScene : ServedScene
 {
     public const string ChairObj = "o Chair\nv 0 0 0\nv 0 1 0\nv 1 0 0\nv 1 1 0\nvt 0 0\nvt 0 1\nvt 1 0\nusemtl wood\nf 1/1 2/2 3/3\nusemtl cloth\nf 2/2 4/2 3/3\n";
     public const string ChairMtl = "newmtl wood\nKd 1 1 1\nmap_Kd wood.png\nnewmtl cloth\nKd 0.5 0.5 0.5\nmap_Kd cloth.png\n";
 
-    private readonly TempFolder folder;
-
     private LoaderScene(TempFolder folder, ModelServer server, IFrameRenderer? renderer = null)
+        : base(folder, server, new Scene(renderer))
     {
-        this.folder = folder;
-        Server = server;
-        Scene = new Scene(renderer);
         Scene.Screen.Resize(800, 600, 1f, new PixelRect(0, 0, 800, 600));
         Anchor = new SceneNode("KlantenModels");
         Scene.Add(Anchor);
@@ -48,16 +44,14 @@ internal sealed class LoaderScene : IAsyncDisposable
 
     public static async Task<LoaderScene> StartAsync()
     {
-        var folder = new TempFolder();
-        return new LoaderScene(folder, await ModelServer.StartAsync(folder.Path));
+        var (folder, server) = await ServeNewFolderAsync();
+        return new LoaderScene(folder, server);
     }
 
     /// <summary>The loader over the sample catalogue the program ships with.</summary>
     public static async Task<LoaderScene> OverSamplesAsync(IFrameRenderer? renderer = null) =>
         new(new TempFolder(), await ModelServer.StartAsync(Path.Combine(AppContext.BaseDirectory, "shipped", "catalogue")), renderer);
 
-    public ModelServer Server { get; }
-    public Scene Scene { get; }
     public SceneNode Anchor { get; }
     public SceneNode MenuPanel { get; }
     public SceneNode LoadingProcess { get; }
@@ -67,18 +61,6 @@ internal sealed class LoaderScene : IAsyncDisposable
     public ObjModelImporter Loader { get; }
     public Texture2D DefaultTexture { get; } = new(1, 1, Color.White) { Name = "default" };
 
-    /// <summary>Writes a file of the served folder, under models/NAME/ unless the path says otherwise.</summary>
-    public void Serve(string path, string text) => Serve(path, System.Text.Encoding.UTF8.GetBytes(text));
-
-    public void Serve(string path, byte[] bytes)
-    {
-        var full = Path.Join(folder.Path, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-    }
-
-    public string Address(string path) => Server.BaseAddress + path;
-
     public static byte[] Png(Color color) => ImageEncoding.EncodePng(new Texture2D(2, 2, color));
 
     /// <summary>A library of the chair's two materials and as many more, all naming one texture.</summary>
@@ -86,29 +68,12 @@ internal sealed class LoaderScene : IAsyncDisposable
         string.Concat(new[] { "wood", "cloth" }.Concat(Enumerable.Range(0, count - 2).Select(i => "spare" + i))
             .Select(name => $"newmtl {name}\nmap_Kd {texture}\n"));
 
-    public void Frame(double seconds = 1 / 60.0) => Scene.RunFrame(TimeSpan.FromSeconds(seconds));
-
-    /// <summary>Runs frames until the loader is idle; downloads and the parse run on other threads.</summary>
+    /// <summary>Runs frames until the loader is idle.</summary>
     public void RunUntilIdle()
     {
-        var started = DateTime.UtcNow;
-        do
-        {
-            Frame();
-            Thread.Sleep(2);
-        }
-        while (Loader.Progress.IsRunning && DateTime.UtcNow - started < TimeSpan.FromSeconds(30));
-        Assert.False(Loader.Progress.IsRunning, "the load did not end");
         Frame();
+        RunUntil(() => !Loader.Progress.IsRunning, () => "the load did not end");
     }
-
-    public IReadOnlyList<string> RequestPaths() => [.. Server.Requests.Select(r => r.Path)];
 
     public SceneNode? Placed => Anchor.Children.SingleOrDefault(c => !c.IsDestroyed);
-
-    public async ValueTask DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        folder.Dispose();
-    }
 }

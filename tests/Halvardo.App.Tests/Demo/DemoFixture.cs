@@ -9,7 +9,7 @@ using Halvardo.Platform.Services;
 namespace Halvardo.App.Tests.Demo;
 
 /// <summary>A model folder served by the real model server, and a headless scene with the demo viewer, its camera and its ruler template.</summary>
-internal sealed class DemoFixture : IAsyncDisposable
+internal sealed class DemoFixture : ServedScene
 {
     public const int Width = 800;
     public const int Height = 600;
@@ -20,12 +20,9 @@ internal sealed class DemoFixture : IAsyncDisposable
     /// <summary>A flat square 2 to 3 units above the ground.</summary>
     public const string HighSquareObj = "o Square\nv 0 2 0\nv 1 2 0\nv 1 3 0\nv 0 3 0\nf 1 2 3 4\n";
 
-    private readonly TempFolder folder;
-
     private DemoFixture(TempFolder folder, ModelServer server)
+        : base(folder, server, new Scene(services: new SceneServices { FontLocator = DesktopFonts.OfThisMachine() }))
     {
-        this.folder = folder;
-        Server = server;
         Scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
         CameraNode = new SceneNode("Main Camera");
         CameraNode.AddComponent(new Camera { IsMain = true, NearClip = 0.2f });
@@ -47,26 +44,13 @@ internal sealed class DemoFixture : IAsyncDisposable
 
     public static async Task<DemoFixture> StartAsync()
     {
-        var folder = new TempFolder();
-        return new DemoFixture(folder, await ModelServer.StartAsync(folder.Path));
+        var (folder, server) = await ServeNewFolderAsync();
+        return new DemoFixture(folder, server);
     }
 
-    public ModelServer Server { get; }
-    public Scene Scene { get; } = new(services: new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
     public SceneNode CameraNode { get; }
     public TessivoDemo Demo { get; }
     public Texture2D DefaultTexture { get; } = new(1, 1, Color.White) { Name = "default" };
-
-    public void Serve(string path, string text)
-    {
-        var full = Path.Join(folder.Path, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public string Address(string path) => Server.BaseAddress + path;
-
-    public void Frame(double seconds = 1 / 60.0) => Scene.RunFrame(TimeSpan.FromSeconds(seconds));
 
     /// <summary>A click at GUI pixels from the top-left.</summary>
     public void Click(float x, float y)
@@ -79,29 +63,12 @@ internal sealed class DemoFixture : IAsyncDisposable
         Frame();
     }
 
-    /// <summary>Runs frames until the server has answered the given number of requests and the import has logged its end.</summary>
-    public void RunUntilLogged(string line, int times = 1)
-    {
-        var started = DateTime.UtcNow;
-        while (Count(line) < times && DateTime.UtcNow - started < TimeSpan.FromSeconds(30))
-        {
-            Frame();
-            Thread.Sleep(2);
-        }
-        Assert.True(Count(line) >= times, $"the log never said '{line}': {Demo.LogMessages}");
-        Frame();
-    }
+    /// <summary>Runs frames until the demo has logged the line the given number of times.</summary>
+    public void RunUntilLogged(string line, int times = 1) =>
+        RunUntil(() => Count(line) >= times, () => $"the log never said '{line}': {Demo.LogMessages}");
 
     public IReadOnlyList<SceneNode> Models() =>
         [.. Scene.Roots.Where(r => !r.IsDestroyed && r.GetComponentInChildren<MeshRenderer>() != null)];
 
-    public IReadOnlyList<string> RequestPaths() => [.. Server.Requests.Select(r => r.Path)];
-
     private int Count(string line) => Demo.LogMessages.Split('\n').Count(l => l == line);
-
-    public async ValueTask DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        folder.Dispose();
-    }
 }

@@ -1,5 +1,4 @@
 using Halvardo.App.Demo;
-using Halvardo.App.Server;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
@@ -12,36 +11,29 @@ public sealed class ExamplesTests : IAsyncLifetime
     private const string BoxObj = "o Box\nv 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nvt 0 0\nvt 1 0\nvt 1 1\nusemtl wood\nf 1/1 2/2 3/3\nusemtl cloth\nf 1/1 3/3 4/2\n";
     private const string BoxMtl = "newmtl wood\nmap_Kd wood.png\nnewmtl cloth\nmap_Kd cloth.png\n";
 
-    private readonly TempFolder folder = new();
-    private readonly Scene scene = new();
-    private ModelServer server = null!;
+    private ServedScene s = null!;
     private Examples examples = null!;
 
     public async Task InitializeAsync()
     {
-        server = await ModelServer.StartAsync(folder.Path);
-        Directory.CreateDirectory(Path.Join(folder.Path, "box"));
-        folder.Write("box/Box.obj", BoxObj);
-        folder.Write("box/Box.mtl", BoxMtl);
-        folder.Write("box/wood.png", ImageEncoding.EncodePng(new Texture2D(2, 2, new Color(1, 0, 0))));
-        folder.Write("box/cloth.png", ImageEncoding.EncodePng(new Texture2D(2, 2, new Color(0, 1, 0))));
+        s = await ServedScene.StartAsync();
+        s.Serve("box/Box.obj", BoxObj);
+        s.Serve("box/Box.mtl", BoxMtl);
+        s.Serve("box/wood.png", ImageEncoding.EncodePng(new Texture2D(2, 2, new Color(1, 0, 0))));
+        s.Serve("box/cloth.png", ImageEncoding.EncodePng(new Texture2D(2, 2, new Color(0, 1, 0))));
         var node = new SceneNode("Examples");
         examples = node.AddComponent(new Examples
         {
             objFile = BoxObj,
             mtlFile = BoxMtl,
             textures = [new Texture2D(1, 1, Color.White) { Name = "first" }, new Texture2D(1, 1, Color.Black) { Name = "second" }],
-            url = server.BaseAddress + "box/Box.obj",
+            url = s.Server.BaseAddress + "box/Box.obj",
         });
-        scene.Add(node);
-        Frame();
+        s.Scene.Add(node);
+        s.Frame();
     }
 
-    public async Task DisposeAsync()
-    {
-        await server.DisposeAsync();
-        folder.Dispose();
-    }
+    public async Task DisposeAsync() => await s.DisposeAsync();
 
     [Theory]
     [InlineData(1, new string[0], new string[0])]
@@ -56,7 +48,7 @@ public sealed class ExamplesTests : IAsyncLifetime
 
         var model = Assert.Single(Models());
         Assert.Equal("Box", model.Name);
-        Assert.Equal(requests, server.Requests.Select(r => r.Path));
+        Assert.Equal(requests, s.Server.Requests.Select(r => r.Path));
         var names = model.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials).Select(m => m.MainTexture?.Name).OfType<string>();
         Assert.Equal(textures, names);
     }
@@ -73,22 +65,16 @@ public sealed class ExamplesTests : IAsyncLifetime
         Assert.Equal(2, Models().Count);
     }
 
-    /// <summary>Presses the example and runs frames until its model is in the scene; downloads and the parse run on other threads.</summary>
+    /// <summary>Presses the example and runs frames until its model is in the scene.</summary>
     private void Press(int example)
     {
         var before = Models().Count;
         Action[] all = [examples.Example1, examples.Example2, examples.Example3, examples.Example4, examples.Example5, examples.Example6];
         all[example - 1]();
-        var started = DateTime.UtcNow;
-        while (Models().Count == before && DateTime.UtcNow - started < TimeSpan.FromSeconds(30))
-        {
-            Frame();
-            Thread.Sleep(2);
-        }
+        s.RunUntil(() => Models().Count > before);
     }
 
     private IReadOnlyList<SceneNode> Models() =>
-        [.. scene.Roots.Where(r => !r.IsDestroyed && r.GetComponentInChildren<MeshRenderer>() != null)];
+        [.. s.Scene.Roots.Where(r => !r.IsDestroyed && r.GetComponentInChildren<MeshRenderer>() != null)];
 
-    private void Frame() => scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
 }
