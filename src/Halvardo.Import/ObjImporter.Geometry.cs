@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvardo.Platform.Files;
 
 namespace Halvardo.Import;
 
@@ -10,7 +11,17 @@ public static partial class ObjImporter
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A face corner has more than three index fields.</exception>
     public static List<Dictionary<string, object>> ImportGeometry(string? objString, bool nodePerGroup, bool subMeshPerGroup) =>
-        new GeometryParser(objString ?? "", nodePerGroup, subMeshPerGroup).Parse();
+        GeometryParser.Parse((objString ?? "").AsMemory(), nodePerGroup, subMeshPerGroup);
+
+    /// <summary>
+    /// The same parse from the bytes of an OBJ file, which need not be decoded first: the records are those of the
+    /// text the file decodes to (UTF-8, or the encoding its byte-order mark names).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A face corner has more than three index fields.</exception>
+    public static List<Dictionary<string, object>> ImportGeometry(ReadOnlyMemory<byte> objBytes, bool nodePerGroup, bool subMeshPerGroup) =>
+        TextBytes.Utf8Start(objBytes.Span) is var start and >= 0
+            ? GeometryParser.Parse(objBytes[start..], nodePerGroup, subMeshPerGroup)
+            : ImportGeometry(TextBytes.Decode(objBytes.Span), nodePerGroup, subMeshPerGroup);
 
     /// <summary>The first three blank-separated numbers of the text; missing ones are 0.</summary>
     public static Vector3 GetVector3FromObjString(string str) => VectorParser.ParseVector3(str);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using LumigroveExtensions;
 
@@ -16,7 +17,7 @@ internal static class StatementScanner
     /// length), or -1 when the line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int ScanNumbers(ReadOnlySpan<char> text, int start, Span<float> values)
+    public static int ScanNumbers<T>(ReadOnlySpan<T> text, int start, Span<float> values) where T : unmanaged, IBinaryInteger<T>
     {
         values.Clear();
         var p = SkipBlanks(text, start);
@@ -26,28 +27,29 @@ internal static class StatementScanner
             var q = FastNumber.ScanFloatAt(text, p, out values[k]);
             if (q < 0) return -1;
             if (LineEndAt(text, q) is var after and >= 0) return after;
-            if (text[q] != ' ') return -1;
+            if (TextUnit.Code(text[q]) != ' ') return -1;
             p = SkipBlanks(text, q);
         }
-        var lf = text[p..].IndexOf('\n');
+        var lf = text[p..].IndexOf(TextUnit.Of<T>('\n'));
         return lf < 0 ? text.Length : p + lf;
     }
 
     /// <summary>
-    /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/>, three
-    /// zero-based indices each (-1 for a missing field), growing it as needed. Returns the index of the line's
-    /// line feed (or the text's length), or -1 when the line needs the general parse.
+    /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/> from
+    /// <paramref name="offset"/> on, three zero-based indices each (-1 for a missing field), growing it as needed.
+    /// Returns the index of the line's line feed (or the text's length), or -1 when the line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int ScanFace(ReadOnlySpan<char> text, int start, ref int[] corners, out int count)
+    public static int ScanFace<T>(ReadOnlySpan<T> text, int start, ref int[] corners, int offset, out int count)
+        where T : unmanaged, IBinaryInteger<T>
     {
         count = 0;
         var p = SkipBlanks(text, start);
         while (true)
         {
             if (LineEndAt(text, p) is var end and >= 0) return end;
-            if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
-            var corner = corners.AsSpan(3 * count, 3);
+            if (corners.Length < offset + 3 * count + 3) Array.Resize(ref corners, Math.Max(corners.Length * 2, offset + 3 * count + 3));
+            var corner = corners.AsSpan(offset + 3 * count, 3);
             corner.Fill(-1);
             var field = 0;
             while (true)
@@ -56,26 +58,26 @@ internal static class StatementScanner
                 if (q < 0 || field > 2) return -1;
                 corner[field++] = value >= 1 ? value - 1 : value;
                 p = q;
-                if (p < text.Length && text[p] == '/')
+                if (p < text.Length && TextUnit.Code(text[p]) == '/')
                 {
                     p++;
                     // A separator at the very end of the corner opens no field.
-                    if (p == text.Length || text[p] == ' ' || LineEndAt(text, p) >= 0) break;
+                    if (p == text.Length || TextUnit.Code(text[p]) == ' ' || LineEndAt(text, p) >= 0) break;
                     continue;
                 }
                 break;
             }
             count++;
             if (LineEndAt(text, p) >= 0) continue;
-            if (text[p] != ' ') return -1;
+            if (TextUnit.Code(text[p]) != ' ') return -1;
             p = SkipBlanks(text, p);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SkipBlanks(ReadOnlySpan<char> text, int p)
+    private static int SkipBlanks<T>(ReadOnlySpan<T> text, int p) where T : unmanaged, IBinaryInteger<T>
     {
-        while (p < text.Length && text[p] == ' ') p++;
+        while (p < text.Length && TextUnit.Code(text[p]) == ' ') p++;
         return p;
     }
 
@@ -84,13 +86,13 @@ internal static class StatementScanner
     /// carriage return that ends the line; -1 when the line goes on.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int LineEndAt(ReadOnlySpan<char> text, int p)
+    private static int LineEndAt<T>(ReadOnlySpan<T> text, int p) where T : unmanaged, IBinaryInteger<T>
     {
         if (p >= text.Length) return text.Length;
-        var c = text[p];
+        var c = TextUnit.Code(text[p]);
         if (c == '\n') return p;
         if (c != '\r') return -1;
         if (p + 1 == text.Length) return text.Length;
-        return text[p + 1] == '\n' ? p + 1 : -1;
+        return TextUnit.Code(text[p + 1]) == '\n' ? p + 1 : -1;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using Halvardo.Import;
 
 namespace LumigroveExtensions;
 
@@ -76,7 +78,7 @@ internal static class FastNumber
     /// number starts there or its value is not certain to round as the standard parser rounds it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ScanFloatAt(ReadOnlySpan<char> text, int start, out float value)
+    public static int ScanFloatAt<T>(ReadOnlySpan<T> text, int start, out float value) where T : unmanaged, IBinaryInteger<T>
     {
         value = 0f;
         var i = start;
@@ -86,16 +88,16 @@ internal static class FastNumber
         var fractionDigits = 0;
         for (; i < text.Length; i++)
         {
-            var d = (uint)(text[i] - '0');
+            var d = (uint)(TextUnit.Code(text[i]) - '0');
             if (d > 9) break;
             mantissa = mantissa * 10 + d;
             digits++;
         }
-        if (i < text.Length && text[i] == '.')
+        if (i < text.Length && TextUnit.Code(text[i]) == '.')
         {
             for (i++; i < text.Length; i++)
             {
-                var d = (uint)(text[i] - '0');
+                var d = (uint)(TextUnit.Code(text[i]) - '0');
                 if (d > 9) break;
                 mantissa = mantissa * 10 + d;
                 fractionDigits++;
@@ -128,14 +130,14 @@ internal static class FastNumber
     /// they stop, or -1 when more digits follow (a value that may not fit, for the standard parser).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ScanPlainInt(ReadOnlySpan<char> text, int start, out int value, out int digits)
+    public static int ScanPlainInt<T>(ReadOnlySpan<T> text, int start, out int value, out int digits) where T : unmanaged, IBinaryInteger<T>
     {
         value = 0;
         digits = 0;
         var i = start;
         var negative = ReadSign(text, ref i);
         uint d;
-        while (i < text.Length && (d = (uint)(text[i] - '0')) <= 9)
+        while (i < text.Length && (d = (uint)(TextUnit.Code(text[i]) - '0')) <= 9)
         {
             if (++digits > MaxIntDigits) return -1;
             value = value * 10 + (int)d;
@@ -146,9 +148,12 @@ internal static class FastNumber
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool ReadSign(ReadOnlySpan<char> text, ref int i)
+    private static bool ReadSign<T>(ReadOnlySpan<T> text, ref int i) where T : unmanaged, IBinaryInteger<T>
     {
-        if (i >= text.Length || (text[i] != '-' && text[i] != '+')) return false;
-        return text[i++] == '-';
+        if (i >= text.Length) return false;
+        var c = TextUnit.Code(text[i]);
+        if (c != '-' && c != '+') return false;
+        i++;
+        return c == '-';
     }
 }

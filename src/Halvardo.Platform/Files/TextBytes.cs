@@ -2,8 +2,8 @@ using System.Text;
 
 namespace Halvardo.Platform.Files;
 
-/// <summary>Turns a file's bytes into its text in one allocation: UTF-8 unless the bytes begin with another encoding's byte-order mark.</summary>
-internal static class TextBytes
+/// <summary>A file's bytes as its text: UTF-8 unless the bytes begin with another encoding's byte-order mark.</summary>
+public static class TextBytes
 {
     private static readonly Encoding[] WithMarks =
     [
@@ -14,14 +14,31 @@ internal static class TextBytes
         Encoding.BigEndianUnicode,
     ];
 
+    /// <summary>The text, decoded in one allocation.</summary>
     public static string Decode(ReadOnlySpan<byte> bytes)
+    {
+        var (encoding, mark) = EncodingOf(bytes);
+        return encoding.GetString(bytes[mark..]);
+    }
+
+    /// <summary>
+    /// Where the UTF-8 text starts in the bytes (after its byte-order mark, if it has one), for a reader that works
+    /// on the bytes themselves; -1 when the bytes hold another encoding.
+    /// </summary>
+    public static int Utf8Start(ReadOnlySpan<byte> bytes)
+    {
+        var (encoding, mark) = EncodingOf(bytes);
+        return encoding == Encoding.UTF8 ? mark : -1;
+    }
+
+    private static (Encoding Encoding, int MarkLength) EncodingOf(ReadOnlySpan<byte> bytes)
     {
         // UTF-32's little-endian mark begins with UTF-16's, so it is tried first.
         foreach (var encoding in WithMarks)
         {
             var mark = encoding.Preamble;
-            if (bytes.StartsWith(mark)) return encoding.GetString(bytes[mark.Length..]);
+            if (bytes.StartsWith(mark)) return (encoding, mark.Length);
         }
-        return Encoding.UTF8.GetString(bytes);
+        return (Encoding.UTF8, 0);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Halvardo.Platform.Files;
 using Halvardo.Import.Tests.Fuzzing;
 
 namespace Halvardo.Import.Tests.Differential;
@@ -92,12 +93,23 @@ public class FastParseDifferentialTests
     {
         var expected = ParseOutcome.Of(() => new ReferenceGeometryParser(text, nodePerGroup, subMeshPerGroup).Parse());
         var actual = ParseOutcome.Of(() => ObjImporter.ImportGeometry(text, nodePerGroup, subMeshPerGroup));
+        AssertSameOutcome(expected, actual, what);
+
+        // The same text as a file's bytes; a lone surrogate, which UTF-8 cannot hold, decodes to a replacement character.
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var decoded = TextBytes.Decode(bytes);
+        var fromText = decoded == text ? actual : ParseOutcome.Of(() => ObjImporter.ImportGeometry(decoded, nodePerGroup, subMeshPerGroup));
+        AssertSameOutcome(fromText, ParseOutcome.Of(() => ObjImporter.ImportGeometry(bytes, nodePerGroup, subMeshPerGroup)), what + " from bytes");
+    }
+
+    private static void AssertSameOutcome(string expected, string actual, string what)
+    {
         if (expected == actual) return;
         var e = expected.Split('\n');
         var a = actual.Split('\n');
         var line = 0;
         while (line < Math.Min(e.Length, a.Length) && e[line] == a[line]) line++;
-        Assert.Fail($"{what}: outcome line {line} differs\nreference: {Cut(e, line)}\nimporter:  {Cut(a, line)}");
+        Assert.Fail($"{what}: outcome line {line} differs\nexpected: {Cut(e, line)}\nactual:   {Cut(a, line)}");
     }
 
     private static string Cut(string[] lines, int line) => line < lines.Length ? lines[line][..Math.Min(lines[line].Length, 400)] : "(end)";

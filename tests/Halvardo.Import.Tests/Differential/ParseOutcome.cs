@@ -13,21 +13,79 @@ namespace Halvardo.Import.Tests.Differential;
 /// </summary>
 internal static class ParseOutcome
 {
-    public static string Of(Func<List<Dictionary<string, object>>> parse)
+    public static string Of(Func<List<Dictionary<string, object>>> parse) => Describe(Run(parse));
+
+    /// <summary>What the parse returned or threw, and its log lines without their timestamps.</summary>
+    public static ParseRun Run(Func<List<Dictionary<string, object>>> parse)
+    {
+        using var log = PlatformLog.Capture();
+        List<Dictionary<string, object>> records = [];
+        string? error = null;
+        try
+        {
+            records = parse();
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            error = e.Message;
+        }
+        return new ParseRun(records, error, [.. log.Lines.Select(line => line[..line.LastIndexOf('\n')])]);
+    }
+
+    /// <summary>
+    /// Whether two parses gave the same: compared field by field and list by list on their bits, much faster than
+    /// writing both out, which is done only to show where they differ.
+    /// </summary>
+    public static bool Same(ParseRun a, ParseRun b) =>
+        a.Error == b.Error && a.Log.SequenceEqual(b.Log) && a.Records.Count == b.Records.Count &&
+        a.Records.Zip(b.Records).All(pair => SameRecord(pair.First, pair.Second)) &&
+        SameSharing(a.Records, b.Records);
+
+    private static bool SameRecord(Dictionary<string, object> a, Dictionary<string, object> b)
+    {
+        if (!a.Keys.Order(StringComparer.Ordinal).SequenceEqual(b.Keys.Order(StringComparer.Ordinal))) return false;
+        if (!Equals(a["name"], b["name"]) || !Equals(a["topLevelName"], b["topLevelName"])) return false;
+        foreach (var key in ListKeys)
+        {
+            if (!Bits(a[key]).SequenceEqual(Bits(b[key]))) return false;
+        }
+        var subA = (List<Dictionary<string, object>>)a["subMeshes"];
+        var subB = (List<Dictionary<string, object>>)b["subMeshes"];
+        return subA.Count == subB.Count && subA.Zip(subB).All(pair =>
+            pair.First.Keys.Order(StringComparer.Ordinal).SequenceEqual(pair.Second.Keys.Order(StringComparer.Ordinal)) &&
+            Equals(pair.First.GetValueOrDefault("name"), pair.Second.GetValueOrDefault("name")) &&
+            CollectionsMarshal.AsSpan((List<int>)pair.First["triangles"]).SequenceEqual(CollectionsMarshal.AsSpan((List<int>)pair.Second["triangles"])));
+    }
+
+    private static bool SameSharing(List<Dictionary<string, object>> a, List<Dictionary<string, object>> b)
+    {
+        var listsA = a.SelectMany(r => ListKeys.Select(k => r[k])).ToList();
+        var listsB = b.SelectMany(r => ListKeys.Select(k => r[k])).ToList();
+        for (var i = 0; i < listsA.Count; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (ReferenceEquals(listsA[i], listsA[j]) != ReferenceEquals(listsB[i], listsB[j])) return false;
+            }
+        }
+        return true;
+    }
+
+    private static readonly string[] ListKeys = ["rawVs", "rawNs", "rawUs", "vertices", "normals", "uvs"];
+
+    private static ReadOnlySpan<byte> Bits(object list) => list switch
+    {
+        List<Vector3> v => MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(v)),
+        List<Vector2> v => MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(v)),
+        _ => throw new ArgumentException($"unexpected list {list.GetType()}"),
+    };
+
+    public static string Describe(ParseRun run)
     {
         var text = new StringBuilder();
-        using (var log = PlatformLog.Capture())
-        {
-            try
-            {
-                Describe(parse(), text);
-            }
-            catch (ArgumentOutOfRangeException e)
-            {
-                text.Append("error: ").Append(e.Message).Append('\n');
-            }
-            foreach (var line in log.Lines) text.Append("log: ").Append(line[..line.LastIndexOf('\n')]).Append('\n');
-        }
+        Describe(run.Records, text);
+        if (run.Error != null) text.Append("error: ").Append(run.Error).Append('\n');
+        foreach (var line in run.Log) text.Append("log: ").Append(line).Append('\n');
         return text.ToString();
     }
 
@@ -72,3 +130,6 @@ internal static class ParseOutcome
         return text.ToString();
     }
 }
+
+/// <summary>One parse's records, or the message of the error it ended with, and its log lines.</summary>
+internal sealed record ParseRun(List<Dictionary<string, object>> Records, string? Error, string[] Log);

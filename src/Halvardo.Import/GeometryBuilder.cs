@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Halvardo.Import;
+
+/// <summary>
+/// Makes the geometry records from scanned chunks taken in file order: the shared vertex lists, the vertices made
+/// from face corners (reusing the last one made from the same position when it matches), the triangles, and the
+/// records and sub-meshes the object, group and material statements start.
+/// </summary>
+internal sealed class GeometryBuilder
+{
+    private static readonly Vector3 DefaultNormal = new(0f, 0f, -1f);
+
+    private readonly bool nodePerGroup;
+    private readonly bool subMeshPerGroup;
+
+    private readonly List<Vector3> rawVs;
+    private readonly List<Vector3> rawNs;
+    private readonly List<Vector2> rawUs;
+    private readonly List<Vector3> vertices;
+    private readonly List<Vector3> normals;
+    private readonly List<Vector2> uvs;
+    private readonly List<Dictionary<string, object>> result = [];
+
+    private Dictionary<string, object> record;
+    private List<Dictionary<string, object>> recordSubMeshes;
+    private Dictionary<string, object> subMesh;
+    private List<int> triangles;
+    private string topLevelName = "";
+    private string currentName = "";
+
+    private readonly int[] vertexMap;
+    private int[] polygon = new int[16];
+
+    /// <summary>Shared lists sized for all the chunks' numbers; a single chunk's own lists become the shared ones.</summary>
+    public GeometryBuilder(IReadOnlyList<ParsedChunk> chunks, bool nodePerGroup, bool subMeshPerGroup)
+    {
+        this.nodePerGroup = nodePerGroup;
+        this.subMeshPerGroup = subMeshPerGroup;
+        rawVs = Joined(chunks, c => c.Positions);
+        rawNs = Joined(chunks, c => c.Normals);
+        rawUs = Joined(chunks, c => c.Uvs);
+        vertices = new List<Vector3>(rawVs.Count);
+        normals = rawNs.Count > 0 ? new List<Vector3>(rawVs.Count) : [];
+        uvs = new List<Vector2>(rawVs.Count);
+        vertexMap = new int[rawVs.Count];
+        vertexMap.AsSpan().Fill(-1);
+
+        triangles = [];
+        subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles, [GeometryKeys.Name] = "" };
+        recordSubMeshes = [subMesh];
+        record = NewRecord(recordSubMeshes);
+        record[GeometryKeys.Name] = "";
+    }
+
+    private static List<TVector> Joined<TVector>(IReadOnlyList<ParsedChunk> chunks, Func<ParsedChunk, List<TVector>> list)
+    {
+        if (chunks.Count == 1) return list(chunks[0]);
+        var joined = new List<TVector>(chunks.Sum(c => list(c).Count));
+        foreach (var chunk in chunks) joined.AddRange(list(chunk));
+        return joined;
+    }
+
+    /// <summary>The records in the order they were started; none when no face made a vertex.</summary>
+    public List<Dictionary<string, object>> Finish()
+    {
+        if (vertices.Count == 0) return [];
+        result.Add(record);
+        return result;
+    }
+
+    /// <summary>
+    /// Takes in the next chunk's faces and statements; the chunks before it are already in. Positions,
+    /// texture coordinates and normals read before it are <paramref name="before"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Add(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
+    {
+        var faces = chunk.Faces.AsSpan(0, ParsedChunk.FaceFields * chunk.FaceCount);
+        var corners = chunk.Corners.AsSpan();
+        var names = CollectionsMarshal.AsSpan(chunk.Names);
+        var n = 0;
+        var corner = 0;
+        var last = chunk.FaceCount - 1;
+        for (var f = 0; f <= last; f++)
+        {
+            for (; n < names.Length && names[n].BeforeFace == f; n++) Apply(names[n], before.Positions);
+            var face = faces.Slice(ParsedChunk.FaceFields * f, ParsedChunk.FaceFields);
+            var count = face[0];
+            var polygonCount = AddCorners(corners.Slice(3 * corner, 3 * count),
+                before.Positions + face[1], before.Uvs + face[2], before.Normals + face[3]);
+            corner += count;
+            if (f < last || chunk.FailedAt < 0) PolygonTriangulator.Triangulate(polygon.AsSpan(0, polygonCount), triangles);
+        }
+        for (; n < names.Length; n++) Apply(names[n], before.Positions);
+    }
+
+    private void Apply(NameStatement statement, int positionsBefore)
+    {
+        var positionsRead = positionsBefore + statement.PositionsRead;
+        switch (statement.Statement)
+        {
+            case NameStatement.Kind.Object:
+                Object(statement.Name, positionsRead);
+                break;
+            case NameStatement.Kind.Group:
+                Group(statement.Name, positionsRead);
+                break;
+            case NameStatement.Kind.Material:
+                Material(statement.Name);
+                break;
+        }
+    }
+
+    private Dictionary<string, object> NewRecord(List<Dictionary<string, object>> subMeshes) => new()
+    {
+        [GeometryKeys.TopLevelName] = topLevelName,
+        [GeometryKeys.RawVs] = rawVs,
+        [GeometryKeys.RawNs] = rawNs,
+        [GeometryKeys.RawUs] = rawUs,
+        [GeometryKeys.Vertices] = vertices,
+        [GeometryKeys.Normals] = normals,
+        [GeometryKeys.Uvs] = uvs,
+        [GeometryKeys.SubMeshes] = subMeshes,
+    };
+
+    private void StartRecord()
+    {
+        result.Add(record);
+        recordSubMeshes = [];
+        record = NewRecord(recordSubMeshes);
+        AddSubMesh(name: null);
+    }
+
+    private void AddSubMesh(string? name)
+    {
+        triangles = [];
+        subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles };
+        if (name != null) subMesh[GeometryKeys.Name] = name;
+        recordSubMeshes.Add(subMesh);
+    }
+
+    private void Object(string name, int positionsRead)
+    {
+        if (topLevelName.Length == 0) topLevelName = name;
+        record[GeometryKeys.TopLevelName] = topLevelName;
+        currentName = name;
+        if (positionsRead == 0)
+        {
+            record[GeometryKeys.Name] = name;
+            return;
+        }
+        StartRecord();
+        record[GeometryKeys.Name] = name;
+    }
+
+    private void Group(string group, int positionsRead)
+    {
+        if (nodePerGroup)
+        {
+            if (triangles.Count > 0 && positionsRead > 0)
+            {
+                StartRecord();
+                currentName = "";
+            }
+        }
+        else if (subMeshPerGroup && triangles.Count > 0)
+        {
+            AddSubMesh(name: null);
+        }
+
+        var name = currentName.Length > 0 ? currentName : group;
+        record[GeometryKeys.Name] = name;
+        currentName = name;
+    }
+
+    private void Material(string name)
+    {
+        foreach (var candidate in recordSubMeshes)
+        {
+            if (candidate.TryGetValue(GeometryKeys.Name, out var existing) && (string)existing == name)
+            {
+                subMesh = candidate;
+                triangles = (List<int>)candidate[GeometryKeys.Triangles];
+                return;
+            }
+        }
+        if (triangles.Count == 0)
+            subMesh[GeometryKeys.Name] = name;
+        else
+            AddSubMesh(name);
+    }
+
+    /// <summary>
+    /// Turns a face's read corners into vertices, reusing the last one made from the same position when it matches;
+    /// returns how many entered the polygon. Indices resolve against the numbers read before the face.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int AddCorners(ReadOnlySpan<int> read, int positionCount, int uvCount, int normalCount)
+    {
+        var count = read.Length / 3;
+        if (polygon.Length < count) Array.Resize(ref polygon, Math.Max(count, polygon.Length * 2));
+        var positions = CollectionsMarshal.AsSpan(rawVs);
+        var fileNormals = CollectionsMarshal.AsSpan(rawNs)[..normalCount];
+        var fileUvs = CollectionsMarshal.AsSpan(rawUs)[..uvCount];
+        var keepNormals = fileNormals.Length > 0;
+        var map = vertexMap.AsSpan();
+
+        // Corners without their own normal or texture coordinate inherit the previous corner's.
+        var runningNormal = DefaultNormal;
+        var runningUv = Vector2.Zero;
+        var polygonCount = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var p = read[3 * k];
+            if (p < 0) p += positionCount;
+            if ((uint)p >= (uint)positionCount)
+            {
+                ImportLog.Write("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + k.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+            var t = read[3 * k + 1];
+            if (t < 0) t += fileUvs.Length;
+            if ((uint)t < (uint)fileUvs.Length) runningUv = fileUvs[t];
+            var n = read[3 * k + 2];
+            if (n < 0) n += fileNormals.Length;
+            if ((uint)n < (uint)fileNormals.Length) runningNormal = fileNormals[n];
+
+            var position = positions[p];
+            var index = map[p];
+            if (index < 0 || !VertexComparer.IsSame(
+                    position, runningNormal, runningUv,
+                    vertices[index], index < normals.Count ? normals[index] : runningNormal, uvs[index]))
+            {
+                index = vertices.Count;
+                vertices.Add(position);
+                if (keepNormals) normals.Add(runningNormal);
+                uvs.Add(runningUv);
+                map[p] = index;
+            }
+            polygon[polygonCount++] = index;
+        }
+        return polygonCount;
+    }
+}
