@@ -3,12 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Halvardo.Import;
-using Halvardo.Platform.Rendering;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Bench;
 
 /// <summary>
-/// One file imported as the viewer imports it (read, decode, parse, build its meshes) in a fresh process: the
+/// One file imported as the viewer imports it (read, parse, build its meshes) in a fresh process: the
 /// first import, the best of the following ones, and the process's peak resident memory; or assimp's best.
 /// </summary>
 public static class FreshImport
@@ -44,13 +44,18 @@ public static class FreshImport
     private static double ImportOnce(string objPath, string? mtlPath)
     {
         var start = Stopwatch.GetTimestamp();
-        var obj = File.ReadAllText(objPath, Encoding.UTF8);
-        var mtl = mtlPath is null ? null : File.ReadAllText(mtlPath, Encoding.UTF8);
-        var root = ObjImporter.Import(obj, mtl, (Dictionary<string, Texture2D>?)null,
-            Quaternion.Identity, Vector3.One, Vector3.Zero, false, false, false);
+        var root = ImportFile(objPath, mtlPath);
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         GC.KeepAlive(root);
         return elapsed;
+    }
+
+    /// <summary>The import as inspect and view run it: the OBJ's bytes are parsed as they are read, with no decoded copy.</summary>
+    public static SceneNode? ImportFile(string objPath, string? mtlPath)
+    {
+        var geometries = ObjImporter.ImportGeometry(File.ReadAllBytes(objPath), false, false);
+        var specs = ObjImporter.ImportMaterialSpecs(mtlPath is null ? null : File.ReadAllText(mtlPath, Encoding.UTF8));
+        return ObjImporter.MakeSceneNode(geometries, specs, Quaternion.Identity, Vector3.One, Vector3.Zero, false);
     }
 
     public static int RunAssimp(string objPath)

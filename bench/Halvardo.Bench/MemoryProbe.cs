@@ -39,7 +39,7 @@ public static class MemoryProbe
         using var self = Process.GetCurrentProcess();
         var baseline = self.WorkingSet64;
 
-        var obj = File.ReadAllText(objPath, Encoding.UTF8);
+        var obj = File.ReadAllBytes(objPath);
         var mtl = file.MtlPath is { } mtlPath ? File.ReadAllText(mtlPath, Encoding.UTF8) : null;
         GC.Collect();
         self.Refresh();
@@ -47,8 +47,8 @@ public static class MemoryProbe
         ResetPeak();
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
 
-        var root = ObjImporter.Import(obj, mtl, (Dictionary<string, Texture2D>?)null,
-            Quaternion.Identity, Vector3.One, Vector3.Zero, false, false, false);
+        var root = ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(obj, false, false), ObjImporter.ImportMaterialSpecs(mtl),
+            Quaternion.Identity, Vector3.One, Vector3.Zero, false);
 
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         self.Refresh();

@@ -19,6 +19,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     private readonly int scannedLength;
     private readonly ParsedChunk chunk;
     private char[] decoded = [];
+    private int[] corners = new int[48];
 
     private ChunkScanner(ReadOnlySpan<T> text, ParsedChunk chunk)
     {
@@ -149,13 +150,13 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 Face(value, valueStart);
                 break;
             case Statement.Object:
-                chunk.AddName(NameStatement.Kind.Object, value.ToString());
+                chunk.Add(ChunkStatement.Kind.Object, value.ToString());
                 break;
             case Statement.Group:
-                chunk.AddName(NameStatement.Kind.Group, value.ToString());
+                chunk.Add(ChunkStatement.Kind.Group, value.ToString());
                 break;
             case Statement.Material:
-                chunk.AddName(NameStatement.Kind.Material, value.ToString());
+                chunk.Add(ChunkStatement.Kind.Material, value.ToString());
                 break;
         }
         return end;
@@ -163,7 +164,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
 
     /// <summary>The usual statements straight from the text; -1 when the line needs the general parse.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly int TryScan(int valueStart, Statement statement)
+    private int TryScan(int valueStart, Statement statement)
     {
         var s = text;
         Span<float> values = stackalloc float[3];
@@ -183,8 +184,8 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 if (end >= 0) chunk.Uvs.Add(new Vector2(values[0], values[1]));
                 return end;
             case Statement.Face:
-                end = StatementScanner.ScanFace(s, valueStart, ref chunk.Corners, 3 * chunk.CornerCount, out var count);
-                if (end >= 0) chunk.AddFace(count);
+                end = StatementScanner.ScanFace(s, valueStart, ref corners, out var count);
+                if (end >= 0) chunk.AddFace(corners.AsSpan(0, 3 * count));
                 return end;
             default:
                 return -1;
@@ -212,13 +213,14 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     }
 
     /// <summary>A face statement whose value needs the general corner parse.</summary>
-    private readonly void Face(ReadOnlySpan<char> value, int valueStart)
+    private void Face(ReadOnlySpan<char> value, int valueStart)
     {
         var count = 0;
         var pos = 0;
         while (pos < value.Length)
         {
-            var corner = chunk.CornerRoom(count + 1).Slice(3 * count, 3);
+            if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
+            var corner = corners.AsSpan(3 * count, 3);
             var scan = FaceCornerScanner.Scan(value, pos, corner, out var end);
             if (scan == FaceCornerScanner.Result.NotPlain)
             {
@@ -229,7 +231,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
             if (scan == FaceCornerScanner.Result.TooManyFields)
             {
                 // The corners before the bad one are taken in first, so their log lines come out as they always did.
-                chunk.AddFace(count);
+                chunk.AddFace(corners.AsSpan(0, 3 * count));
                 var token = value[pos..].Trim();
                 var blank = token.IndexOf(' ');
                 chunk.FailedCorner = (blank < 0 ? token : token[..blank]).ToString();
@@ -239,6 +241,6 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
             pos = StringExtensions.EndOfCharRepetition(value, end);
             count++;
         }
-        chunk.AddFace(count);
+        chunk.AddFace(corners.AsSpan(0, 3 * count));
     }
 }

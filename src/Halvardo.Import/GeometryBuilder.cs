@@ -35,7 +35,7 @@ internal sealed class GeometryBuilder
     private readonly int[] vertexMap;
     private int[] polygon = new int[16];
 
-    /// <summary>Shared lists sized for all the chunks' numbers; a single chunk's own lists become the shared ones.</summary>
+    /// <summary>Shared lists of all the chunks' numbers, in order; the chunks let go of theirs.</summary>
     public GeometryBuilder(IReadOnlyList<ParsedChunk> chunks, bool nodePerGroup, bool subMeshPerGroup)
     {
         this.nodePerGroup = nodePerGroup;
@@ -43,9 +43,11 @@ internal sealed class GeometryBuilder
         rawVs = Joined(chunks, c => c.Positions);
         rawNs = Joined(chunks, c => c.Normals);
         rawUs = Joined(chunks, c => c.Uvs);
-        vertices = new List<Vector3>(rawVs.Count);
-        normals = rawNs.Count > 0 ? new List<Vector3>(rawVs.Count) : [];
-        uvs = new List<Vector2>(rawVs.Count);
+        // Most positions make one vertex; seams and hard edges add some more.
+        var expectedVertices = rawVs.Count + rawVs.Count / 4;
+        vertices = new List<Vector3>(expectedVertices);
+        normals = rawNs.Count > 0 ? new List<Vector3>(expectedVertices) : [];
+        uvs = new List<Vector2>(expectedVertices);
         vertexMap = new int[rawVs.Count];
         vertexMap.AsSpan().Fill(-1);
 
@@ -56,11 +58,18 @@ internal sealed class GeometryBuilder
         record[GeometryKeys.Name] = "";
     }
 
-    private static List<TVector> Joined<TVector>(IReadOnlyList<ParsedChunk> chunks, Func<ParsedChunk, List<TVector>> list)
+    private static List<TVector> Joined<TVector>(IReadOnlyList<ParsedChunk> chunks, Func<ParsedChunk, BlockList<TVector>> numbers)
     {
-        if (chunks.Count == 1) return list(chunks[0]);
-        var joined = new List<TVector>(chunks.Sum(c => list(c).Count));
-        foreach (var chunk in chunks) joined.AddRange(list(chunk));
+        var joined = new List<TVector>(chunks.Sum(c => numbers(c).Count));
+        CollectionsMarshal.SetCount(joined, joined.Capacity);
+        var rest = CollectionsMarshal.AsSpan(joined);
+        foreach (var chunk in chunks)
+        {
+            var list = numbers(chunk);
+            list.CopyTo(rest);
+            rest = rest[list.Count..];
+            list.ReleaseAll();
+        }
         return joined;
     }
 
@@ -73,44 +82,53 @@ internal sealed class GeometryBuilder
     }
 
     /// <summary>
-    /// Takes in the next chunk's faces and statements; the chunks before it are already in. Positions,
-    /// texture coordinates and normals read before it are <paramref name="before"/>.
+    /// Takes in the next chunk's faces and statements, letting go of its corners as they are read; the chunks
+    /// before it are already in. Positions, texture coordinates and normals read before it are <paramref name="before"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
     {
-        var faces = chunk.Faces.AsSpan(0, ParsedChunk.FaceFields * chunk.FaceCount);
-        var corners = chunk.Corners.AsSpan();
-        var names = CollectionsMarshal.AsSpan(chunk.Names);
-        var n = 0;
-        var corner = 0;
+        var statements = CollectionsMarshal.AsSpan(chunk.Statements);
+        var s = 0;
+        var read = before;
+        var block = 0;
+        var faces = chunk.Faces.BlockCount > 0 ? chunk.Faces.Block(0) : [];
+        var at = 0;
         var last = chunk.FaceCount - 1;
         for (var f = 0; f <= last; f++)
         {
-            for (; n < names.Length && names[n].BeforeFace == f; n++) Apply(names[n], before.Positions);
-            var face = faces.Slice(ParsedChunk.FaceFields * f, ParsedChunk.FaceFields);
-            var count = face[0];
-            var polygonCount = AddCorners(corners.Slice(3 * corner, 3 * count),
-                before.Positions + face[1], before.Uvs + face[2], before.Normals + face[3]);
-            corner += count;
+            for (; s < statements.Length && statements[s].BeforeFace == f; s++) Apply(statements[s], before, ref read);
+            if (at == faces.Length)
+            {
+                chunk.Faces.Release(block);
+                faces = chunk.Faces.Block(++block);
+                at = 0;
+            }
+            var count = faces[at];
+            var polygonCount = AddCorners(faces.Slice(at + 1, 3 * count), read.Positions, read.Uvs, read.Normals);
+            at += 1 + 3 * count;
             if (f < last || chunk.FailedAt < 0) PolygonTriangulator.Triangulate(polygon.AsSpan(0, polygonCount), triangles);
         }
-        for (; n < names.Length; n++) Apply(names[n], before.Positions);
+        for (; s < statements.Length; s++) Apply(statements[s], before, ref read);
+        if (chunk.Faces.BlockCount > 0) chunk.Faces.Release(block);
     }
 
-    private void Apply(NameStatement statement, int positionsBefore)
+    private void Apply(ChunkStatement statement, (int Positions, int Uvs, int Normals) before, ref (int Positions, int Uvs, int Normals) read)
     {
-        var positionsRead = positionsBefore + statement.PositionsRead;
+        var positionsRead = before.Positions + statement.Positions;
         switch (statement.Statement)
         {
-            case NameStatement.Kind.Object:
+            case ChunkStatement.Kind.Object:
                 Object(statement.Name, positionsRead);
                 break;
-            case NameStatement.Kind.Group:
+            case ChunkStatement.Kind.Group:
                 Group(statement.Name, positionsRead);
                 break;
-            case NameStatement.Kind.Material:
+            case ChunkStatement.Kind.Material:
                 Material(statement.Name);
+                break;
+            case ChunkStatement.Kind.Counts:
+                read = (positionsRead, before.Uvs + statement.Uvs, before.Normals + statement.Normals);
                 break;
         }
     }

@@ -49,8 +49,6 @@ internal static class GeometryParser
                     "objString", $"Line {line}: face corner '{chunk.FailedCorner}' has more than three index fields.");
             }
             before = (before.Positions + chunk.Positions.Count, before.Uvs + chunk.Uvs.Count, before.Normals + chunk.Normals.Count);
-            // Its corners are in the records now; only its numbers are still held, in the shared lists.
-            chunks[k] = null!;
         }
         return builder.Finish();
     }

@@ -4,6 +4,7 @@ namespace Halvardo.Import;
 internal static class HandOffKeys
 {
     public const string ObjString = "objString";
+    public const string ObjBytes = "objBytes";
     public const string NodePerGroup = "nodePerGroup";
     public const string SubMeshPerGroup = "subMeshPerGroup";
     public const string Geometries = "geometries";

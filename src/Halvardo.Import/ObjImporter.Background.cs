@@ -27,16 +27,31 @@ public static partial class ObjImporter
     public static IEnumerator ImportInBackground(
         string? objString, string? mtlString, Dictionary<string, Texture2D>? textures,
         Quaternion rotate, Vector3 scale, Vector3 translate, Action<SceneNode?> result,
-        bool nodePerGroup, bool subMeshPerGroup, bool usesRightHandedCoordinates)
+        bool nodePerGroup, bool subMeshPerGroup, bool usesRightHandedCoordinates) =>
+        ImportInBackground(HandOff(HandOffKeys.ObjString, objString, nodePerGroup, subMeshPerGroup), mtlString, textures,
+            rotate, scale, translate, result, usesRightHandedCoordinates);
+
+    /// <summary>The same import from the bytes of an OBJ file, read as they are, without a decoded copy of the whole text.</summary>
+    public static IEnumerator ImportInBackground(
+        ReadOnlyMemory<byte> objBytes, string? mtlString, Dictionary<string, Texture2D>? textures,
+        Quaternion rotate, Vector3 scale, Vector3 translate, Action<SceneNode?> result,
+        bool nodePerGroup, bool subMeshPerGroup, bool usesRightHandedCoordinates) =>
+        ImportInBackground(HandOff(HandOffKeys.ObjBytes, objBytes, nodePerGroup, subMeshPerGroup), mtlString, textures,
+            rotate, scale, translate, result, usesRightHandedCoordinates);
+
+    private static ConcurrentDictionary<string, object?> HandOff(string textKey, object? text, bool nodePerGroup, bool subMeshPerGroup) => new()
+    {
+        [textKey] = text,
+        [HandOffKeys.NodePerGroup] = nodePerGroup,
+        [HandOffKeys.SubMeshPerGroup] = subMeshPerGroup,
+    };
+
+    private static IEnumerator ImportInBackground(
+        ConcurrentDictionary<string, object?> data, string? mtlString, Dictionary<string, Texture2D>? textures,
+        Quaternion rotate, Vector3 scale, Vector3 translate, Action<SceneNode?> result, bool usesRightHandedCoordinates)
     {
         yield return null;
 
-        var data = new ConcurrentDictionary<string, object?>
-        {
-            [HandOffKeys.ObjString] = objString,
-            [HandOffKeys.NodePerGroup] = nodePerGroup,
-            [HandOffKeys.SubMeshPerGroup] = subMeshPerGroup,
-        };
         new Thread(() => PrepareInBackground(data, rotate, scale, translate, usesRightHandedCoordinates))
         {
             IsBackground = true,
@@ -81,14 +96,18 @@ public static partial class ObjImporter
     }
 
     /// <summary>
-    /// The worker's body: parses the geometry named in the hand-off record and stores it under "geometries",
+    /// The worker's body: parses the geometry in the hand-off record ("objString", or a file's bytes under "objBytes") and stores it under "geometries",
     /// then "ready". A failed parse is stored as its message under "error" instead, so the task can end.
     /// </summary>
     public static void ImportGeometryInBackground(ConcurrentDictionary<string, object?> data)
     {
         try
         {
-            var geometries = ImportGeometry((string?)data[HandOffKeys.ObjString], (bool)data[HandOffKeys.NodePerGroup]!, (bool)data[HandOffKeys.SubMeshPerGroup]!);
+            var nodePerGroup = (bool)data[HandOffKeys.NodePerGroup]!;
+            var subMeshPerGroup = (bool)data[HandOffKeys.SubMeshPerGroup]!;
+            var geometries = data.TryGetValue(HandOffKeys.ObjBytes, out var bytes) && bytes is ReadOnlyMemory<byte> objBytes
+                ? ImportGeometry(objBytes, nodePerGroup, subMeshPerGroup)
+                : ImportGeometry((string?)data[HandOffKeys.ObjString], nodePerGroup, subMeshPerGroup);
             data[HandOffKeys.Geometries] = geometries;
             data[HandOffKeys.Ready] = true;
         }

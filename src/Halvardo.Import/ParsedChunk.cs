@@ -9,19 +9,14 @@ namespace Halvardo.Import;
 /// </summary>
 internal sealed class ParsedChunk
 {
-    /// <summary>Per face: its corner count and how many positions, texture coordinates and normals the chunk had read before it.</summary>
-    public const int FaceFields = 4;
+    public readonly BlockList<Vector3> Positions = new();
+    public readonly BlockList<Vector3> Normals = new();
+    public readonly BlockList<Vector2> Uvs = new();
 
-    public readonly List<Vector3> Positions = [];
-    public readonly List<Vector3> Normals = [];
-    public readonly List<Vector2> Uvs = [];
-    public readonly List<NameStatement> Names = [];
+    /// <summary>Per face its corner count, then three zero-based indices per corner (position, texture coordinate, normal), -1 for a missing field.</summary>
+    public readonly BlockList<int> Faces = new();
 
-    /// <summary>Three zero-based indices per corner (position, texture coordinate, normal), -1 for a missing field.</summary>
-    public int[] Corners = new int[48];
-
-    public int CornerCount;
-    public int[] Faces = new int[64];
+    public readonly List<ChunkStatement> Statements = [];
     public int FaceCount;
 
     /// <summary>Where the face value whose corner has more than three fields starts, or -1; that face is the chunk's last and is not cut into triangles.</summary>
@@ -29,35 +24,37 @@ internal sealed class ParsedChunk
 
     public string FailedCorner = "";
 
-    public void AddFace(int cornerCount)
+    private (int Positions, int Uvs, int Normals) countsAtLastFace;
+
+    public void AddFace(ReadOnlySpan<int> corners)
     {
-        if (Faces.Length < FaceFields * (FaceCount + 1)) Array.Resize(ref Faces, Faces.Length * 2);
-        var face = Faces.AsSpan(FaceFields * FaceCount++, FaceFields);
-        face[0] = cornerCount;
-        face[1] = Positions.Count;
-        face[2] = Uvs.Count;
-        face[3] = Normals.Count;
-        CornerCount += cornerCount;
+        var counts = (Positions.Count, Uvs.Count, Normals.Count);
+        if (counts != countsAtLastFace)
+        {
+            Add(ChunkStatement.Kind.Counts, "");
+            countsAtLastFace = counts;
+        }
+        var face = Faces.Append(1 + corners.Length);
+        face[0] = corners.Length / 3;
+        corners.CopyTo(face[1..]);
+        FaceCount++;
     }
 
-    public void AddName(NameStatement.Kind kind, string name) => Names.Add(new NameStatement(kind, name, FaceCount, Positions.Count));
-
-    /// <summary>The corner buffer with room for <paramref name="more"/> corners after the chunk's last.</summary>
-    public Span<int> CornerRoom(int more)
-    {
-        var needed = 3 * (CornerCount + more);
-        if (Corners.Length < needed) Array.Resize(ref Corners, Math.Max(needed, Corners.Length * 2));
-        return Corners.AsSpan(3 * CornerCount, 3 * more);
-    }
+    public void Add(ChunkStatement.Kind kind, string name) =>
+        Statements.Add(new ChunkStatement(kind, name, FaceCount, Positions.Count, Uvs.Count, Normals.Count));
 }
 
-/// <summary>An object, group or material statement: its name, which face of the chunk it comes before, and how many positions the chunk had read.</summary>
-internal readonly record struct NameStatement(NameStatement.Kind Statement, string Name, int BeforeFace, int PositionsRead)
+/// <summary>
+/// An object, group or material statement, or a change of the numbers read that the next face sees: which face of
+/// the chunk it comes before, and how many positions, texture coordinates and normals the chunk had read.
+/// </summary>
+internal readonly record struct ChunkStatement(ChunkStatement.Kind Statement, string Name, int BeforeFace, int Positions, int Uvs, int Normals)
 {
     public enum Kind
     {
         Object,
         Group,
         Material,
+        Counts,
     }
 }

@@ -35,12 +35,12 @@ internal static class StatementScanner
     }
 
     /// <summary>
-    /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/> from
-    /// <paramref name="offset"/> on, three zero-based indices each (-1 for a missing field), growing it as needed.
-    /// Returns the index of the line's line feed (or the text's length), or -1 when the line needs the general parse.
+    /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/>, three
+    /// zero-based indices each (-1 for a missing field), growing it as needed. Returns the index of the line's
+    /// line feed (or the text's length), or -1 when the line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int ScanFace<T>(ReadOnlySpan<T> text, int start, ref int[] corners, int offset, out int count)
+    public static int ScanFace<T>(ReadOnlySpan<T> text, int start, ref int[] corners, out int count)
         where T : unmanaged, IBinaryInteger<T>
     {
         count = 0;
@@ -48,8 +48,8 @@ internal static class StatementScanner
         while (true)
         {
             if (LineEndAt(text, p) is var end and >= 0) return end;
-            if (corners.Length < offset + 3 * count + 3) Array.Resize(ref corners, Math.Max(corners.Length * 2, offset + 3 * count + 3));
-            var corner = corners.AsSpan(offset + 3 * count, 3);
+            if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
+            var corner = corners.AsSpan(3 * count, 3);
             corner.Fill(-1);
             var field = 0;
             while (true)

@@ -4,8 +4,11 @@ using Halvardo.Platform.Rendering;
 
 namespace Halvardo.App.Inspect;
 
-/// <summary>The texts and textures of one model as they lie on disk, read before the import starts.</summary>
-public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<string, Texture2D>? Textures)
+/// <summary>
+/// The files and textures of one model as they lie on disk, read before the import starts. The OBJ stays in its
+/// bytes, which the importer reads as they are: as a .NET string it would take twice its size.
+/// </summary>
+public sealed record ModelFiles(byte[] ObjBytes, string? MtlText, Dictionary<string, Texture2D>? Textures)
 {
     /// <summary>
     /// Reads the OBJ, its MTL (the one given, else the same name with ".mtl" beside it when present) and
@@ -17,10 +20,10 @@ public sealed record ModelFiles(string ObjText, string? MtlText, Dictionary<stri
     /// <exception cref="UnauthorizedAccessException">The OBJ or a given MTL may not be read.</exception>
     public static ModelFiles Read(string objPath, string? mtlPath, Action<string> warn)
     {
-        var objText = RegularFile.ReadAllText(objPath, ReadLimits.MaxFileBytes);
+        var objBytes = RegularFile.ReadAllBytes(objPath, ReadLimits.MaxFileBytes);
         var mtlText = ReadMtl(objPath, mtlPath);
         var folder = Path.GetDirectoryName(Path.GetFullPath(objPath)) ?? "";
-        return new ModelFiles(objText, mtlText, ReadTextures(folder, mtlText, warn));
+        return new ModelFiles(objBytes, mtlText, ReadTextures(folder, mtlText, warn));
     }
 
     private static string? ReadMtl(string objPath, string? mtlPath)

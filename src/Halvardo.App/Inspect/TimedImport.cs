@@ -18,7 +18,7 @@ public sealed record TimedImport(SceneNode? Root, double ParseMs, double BuildMs
         for (var run = 0; run < options.Runs; run++)
         {
             var start = Stopwatch.GetTimestamp();
-            var geometries = ObjImporter.ImportGeometry(files.ObjText, options.NodePerGroup, options.SubMeshPerGroup);
+            var geometries = ObjImporter.ImportGeometry(files.ObjBytes, options.NodePerGroup, options.SubMeshPerGroup);
             var parsed = Stopwatch.GetTimestamp();
             var specs = ObjImporter.ImportMaterialSpecs(files.MtlText);
             ObjImporter.PutTexturesInMaterialSpecs(specs, files.Textures);

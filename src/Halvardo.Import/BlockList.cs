@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+
+namespace Halvardo.Import;
+
+/// <summary>
+/// An append-only list kept in blocks, so that it grows without copying what it holds or leaving the outgrown
+/// arrays behind, as a doubling list does: a large chunk of a file would otherwise need about three times its numbers.
+/// </summary>
+internal sealed class BlockList<T>
+{
+    private const int BlockBytes = 1 << 18;
+    private static readonly int BlockLength = BlockBytes / Unsafe.SizeOf<T>();
+
+    private readonly List<T[]> blocks = [];
+    private readonly List<int> lengths = [];
+    private T[] current = [];
+    private int used;
+
+    public int Count { get; private set; }
+
+    public int BlockCount => blocks.Count;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(T item)
+    {
+        if (used == current.Length) NewBlock(1);
+        current[used++] = item;
+        Count++;
+    }
+
+    /// <summary>Room for <paramref name="length"/> items in one piece after the last, taken once they are written.</summary>
+    public Span<T> Append(int length)
+    {
+        if (current.Length - used < length) NewBlock(length);
+        var room = current.AsSpan(used, length);
+        used += length;
+        Count += length;
+        return room;
+    }
+
+    /// <summary>What block <paramref name="index"/> holds, in order; a piece taken with <see cref="Append"/> never spans two.</summary>
+    public ReadOnlySpan<T> Block(int index) =>
+        blocks[index].AsSpan(0, index == blocks.Count - 1 ? used : lengths[index]);
+
+    /// <summary>Lets go of block <paramref name="index"/> once it has been read for the last time.</summary>
+    public void Release(int index) => blocks[index] = [];
+
+    /// <summary>Lets go of every block; the count stays.</summary>
+    public void ReleaseAll()
+    {
+        for (var k = 0; k < blocks.Count; k++) Release(k);
+    }
+
+    public void CopyTo(Span<T> destination)
+    {
+        for (var k = 0; k < blocks.Count; k++)
+        {
+            var block = Block(k);
+            block.CopyTo(destination);
+            destination = destination[block.Length..];
+        }
+    }
+
+    private void NewBlock(int atLeast)
+    {
+        if (blocks.Count > 0) lengths[^1] = used;
+        current = GC.AllocateUninitializedArray<T>(Math.Max(BlockLength, atLeast));
+        blocks.Add(current);
+        lengths.Add(0);
+        used = 0;
+    }
+}
