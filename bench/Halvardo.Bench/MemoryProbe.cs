@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Halvardo.Import;
-using Halvardo.Platform.Rendering;
 
 namespace Halvardo.Bench;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Halvardo.Platform.Files;
 using Halvardo.Import.Tests.Fuzzing;
+using Halvardo.Platform.Files;
 
 namespace Halvardo.Import.Tests.Differential;
 
