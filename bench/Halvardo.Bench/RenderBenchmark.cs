@@ -28,21 +28,13 @@ public static class RenderBenchmark
 
     public static int Run(IReadOnlyList<BenchFile> files)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
-            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        // The peer is timed without waiting for a display refresh; so is this side.
-        Environment.SetEnvironmentVariable("vblank_mode", "0");
-        var peer = RaylibPeer.Find(out var noPeer);
-        using var window = new DesktopWindow("Halvardo render benchmark", Width, Height);
+        using var window = OpenWindow(out var peer, out var noPeer);
         using var current = window.MakeCurrent();
         SDL_GL_SetSwapInterval(0);
-        var gl = window.Gl;
-        Console.WriteLine($"{gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames" +
+        Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames" +
                           (peer is null ? $" ({noPeer})" : $", {Rounds} rounds beside raylib --lit"));
+        EmptyFrameBenchmark.Run(window, peer);
         Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
-        var empty = MeasureEmpty(window);
-        var emptyPeer = peer is null || files.Count == 0 ? null : peer.MedianFrame(files[0].ObjPath, Width, Height, Frames, draw: false);
-        Console.WriteLine($"{"empty scene",-28} {0,11} {"",12} {empty,6:0.00} ms" + (emptyPeer is { } e ? $" {"",9} {e,6:0.00} ms {empty / e,6:0.00}" : ""));
         foreach (var file in files)
         {
             var rounds = new List<(Figures Ours, double? Raylib)>();
@@ -67,24 +59,26 @@ public static class RenderBenchmark
         return 0;
     }
 
-    /// <summary>The median frame of the viewer's scene with nothing loaded: the backdrop, the status line and the frame loop.</summary>
-    private static double MeasureEmpty(DesktopWindow window)
+    /// <summary>Only the frames without a model (<see cref="EmptyFrameBenchmark"/>).</summary>
+    public static int RunEmpty()
     {
-        using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
-        scene.Screen.Resize(window.PixelWidth, window.PixelHeight, 1f, new(0, 0, window.PixelWidth, window.PixelHeight));
-        ViewerScene.Build(scene, new ViewOptions());
-        var times = new double[Frames];
-        for (var i = 0; i < Frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-            window.SwapBuffers();
-            window.Gl.Finish();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Frames / 2];
+        using var window = OpenWindow(out var peer, out var noPeer);
+        using var current = window.MakeCurrent();
+        SDL_GL_SetSwapInterval(0);
+        Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}" + (peer is null ? $" ({noPeer})" : ""));
+        EmptyFrameBenchmark.Run(window, peer);
+        return 0;
+    }
+
+    /// <summary>The benchmark's window, on SDL's offscreen driver when there is no display, and the raylib peer when it can run here.</summary>
+    private static DesktopWindow OpenWindow(out RaylibPeer? peer, out string noPeer)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        // The peer is timed without waiting for a display refresh; so is this side.
+        Environment.SetEnvironmentVariable("vblank_mode", "0");
+        peer = RaylibPeer.Find(out noPeer);
+        return new DesktopWindow("Halvardo render benchmark", Width, Height);
     }
 
     private static Figures? Measure(DesktopWindow window, BenchFile file)

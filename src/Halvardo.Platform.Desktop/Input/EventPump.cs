@@ -56,6 +56,9 @@ public sealed unsafe class EventPump
             case SDL_EventType.SDL_EVENT_WINDOW_SAFE_AREA_CHANGED:
                 RefreshScreen();
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                screen.Exposed();
+                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
                 MouseMoved(coordinates.Point(e.motion.x, e.motion.y));
                 break;

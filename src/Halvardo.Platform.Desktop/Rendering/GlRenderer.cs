@@ -12,6 +12,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// screen's cameras by depth, the overlay canvases and the immediate-mode GUI's quads. Each camera draws its
 /// shadow pass, opaque sub-meshes sorted by shader and material, transparent ones back to front, then 3D texts.
 /// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
+/// A frame with nothing 3D in it whose picture would come out as the last one drawn leaves that on show and draws
+/// nothing on the screen (<see cref="DrewScreen"/>).
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
 {
@@ -41,6 +43,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private bool screenSmoothed;
     private readonly ScreenFootprint footprint = new();
+    private readonly FlatScreenRecord flatScreen = new();
     private readonly DrawList opaque = new();
     private readonly DrawList transparent = new();
     private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
@@ -70,8 +73,15 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         textures.ContinueUploads();
         gatherer.Gather(scene);
-        screenSmoothed = gatherer.Renderers.Count > 0 || gatherer.Texts.Count > 0;
+        canvases.Build(scene);
+        var hasWorld = HasWorld;
+        screenSmoothed = hasWorld;
         footprint.Clear();
+        // A picture with nothing 3D in it that would come out as the last one drawn stays on show: drawing the whole
+        // window again, backdrop and all, was most of an idle frame on a software renderer. A capture reads the back
+        // buffer, which after a swap holds nothing defined, so its frame is drawn.
+        DrewScreen = hasWorld || scene.ScreenCapture.HasPending || !flatScreen.Matches(scene.Screen, gatherer.Cameras) ||
+                     !canvases.DrawsAsBefore(scene.Gui.DrawList);
         var drawCalls = 0;
         long triangles = 0;
         var screenStarted = false;
@@ -79,25 +89,37 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
-            if (camera.TargetTexture is null && !screenStarted)
+            if (camera.TargetTexture is null)
             {
-                StartScreen(scene);
-                screenStarted = true;
+                if (!DrewScreen) continue;
+                if (!screenStarted)
+                {
+                    StartScreen(scene);
+                    screenStarted = true;
+                }
             }
             DrawCamera(scene, camera, ref drawCalls, ref triangles);
             cameraDrawn(camera.Node);
         }
-        if (!screenStarted) StartScreen(scene);
-        if (screenSmoothed) screen.Resolve(smoothing, footprint);
-        // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
-        screenSmoothed = false;
-        BindScreen(scene.Screen);
-        canvases.DrawOverlays(scene);
-        canvases.Draw(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
+        if (DrewScreen)
+        {
+            if (!screenStarted) StartScreen(scene);
+            if (screenSmoothed) screen.Resolve(smoothing, footprint);
+            // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
+            screenSmoothed = false;
+            BindScreen(scene.Screen);
+            canvases.DrawOverlays(scene.Screen.Width, scene.Screen.Height);
+            canvases.DrawGui(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
+            if (hasWorld) flatScreen.Forget();
+            else flatScreen.Remember(scene.Screen, cameras);
+        }
         opaque.Clear();
         transparent.Clear();
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
     }
+
+    /// <summary>Whether the last frame drew the screen; false when it left the last picture on show, nothing in it having changed.</summary>
+    public bool DrewScreen { get; private set; } = true;
 
     public unsafe void ReadPixels(PixelRect source, Texture2D destination, int x, int y)
     {
@@ -154,14 +176,18 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>The GL texture for a platform texture, uploading it if needed; for the canvas drawing.</summary>
     public uint ResolveTexture(Texture? texture) => textures.Resolve(texture);
 
+    /// <summary>Whether the frame has anything 3D to draw: mesh renderers or 3D texts.</summary>
+    private bool HasWorld => gatherer.Renderers.Count > 0 || gatherer.Texts.Count > 0;
+
     /// <summary>Clears the screen and draws the backdrop canvases, which screen cameras that clear only depth draw over.</summary>
     private void StartScreen(Scene scene)
     {
         BindScreen(scene.Screen);
         gl.ClearColor(0f, 0f, 0f, 1f);
         gl.DepthMask(true);
-        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
-        canvases.DrawBackdrops(scene);
+        // 3D is drawn into the smoothed picture, whose depth is its own: the window's depth is never drawn with.
+        gl.Clear(screenSmoothed ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit);
+        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height);
     }
 
     private void BindScreen(Screen screen)
@@ -175,6 +201,11 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
     private void DrawCamera(Scene scene, Camera camera, ref int drawCalls, ref long triangles)
     {
+        if (!HasWorld)
+        {
+            ClearOnly(camera);
+            return;
+        }
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
         var frustum = Frustum.From(view * projection);
@@ -241,6 +272,19 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
         gl.BindVertexArray(0);
+        drawingInto?.Resolve(smoothing);
+    }
+
+    /// <summary>A camera's part of a frame with nothing 3D to draw: its colour clear, which is all it would show.</summary>
+    private void ClearOnly(Camera camera)
+    {
+        BindTarget(camera);
+        if (camera.ClearsColor)
+        {
+            var clear = camera.ClearColor;
+            gl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
         drawingInto?.Resolve(smoothing);
     }
 

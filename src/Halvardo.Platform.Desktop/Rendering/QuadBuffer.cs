@@ -46,6 +46,9 @@ internal sealed unsafe class QuadBuffer<TVertex> : IDisposable where TVertex : u
         gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, quadVertices);
     }
 
+    /// <summary>Binds the vertex array with what was uploaded last, ready to draw it again.</summary>
+    public void Bind() => gl.BindVertexArray(vertexArray);
+
     /// <summary>Draws quads of what was uploaded last.</summary>
     public void Draw(int firstQuad, int quadCount) =>
         gl.DrawElements(PrimitiveType.Triangles, (uint)(quadCount * 6), DrawElementsType.UnsignedInt, (void*)(firstQuad * 6 * sizeof(uint)));

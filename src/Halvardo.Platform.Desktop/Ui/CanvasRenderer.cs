@@ -1,4 +1,3 @@
-using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Ui;
 using Halvardo.Platform.Ui.Typesetting;
@@ -9,8 +8,10 @@ namespace Halvardo.Platform.Desktop.Ui;
 
 /// <summary>
 /// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
-/// the overlay canvases after them, each set in canvas order in one buffer upload and one draw call per
-/// run of quads that share a texture and a clip rectangle, which becomes the scissor. It sets every GL state
+/// the overlay canvases after them, each set in canvas order in one buffer and one draw call per
+/// run of quads that share a texture and a clip rectangle, which becomes the scissor; then the immediate-mode
+/// GUI's quads. Each of the three layers keeps its own buffer, sent again only when its quads changed, and
+/// can tell whether it would draw what it drew last (<see cref="DrawsAsBefore"/>). It sets every GL state
 /// it needs and leaves depth testing and the scissor off and depth writes on. A steady UI draws without allocating.
 /// </summary>
 /// <param name="resolveTexture">
@@ -20,51 +21,69 @@ namespace Halvardo.Platform.Desktop.Ui;
 public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : IDisposable
 {
     private readonly UiProgram program = new(gl);
-    private readonly QuadBuffer<UiVertex> buffer = new(gl,
-        new VertexAttribute(2, VertexAttribPointerType.Float, false, 0),
-        new VertexAttribute(2, VertexAttribPointerType.Float, false, 8),
-        new VertexAttribute(2, VertexAttribPointerType.Float, false, 16),
-        new VertexAttribute(3, VertexAttribPointerType.Float, false, 24),
-        new VertexAttribute(4, VertexAttribPointerType.UnsignedByte, true, 36));
+    private readonly CanvasLayer backdropLayer = new(gl);
+    private readonly CanvasLayer overlayLayer = new(gl);
+    private readonly CanvasLayer guiLayer = new(gl);
     private readonly GlyphPageTextures glyphPages = new(gl);
     private readonly uint white = WhiteTexture(gl);
     private readonly List<Canvas> canvases = [];
-    private readonly UiDrawList list = new();
+    private readonly UiDrawList backdrops = new();
+    private readonly UiDrawList overlays = new();
+    private Func<Texture?, uint>? resolver;
 
-    /// <summary>Draws the backdrop canvases, for the start of a frame, before the cameras.</summary>
-    public void DrawBackdrops(SceneGraph.Scene scene) => Draw(scene, backdrops: true);
+    /// <summary>Turns the scene's canvases into this frame's quads, the backdrops and the overlays apart, ready to be compared and drawn.</summary>
+    public void Build(SceneGraph.Scene scene)
+    {
+        backdrops.Clear();
+        overlays.Clear();
+        CanvasOrder.Collect(scene, canvases);
+        foreach (var canvas in canvases) CanvasGeometry.Build(canvas, canvas.IsBackdrop ? backdrops : overlays);
+    }
 
-    /// <summary>Draws the overlay canvases, over what the cameras drew.</summary>
-    public void DrawOverlays(SceneGraph.Scene scene) => Draw(scene, backdrops: false);
+    /// <summary>
+    /// Whether the quads <see cref="Build"/> made and the GUI's <paramref name="gui"/> would draw what the layers drew
+    /// last, with every texture's content unchanged.
+    /// </summary>
+    public bool DrawsAsBefore(UiDrawList gui)
+    {
+        // Made once: a method group passed as a delegate is a new one each time.
+        var resolve = resolver ??= Resolve;
+        return backdropLayer.DrawsAsBefore(backdrops, resolve) && overlayLayer.DrawsAsBefore(overlays, resolve) && guiLayer.DrawsAsBefore(gui, resolve);
+    }
+
+    /// <summary>Draws the backdrop canvases <see cref="Build"/> made, for the start of a frame, before the cameras.</summary>
+    public void DrawBackdrops(int width, int height) => Draw(backdropLayer, backdrops, width, height);
+
+    /// <summary>Draws the overlay canvases <see cref="Build"/> made, over what the cameras drew.</summary>
+    public void DrawOverlays(int width, int height) => Draw(overlayLayer, overlays, width, height);
+
+    /// <summary>Draws the immediate-mode GUI's quads, in screen pixels, over everything else.</summary>
+    public void DrawGui(UiDrawList quads, int width, int height) => Draw(guiLayer, quads, width, height);
 
     public void Dispose()
     {
         program.Dispose();
-        buffer.Dispose();
+        backdropLayer.Dispose();
+        overlayLayer.Dispose();
+        guiLayer.Dispose();
         glyphPages.Dispose();
         gl.DeleteTexture(white);
     }
 
-    private void Draw(SceneGraph.Scene scene, bool backdrops)
+    private void Draw(CanvasLayer layer, UiDrawList quads, int width, int height)
     {
-        list.Clear();
-        CanvasOrder.Collect(scene, canvases);
-        foreach (var canvas in canvases)
+        if (quads.QuadCount == 0)
         {
-            if (canvas.IsBackdrop == backdrops) CanvasGeometry.Build(canvas, list);
+            layer.DrewNothing();
+            return;
         }
-        Draw(list, scene.Screen.Width, scene.Screen.Height);
-    }
-
-    /// <summary>Draws a list of quads in screen pixels on a target of the given size: the immediate-mode GUI's, for one.</summary>
-    public void Draw(UiDrawList quads, int width, int height)
-    {
-        if (quads.QuadCount == 0) return;
 
         SetState(width, height);
-        buffer.Upload(quads.Vertices);
-        foreach (var batch in quads.Batches)
+        layer.Bind(quads);
+        var batches = quads.Batches;
+        for (var i = 0; i < batches.Length; i++)
         {
+            var batch = batches[i];
             var texture = Resolve(batch.Texture);
             if (batch.Texture is GlyphPage page)
                 program.ScaleUvs(1f / page.Width, 1f / page.Height);
@@ -73,7 +92,7 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
             Scissor(batch.Clip);
-            buffer.Draw(batch.FirstQuad, batch.QuadCount);
+            layer.Draw(i, batch, texture);
         }
         gl.Disable(EnableCap.ScissorTest);
         gl.BindVertexArray(0);

@@ -5,7 +5,7 @@ using Halvardo.Platform.Ui;
 
 namespace Halvardo.Platform.Desktop.Window;
 
-/// <summary>Runs a scene in a window: each frame pumps events, runs the frame, swaps and paces.</summary>
+/// <summary>Runs a scene in a window: each frame pumps events, runs the frame, swaps when it drew the screen, and paces.</summary>
 internal static class WindowLoop
 {
     /// <summary>
@@ -27,7 +27,8 @@ internal static class WindowLoop
             if (pump.Pump()) break;
             foreach (var service in pumped) service.Pump();
             scene.RunFrame(delta);
-            window.SwapBuffers();
+            // A frame that left the last picture on show drew nothing: swapping would show a back buffer of no defined content.
+            if (scene.Renderer?.DrewScreen != false) window.SwapBuffers();
             pacer.FrameSwapped();
             frames++;
         }

@@ -28,6 +28,15 @@ public sealed class Screen
     /// <summary>The part of the screen not covered by notches or rounded corners; the whole screen on most desktops.</summary>
     public PixelRect SafeArea { get; private set; } = new(0, 0, 1280, 800);
 
+    /// <summary>
+    /// How often the window system has lost the window's picture (the window uncovered or restored), each time
+    /// asking for it to be drawn whole again even where nothing in it changed.
+    /// </summary>
+    public int Exposures { get; private set; }
+
+    /// <summary>Called by the backend when the window system asks for the window's picture again.</summary>
+    public void Exposed() => Exposures++;
+
     /// <summary>Called by the backend when the window's drawable changes.</summary>
     public void Resize(int width, int height, float pixelDensity, PixelRect safeArea)
     {

@@ -11,6 +11,12 @@ public interface IFrameRenderer
     /// </summary>
     void Render(Scene scene, Action<SceneNode> cameraDrawn);
 
+    /// <summary>
+    /// Whether the last <see cref="Render"/> drew the screen. A renderer may leave a picture that would come out the
+    /// same as the last one drawn on show, and draw nothing: then the window need not swap its buffers either.
+    /// </summary>
+    bool DrewScreen => true;
+
     /// <summary>Copies a rectangle of the current render target (pixels from its bottom-left) into the texture at (x, y).</summary>
     void ReadPixels(PixelRect source, Texture2D destination, int x, int y);
 

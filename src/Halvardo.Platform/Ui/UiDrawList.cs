@@ -7,6 +7,8 @@ namespace Halvardo.Platform.Ui;
 /// <summary>
 /// The quads of a frame's UI in drawing order, in screen pixels, with neighbours that share a texture and a
 /// clip rectangle batched together. Cleared and refilled each frame; its storage is kept, so a steady UI allocates nothing.
+/// A backend keeps a copy of the quads it last drew and compares a new frame's with them, so that it sends and draws
+/// a UI again only when something in it changed.
 /// </summary>
 public sealed class UiDrawList
 {
@@ -25,6 +27,26 @@ public sealed class UiDrawList
     {
         QuadCount = 0;
         batches.Clear();
+        clips.Clear();
+    }
+
+    /// <summary>
+    /// Whether the other list holds the same quads, with the same textures and clips, in the same order: then
+    /// both draw the same picture, as long as the textures' contents are the same.
+    /// </summary>
+    public bool HasSameQuads(UiDrawList other) =>
+        QuadCount == other.QuadCount &&
+        MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices)) &&
+        Batches.SequenceEqual(other.Batches);
+
+    /// <summary>Makes this list hold the other's quads, keeping its storage once it has room.</summary>
+    public void CopyFrom(UiDrawList other)
+    {
+        if (vertices.Length < other.vertices.Length) vertices = new UiVertex[other.vertices.Length];
+        other.Vertices.CopyTo(vertices);
+        QuadCount = other.QuadCount;
+        batches.Clear();
+        foreach (var batch in other.Batches) batches.Add(batch);
         clips.Clear();
     }
 

@@ -217,6 +217,16 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
         Assert.True(Input.KeyWentDown(Key.Q));
     }
 
+    [Fact]
+    public void The_window_system_asking_for_the_picture_again_counts_as_an_exposure()
+    {
+        var before = scene.Screen.Exposures;
+        scene.Frame(Of(SDL_EventType.SDL_EVENT_WINDOW_EXPOSED));
+        scene.Frame(Of(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED));
+
+        Assert.Equal(before + 1, scene.Screen.Exposures);
+    }
+
     [Theory]
     [InlineData(SDL_Keymod.SDL_KMOD_LCTRL, false, true)]
     [InlineData(SDL_Keymod.SDL_KMOD_RCTRL, false, true)]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Tests.Ui;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Ui;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
 
 namespace Halvardo.Platform.Desktop.Tests.Rendering;
@@ -412,6 +414,36 @@ public sealed class GlRendererAllocationTests(OffscreenWindow window)
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Frames_of_a_screen_without_3d_allocate_nothing_whether_they_draw_it_or_leave_it_on_show()
+    {
+        using var h = new RenderHarness(window);
+        h.Camera.ClearsColor = false;
+        var canvas = h.Scene.AddCanvas();
+        var panel = canvas.Add<Image>(new PixelRect(10, 10, 100, 60), i => i.CornerRadius = 8);
+        canvas.Add<Text>(new PixelRect(10, 80, 200, 40), t => t.Content = "Steady");
+        Action<SceneNode> noHook = _ => { };
+        var drawn = 0;
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // Every other frame changes the panel and is drawn; the one after it is left on show.
+                if (i % 2 == 0) panel.Color = i % 4 == 0 ? new Color(1, 0, 0) : new Color(0, 0, 1);
+                h.Renderer.Render(h.Scene, noHook);
+                if (h.Renderer.DrewScreen) drawn++;
+            }
+        }
+        Frames(40);
+
+        drawn = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(20);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, drawn);
     }
 }
 

@@ -35,8 +35,20 @@ internal sealed class CanvasDrawing : IDisposable
     public Picture Overlays(Platform.SceneGraph.Scene scene, Color background)
     {
         Clear(background);
-        Renderer.DrawOverlays(scene);
+        DrawOverlays(scene);
         return Picture.Read(Gl, scene.Screen.Width, scene.Screen.Height);
+    }
+
+    public void DrawBackdrops(Platform.SceneGraph.Scene scene)
+    {
+        Renderer.Build(scene);
+        Renderer.DrawBackdrops(scene.Screen.Width, scene.Screen.Height);
+    }
+
+    public void DrawOverlays(Platform.SceneGraph.Scene scene)
+    {
+        Renderer.Build(scene);
+        Renderer.DrawOverlays(scene.Screen.Width, scene.Screen.Height);
     }
 
     public void Dispose()

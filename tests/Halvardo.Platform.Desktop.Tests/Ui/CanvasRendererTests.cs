@@ -153,9 +153,9 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         scene.AddCanvas(c => c.IsBackdrop = true).Add<Image>(new PixelRect(0, 0, Width, Height), i => i.Color = new Color(1, 0, 0));
 
         drawing.Clear(Color.Black);
-        drawing.Renderer.DrawBackdrops(scene);
+        drawing.DrawBackdrops(scene);
         var backdrop = Picture.Read(drawing.Gl, Width, Height);
-        drawing.Renderer.DrawOverlays(scene);
+        drawing.DrawOverlays(scene);
         var both = Picture.Read(drawing.Gl, Width, Height);
 
         Assert.Equal(((255, 0, 0), (255, 0, 0)), (backdrop.At(30, 30), backdrop.At(50, 50)));
@@ -199,7 +199,7 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         gl.ColorMask(false, false, false, false);
         gl.Viewport(0, 0, 10, 10);
 
-        drawing.Renderer.DrawOverlays(scene);
+        drawing.DrawOverlays(scene);
 
         Assert.Equal(White, Picture.Read(gl, Width, Height).At(90, 90));
         Assert.False(gl.IsEnabled(EnableCap.DepthTest));
@@ -221,8 +221,8 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         canvas.Add<Text>(new PixelRect(20, 70, 180, 50), t => t.Content = "Steady\nlabel");
         void Frame()
         {
-            drawing.Renderer.DrawBackdrops(scene);
-            drawing.Renderer.DrawOverlays(scene);
+            drawing.DrawBackdrops(scene);
+            drawing.DrawOverlays(scene);
         }
         // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the drawing's.
         for (var i = 0; i < 40; i++) Frame();

@@ -31,7 +31,7 @@ public sealed class GuiPanelTests(OffscreenWindow fixture)
         Frame(scene, input => input.PointerMoved(new Vector2(540, Height - 15)));
 
         drawing.Clear(new Color(0.93f, 0.94f, 0.96f));
-        drawing.Renderer.Draw(scene.Gui.DrawList, Width, Height);
+        drawing.Renderer.DrawGui(scene.Gui.DrawList, Width, Height);
         var picture = Picture.Read(drawing.Gl, Width, Height);
         picture.SavePng(Path.Combine(AppContext.BaseDirectory, "gui-sample.png"));
 
