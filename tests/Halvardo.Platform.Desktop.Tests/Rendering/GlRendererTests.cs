@@ -406,14 +406,14 @@ public sealed class GlRendererAllocationTests(OffscreenWindow window)
         // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the drawing's.
         for (var i = 0; i < 40; i++) h.Renderer.Render(h.Scene, noHook);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
         {
-            h.CameraNode.RotateAround(Vector3.Zero, Vector3.UnitY, 5f);
-            h.Renderer.Render(h.Scene, noHook);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                h.CameraNode.RotateAround(Vector3.Zero, Vector3.UnitY, 5f);
+                h.Renderer.Render(h.Scene, noHook);
+            }
+        }));
     }
 
     [Fact]

@@ -227,9 +227,9 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the drawing's.
         for (var i = 0; i < 40; i++) Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) Frame();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var i = 0; i < 20; i++) Frame();
+        }));
     }
 }

@@ -1,11 +1,11 @@
-namespace Halvardo.Platform.Tests;
+namespace Halvardo.Testing;
 
 /// <summary>
 /// What steady work allocates on this thread. The runtime's own work (a method compiled again at a higher tier, a
 /// garbage collection started by another test) now and then lands in one measured round, so the work is measured
 /// in several rounds and the least is taken: an allocation the work itself makes shows in every round.
 /// </summary>
-internal static class SteadyAllocation
+public static class SteadyAllocation
 {
     public static long LeastBytes(Action work, int rounds = 3)
     {
