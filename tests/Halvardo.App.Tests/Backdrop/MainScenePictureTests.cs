@@ -36,23 +36,26 @@ public sealed class MainScenePictureTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Error);
         var picture = Texture2D.Decode(File.ReadAllBytes(placed));
-        var pixels = picture.GetPixels();
-        Color At(int x, int y) => pixels[y * picture.Width + x];
-        static bool Grey(Color c) => MathF.Abs(c.R - c.G) < 0.02f && MathF.Abs(c.G - c.B) < 0.02f;
-        // Below the seat, between the toolbar and the chair's middle: the white picture, shaded grey where the chair stands.
-        int shaded = 0, clear = 0;
-        for (var y = 120; y < 300; y++)
+        PictureProbe.Check(picture, () =>
         {
-            for (var x = 300; x < 980; x++)
+            var pixels = picture.GetPixels();
+            Color At(int x, int y) => pixels[y * picture.Width + x];
+            static bool Grey(Color c) => MathF.Abs(c.R - c.G) < 0.02f && MathF.Abs(c.G - c.B) < 0.02f;
+            // Below the seat, between the toolbar and the chair's middle: the white picture, shaded grey where the chair stands.
+            int shaded = 0, clear = 0;
+            for (var y = 120; y < 300; y++)
             {
-                var c = At(x, y);
-                if (c == Color.White) clear++;
-                else if (Grey(c) && c.R < 0.9f) shaded++;
+                for (var x = 300; x < 980; x++)
+                {
+                    var c = At(x, y);
+                    if (c == Color.White) clear++;
+                    else if (Grey(c) && c.R < 0.9f) shaded++;
+                }
             }
-        }
-        Assert.True(shaded > 3000 && clear > 30000, $"{shaded} shaded pixels, {clear} white ones");
-        // Beside the chair, out of the shade's reach, the picture is untouched.
-        Assert.All((Color[])[At(120, 400), At(1160, 400), At(200, 150), At(1080, 150)], c => Assert.Equal(Color.White, c));
+            Assert.True(shaded > 3000 && clear > 30000, $"{shaded} shaded pixels, {clear} white ones");
+            // Beside the chair, out of the shade's reach, the picture is untouched.
+            Assert.All((Color[])[At(120, 400), At(1160, 400), At(200, 150), At(1080, 150)], c => Assert.Equal(Color.White, c));
+        });
     }
 
     [Theory]
@@ -75,18 +78,20 @@ public sealed class MainScenePictureTests : IDisposable
         var light = scene.FindComponent<LightSettings>()!;
         light.OnAngleSettingChanged(angle);
 
-        Color[] Picture(float intensity)
+        Texture2D Picture(float intensity)
         {
             light.OnIntensitySettingChanged(intensity);
             scene.RunFrame(TimeSpan.FromSeconds(1 / 60.0));
-            return renderer.ReadScreen().GetPixels();
+            return renderer.ReadScreen();
         }
-        var dark = Picture(0f);
-        var middle = Picture(1f);
-        var bright = Picture(2f);
+        var darkPicture = Picture(0f);
+        var middlePicture = Picture(1f);
+        var brightPicture = Picture(2f);
 
+        var (dark, middle, bright) = (darkPicture.GetPixels(), middlePicture.GetPixels(), brightPicture.GetPixels());
         static int Changed(Color[] a, Color[] b) => a.Where((p, i) => MathF.Abs(p.R + p.G + p.B - b[i].R - b[i].G - b[i].B) > 0.06f).Count();
-        Assert.True(Changed(dark, middle) > 400 && Changed(middle, bright) > 400, $"0 to 1: {Changed(dark, middle)} pixels, 1 to 2: {Changed(middle, bright)}");
+        PictureProbe.Check([darkPicture, middlePicture, brightPicture], () =>
+            Assert.True(Changed(dark, middle) > 400 && Changed(middle, bright) > 400, $"0 to 1: {Changed(dark, middle)} pixels, 1 to 2: {Changed(middle, bright)}"));
     }
 
     private static Mesh Box()

@@ -96,9 +96,10 @@ public sealed class PhotoThroughChooserTests : IDisposable
             frameUntil(() => true);
 
             if (shots != null) File.WriteAllBytes(Path.Join(shots, "cropping.png"), ImageEncoding.EncodePng(renderer.ReadScreen()));
-            var screen = renderer.ReadScreen().GetPixels();
+            var picture = renderer.ReadScreen();
+            var screen = picture.GetPixels();
             Assert.False(chooser.IsOpen);
-            Assert.True(Off(screen[Height / 2 * Width + 20], Orange) < 0.05f, $"the photo fills the backdrop: {screen[Height / 2 * Width + 20]}");
+            PictureProbe.Check(picture, () => Assert.True(Off(screen[Height / 2 * Width + 20], Orange) < 0.05f, $"the photo fills the backdrop: {screen[Height / 2 * Width + 20]}"));
         });
     }
 

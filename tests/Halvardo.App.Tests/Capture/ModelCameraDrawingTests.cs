@@ -59,7 +59,8 @@ public sealed class ModelCameraDrawingTests : IDisposable
         scene.RunFrame(TimeSpan.FromSeconds(0.02));
         scene.Input.KeyReleased(Key.Space);
         scene.RunFrame(TimeSpan.FromSeconds(0.02));
-        var screen = renderer.ReadScreen().GetPixels();
+        var screenPicture = renderer.ReadScreen();
+        var screen = screenPicture.GetPixels();
 
         var path = Path.Join(folder.Path, $"screen_{Width}-{Height}.png");
         Assert.Equal($"Model picture saved: {path}", parts.Capture.Notice.GetComponentInChildren<Text>()!.Content);
@@ -68,9 +69,12 @@ public sealed class ModelCameraDrawingTests : IDisposable
         var captureButton = (Y: Height - 14, X: Width - 16);
         // Below the middle, where the error line about the missing catalogue does not cover the model on the screen.
         var modelPixel = 75 * Width + Width / 2;
-        Assert.True(Green(pixels[modelPixel]), "the model is in the picture");
-        Assert.False(Blue(pixels[captureButton.Y * Width + captureButton.X]), "the UI is not in the picture");
-        Assert.True(Green(screen[modelPixel]), "the screen still shows the model");
-        Assert.True(Blue(screen[captureButton.Y * Width + captureButton.X]), "the screen still shows the UI");
+        PictureProbe.Check([saved, screenPicture], () =>
+        {
+            Assert.True(Green(pixels[modelPixel]), "the model is in the picture");
+            Assert.False(Blue(pixels[captureButton.Y * Width + captureButton.X]), "the UI is not in the picture");
+            Assert.True(Green(screen[modelPixel]), "the screen still shows the model");
+            Assert.True(Blue(screen[captureButton.Y * Width + captureButton.X]), "the screen still shows the UI");
+        });
     }
 }

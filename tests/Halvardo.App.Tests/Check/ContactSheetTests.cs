@@ -47,13 +47,16 @@ public class ContactSheetTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         var sheet = Texture2D.Decode(File.ReadAllBytes(path));
         var layout = new SheetLayout(3);
-        Assert.Equal((layout.Width, layout.Height), (sheet.Width, sheet.Height));
-        Assert.Equal("red", Hue(Pixel(sheet, layout, 0, PictureCentre)));
-        Assert.Equal("blue", Hue(Pixel(sheet, layout, 1, PictureCentre)));
-        Assert.Equal("grey", Hue(Pixel(sheet, layout, 2, PictureCentre)));
-        var mark = new Vector2(SheetLayout.Picture - 21f, 21f);
-        Assert.Equal("grey", Hue(Pixel(sheet, layout, 0, mark)));
-        Assert.Equal("red", Hue(Pixel(sheet, layout, 2, mark)));
+        PictureProbe.Check(sheet, () =>
+        {
+            Assert.Equal((layout.Width, layout.Height), (sheet.Width, sheet.Height));
+            Assert.Equal("red", Hue(Pixel(sheet, layout, 0, PictureCentre)));
+            Assert.Equal("blue", Hue(Pixel(sheet, layout, 1, PictureCentre)));
+            Assert.Equal("grey", Hue(Pixel(sheet, layout, 2, PictureCentre)));
+            var mark = new Vector2(SheetLayout.Picture - 21f, 21f);
+            Assert.Equal("grey", Hue(Pixel(sheet, layout, 0, mark)));
+            Assert.Equal("red", Hue(Pixel(sheet, layout, 2, mark)));
+        });
     }
 
     private static readonly Vector2 PictureCentre = new(SheetLayout.Picture / 2f, SheetLayout.Picture / 2f);

@@ -86,16 +86,19 @@ public sealed class DemoScreenshotTests : IDisposable
         PressP(scene);
 
         var picture = Texture2D.Decode(File.ReadAllBytes(Path.Join(folder.Path, "Screenshot0.png")));
-        var pixels = picture.GetPixels();
-        float Luma(int x, int yFromTop)
+        PictureProbe.Check(picture, () =>
         {
-            var p = pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
-            return 0.2126f * p.R + 0.7152f * p.G + 0.0722f * p.B;
-        }
-        // The "Rotate X:" slider's track runs from x 90 to 290 at 40 to 46 pixels from the top, right of its thumb at 0.
-        var backdrop = Luma(250, 53);
-        var track = Enumerable.Range(39, 9).Select(y => Luma(250, y)).ToList();
-        Assert.True(track.Max(l => MathF.Abs(l - backdrop)) > 0.2f, $"track {string.Join(", ", track)} on backdrop {backdrop}");
+            var pixels = picture.GetPixels();
+            float Luma(int x, int yFromTop)
+            {
+                var p = pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
+                return 0.2126f * p.R + 0.7152f * p.G + 0.0722f * p.B;
+            }
+            // The "Rotate X:" slider's track runs from x 90 to 290 at 40 to 46 pixels from the top, right of its thumb at 0.
+            var backdrop = Luma(250, 53);
+            var track = Enumerable.Range(39, 9).Select(y => Luma(250, y)).ToList();
+            Assert.True(track.Max(l => MathF.Abs(l - backdrop)) > 0.2f, $"track {string.Join(", ", track)} on backdrop {backdrop}");
+        });
     }
 
     [Fact]

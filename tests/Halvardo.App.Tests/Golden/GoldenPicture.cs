@@ -31,14 +31,10 @@ public static class GoldenPicture
         var share = differing / (float)(actual.Width * actual.Height);
         if (share <= ShareTolerance) return;
 
-        var results = Path.Join(folder, "..", "TestResults", "golden");
-        Directory.CreateDirectory(results);
-        var actualPath = Path.GetFullPath(Path.Join(results, name + ".actual.png"));
-        var differencePath = Path.GetFullPath(Path.Join(results, name + ".difference.png"));
-        File.WriteAllBytes(actualPath, ImageEncoding.EncodePng(actual));
-        if (difference is not null) File.WriteAllBytes(differencePath, ImageEncoding.EncodePng(difference));
+        var actualPath = TestResults.SavePicture("golden", name + ".actual", actual, here);
+        var differencePath = difference is null ? null : TestResults.SavePicture("golden", name + ".difference", difference, here);
         Assert.Fail($"'{name}' differs from {reference}: {share:P2} of its pixels (at most {ShareTolerance:P2} may). " +
-                    $"Actual: {actualPath}" + (difference is null ? " (the sizes differ)" : $"; difference: {differencePath}") + ".");
+                    $"Actual: {actualPath}" + (differencePath is null ? " (the sizes differ)" : $"; difference: {differencePath}") + ".");
     }
 
     private static (int Differing, Texture2D? Difference) Compare(Texture2D expected, Texture2D actual)

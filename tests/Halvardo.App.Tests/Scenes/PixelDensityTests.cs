@@ -47,8 +47,9 @@ public sealed class PixelDensityTests : IDisposable
     [Fact]
     public void At_density_2_the_ui_keeps_its_layout_and_size_drawn_with_twice_the_pixels()
     {
-        var single = Draw(1).GetPixels();
+        var once = Draw(1);
         var twice = Draw(2);
+        var single = once.GetPixels();
         var fine = twice.GetPixels();
         Assert.Equal((Width * 2, Height * 2), (twice.Width, twice.Height));
 
@@ -72,8 +73,11 @@ public sealed class PixelDensityTests : IDisposable
         }
 
         // Rows count from the bottom. The canvas card at the left, the immediate-mode panel at the top right.
-        var card = Difference(20, 20, 280, 360);
-        var panel = Difference(Width - 340, Height - 270, 320, 250);
-        Assert.True(card < 0.03f && panel < 0.03f, $"mean differences: card {card}, panel {panel}");
+        PictureProbe.Check([once, twice], () =>
+        {
+            var card = Difference(20, 20, 280, 360);
+            var panel = Difference(Width - 340, Height - 270, 320, 250);
+            Assert.True(card < 0.03f && panel < 0.03f, $"mean differences: card {card}, panel {panel}");
+        });
     }
 }

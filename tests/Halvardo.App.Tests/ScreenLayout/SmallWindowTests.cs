@@ -44,22 +44,25 @@ public sealed class SmallWindowTests : IDisposable
         scene.RunFrame(TimeSpan.FromSeconds(0.02));
 
         var picture = renderer.ReadScreen();
-        var pixels = picture.GetPixels();
-        var photo = ui.FindChild("MainPanel")!.FindChild("Gallery")!.GetComponent<RectTransform>()!.WorldRect;
-        var menu = ui.FindChild("MainPanel")!.FindChild("Show Menu")!.GetComponent<RectTransform>()!.WorldRect;
-        static bool Ink(Color c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.4f;
-        int InkIn(PixelRect area)
+        PictureProbe.Check(picture, () =>
         {
-            var count = 0;
-            for (var y = (int)area.Y; y < (int)area.YMax; y++)
+            var pixels = picture.GetPixels();
+            var photo = ui.FindChild("MainPanel")!.FindChild("Gallery")!.GetComponent<RectTransform>()!.WorldRect;
+            var menu = ui.FindChild("MainPanel")!.FindChild("Show Menu")!.GetComponent<RectTransform>()!.WorldRect;
+            static bool Ink(Color c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.4f;
+            int InkIn(PixelRect area)
             {
-                for (var x = (int)area.X; x < (int)area.XMax; x++) count += Ink(pixels[y * picture.Width + x]) ? 1 : 0;
+                var count = 0;
+                for (var y = (int)area.Y; y < (int)area.YMax; y++)
+                {
+                    for (var x = (int)area.X; x < (int)area.XMax; x++) count += Ink(pixels[y * picture.Width + x]) ? 1 : 0;
+                }
+                return count;
             }
-            return count;
-        }
-        var between = new PixelRect(menu.XMax, photo.Y, photo.X - menu.XMax, photo.Height);
-        Assert.Equal(0, InkIn(new PixelRect(photo.X - 6, photo.Y, 6, photo.Height)));
-        Assert.Equal(0, InkIn(new PixelRect(menu.XMax, menu.Y, 6, menu.Height)));
-        Assert.True(InkIn(between) > 50, "the title is drawn between the buttons");
+            var between = new PixelRect(menu.XMax, photo.Y, photo.X - menu.XMax, photo.Height);
+            Assert.Equal(0, InkIn(new PixelRect(photo.X - 6, photo.Y, 6, photo.Height)));
+            Assert.Equal(0, InkIn(new PixelRect(menu.XMax, menu.Y, 6, menu.Height)));
+            Assert.True(InkIn(between) > 50, "the title is drawn between the buttons");
+        });
     }
 }

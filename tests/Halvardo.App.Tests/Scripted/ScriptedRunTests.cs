@@ -45,7 +45,9 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(status.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
         var load = status.GetProperty("loadFrameMs");
         Assert.InRange(load.GetProperty("median").GetDouble(), 0.01, load.GetProperty("max").GetDouble());
-        Assert.True(Changed(empty, picked) > 2000, "the picture of the placed model differs from the empty scene's");
+        var (emptyPicture, pickedPicture) = (Read(empty), Read(picked));
+        PictureProbe.Check([emptyPicture, pickedPicture], () =>
+            Assert.True(Changed(emptyPicture, pickedPicture) > 2000, "the picture of the placed model differs from the empty scene's"));
     }
 
     [Fact]
@@ -121,13 +123,16 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Matches(@"^Halvardo_\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}\.jpg$", Path.GetFileName(saved));
         Assert.Equal($"Saved to the Halvardo album: {Path.Join(pictures, "Halvardo")}", run.Json.GetProperty("notice").GetString());
         var picture = Texture2D.Decode(File.ReadAllBytes(saved));
-        var pixels = picture.GetPixels();
-        Color At(int x, int yFromBottom) => pixels[yFromBottom * picture.Width + x];
-        static bool Blue(Color c) => c.B - c.R > 0.3f;
-        Assert.True(At(picture.Width - 40, 40).R < 0.3f, "the logo's dark mark is in the bottom-right corner");
-        Assert.False(Blue(At(picture.Width / 2 - 167, 42)), "the mode switch's marked half is not in the picture");
-        Assert.False(Blue(At(picture.Width - 90, picture.Height - 38)), "the capture button is not in the picture");
-        Assert.False(Blue(At(96, picture.Height - 38)), "the catalogue button is not in the picture");
+        PictureProbe.Check(picture, () =>
+        {
+            var pixels = picture.GetPixels();
+            Color At(int x, int yFromBottom) => pixels[yFromBottom * picture.Width + x];
+            static bool Blue(Color c) => c.B - c.R > 0.3f;
+            Assert.True(At(picture.Width - 40, 40).R < 0.3f, "the logo's dark mark is in the bottom-right corner");
+            Assert.False(Blue(At(picture.Width / 2 - 167, 42)), "the mode switch's marked half is not in the picture");
+            Assert.False(Blue(At(picture.Width - 90, picture.Height - 38)), "the capture button is not in the picture");
+            Assert.False(Blue(At(96, picture.Height - 38)), "the catalogue button is not in the picture");
+        });
     }
 
     [Fact]
@@ -163,7 +168,8 @@ public sealed class ScriptedRunTests : IDisposable
 
         Assert.True(otherRun.ExitCode == 0, otherRun.Error);
         Assert.Equal(0, mainRun.ExitCode);
-        Assert.True(Changed(main, other) > 10000);
+        var (mainPicture, otherPicture) = (Read(main), Read(other));
+        PictureProbe.Check([mainPicture, otherPicture], () => Assert.True(Changed(mainPicture, otherPicture) > 10000));
     }
 
     [Fact]
@@ -178,11 +184,14 @@ public sealed class ScriptedRunTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Error);
         var picture = Texture2D.Decode(File.ReadAllBytes(shot));
-        var pixels = picture.GetPixels();
-        Color At(float x, float y) => pixels[(int)(y * picture.Height) * picture.Width + (int)(x * picture.Width)];
-        static float Off(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
-        Assert.All([At(0.1f, 0.5f), At(0.9f, 0.3f), At(0.5f, 0.8f)], c => Assert.True(Off(c, magenta) < 0.05f, $"backdrop pixel {c}"));
-        Assert.True(Off(At(0.5f, 0.45f), magenta) > 0.5f, "the model covers the middle");
+        PictureProbe.Check(picture, () =>
+        {
+            var pixels = picture.GetPixels();
+            Color At(float x, float y) => pixels[(int)(y * picture.Height) * picture.Width + (int)(x * picture.Width)];
+            static float Off(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+            Assert.All([At(0.1f, 0.5f), At(0.9f, 0.3f), At(0.5f, 0.8f)], c => Assert.True(Off(c, magenta) < 0.05f, $"backdrop pixel {c}"));
+            Assert.True(Off(At(0.5f, 0.45f), magenta) > 0.5f, "the model covers the middle");
+        });
     }
 
     [Fact]
@@ -196,11 +205,13 @@ public sealed class ScriptedRunTests : IDisposable
 
     private static List<string> Strings(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetString()!)];
 
+    private static Texture2D Read(string path) => Texture2D.Decode(File.ReadAllBytes(path));
+
     /// <summary>How many pixels of the middle of the window differ clearly between two pictures.</summary>
-    private static int Changed(string first, string second)
+    private static int Changed(Texture2D first, Texture2D second)
     {
-        var a = Texture2D.Decode(File.ReadAllBytes(first)).GetPixels();
-        var b = Texture2D.Decode(File.ReadAllBytes(second)).GetPixels();
+        var a = first.GetPixels();
+        var b = second.GetPixels();
         var changed = 0;
         for (var i = 0; i < a.Length; i++)
         {

@@ -37,16 +37,19 @@ public sealed class ViewCommandTests : IDisposable
 
         Assert.True(code == 0, error);
         var picture = Texture2D.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 800), (picture.Width, picture.Height));
-        var pixels = picture.GetPixels();
-        var middle = pixels[400 * 1280 + 640];
-        Assert.True(middle.R > 0.5f && middle.G < 0.2f && middle.B < 0.2f, $"the red cube fills the middle: {middle}");
-        var corner = pixels[400 * 1280 + 5];
-        var (top, bottom) = (pixels[760 * 1280 + 5], pixels[120 * 1280 + 5]);
-        Assert.True(Math.Abs(corner.R - corner.G) < 0.05f && top.R > corner.R + 0.05f && corner.R > bottom.R + 0.05f,
-            $"a grey background fading from {top} at the top to {bottom} at the bottom, {corner} between");
-        var statusLine = pixels[36 * 1280 + 640];
-        Assert.NotEqual(corner, statusLine);
+        PictureProbe.Check(picture, () =>
+        {
+            Assert.Equal((1280, 800), (picture.Width, picture.Height));
+            var pixels = picture.GetPixels();
+            var middle = pixels[400 * 1280 + 640];
+            Assert.True(middle.R > 0.5f && middle.G < 0.2f && middle.B < 0.2f, $"the red cube fills the middle: {middle}");
+            var corner = pixels[400 * 1280 + 5];
+            var (top, bottom) = (pixels[760 * 1280 + 5], pixels[120 * 1280 + 5]);
+            Assert.True(Math.Abs(corner.R - corner.G) < 0.05f && top.R > corner.R + 0.05f && corner.R > bottom.R + 0.05f,
+                $"a grey background fading from {top} at the top to {bottom} at the bottom, {corner} between");
+            var statusLine = pixels[36 * 1280 + 640];
+            Assert.NotEqual(corner, statusLine);
+        });
     }
 
     [Theory]
@@ -63,19 +66,22 @@ public sealed class ViewCommandTests : IDisposable
 
         Assert.True(code == 0, error);
         var picture = Texture2D.Decode(File.ReadAllBytes(shot));
-        var pixels = picture.GetPixels();
-        Vector2 Centre(Func<Color, bool> kind)
+        PictureProbe.Check(picture, () =>
         {
-            var found = Enumerable.Range(0, pixels.Length).Where(i => kind(pixels[i])).ToList();
-            Assert.NotEmpty(found);
-            return new Vector2((float)found.Average(i => i % picture.Width), (float)found.Average(i => i / picture.Width));
-        }
-        var green = Centre(p => p.G > 0.3f && p.R < 0.1f && p.B < 0.1f);
-        var red = Centre(p => p.R > 0.3f && p.G < 0.1f && p.B < 0.1f);
-        var blue = Centre(p => p.B > 0.3f && p.R < 0.1f && p.G < 0.1f);
-        Assert.Equal(redOnTheRight, red.X > green.X + 100);
-        // Rows count up from the bottom: the nearer box, seen from a little above, stands lower in the picture.
-        Assert.True(blue.Y < green.Y - 50, $"blue {blue} stands before green {green}");
+            var pixels = picture.GetPixels();
+            Vector2 Centre(Func<Color, bool> kind)
+            {
+                var found = Enumerable.Range(0, pixels.Length).Where(i => kind(pixels[i])).ToList();
+                Assert.NotEmpty(found);
+                return new Vector2((float)found.Average(i => i % picture.Width), (float)found.Average(i => i / picture.Width));
+            }
+            var green = Centre(p => p.G > 0.3f && p.R < 0.1f && p.B < 0.1f);
+            var red = Centre(p => p.R > 0.3f && p.G < 0.1f && p.B < 0.1f);
+            var blue = Centre(p => p.B > 0.3f && p.R < 0.1f && p.G < 0.1f);
+            Assert.Equal(redOnTheRight, red.X > green.X + 100);
+            // Rows count up from the bottom: the nearer box, seen from a little above, stands lower in the picture.
+            Assert.True(blue.Y < green.Y - 50, $"blue {blue} stands before green {green}");
+        });
     }
 
     [Fact]
@@ -113,8 +119,9 @@ public sealed class ViewCommandTests : IDisposable
         var (code, error) = Run("view", obj, "--screenshot", shot, "--frames", "3");
 
         Assert.True(code == 0, error);
-        var middle = Texture2D.Decode(File.ReadAllBytes(shot)).GetPixels()[400 * 1280 + 640];
-        Assert.Equal(cubeFillsTheMiddle, middle.R > 0.5f && middle.G < 0.2f);
+        var picture = Texture2D.Decode(File.ReadAllBytes(shot));
+        var middle = picture.GetPixels()[400 * 1280 + 640];
+        PictureProbe.Check(picture, () => Assert.Equal(cubeFillsTheMiddle, middle.R > 0.5f && middle.G < 0.2f));
     }
 
     [Fact]
@@ -126,12 +133,15 @@ public sealed class ViewCommandTests : IDisposable
 
         Assert.True(code == 0, error);
         var picture = Texture2D.Decode(File.ReadAllBytes(shot));
-        var pixels = picture.GetPixels();
-        Color At(int x, int yFromTop) => pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
-        var accent = At(60, 145);
-        Assert.True(accent.B > 0.8f && accent.R < 0.3f, $"the accent button's fill: {accent}");
-        var title = Enumerable.Range(48, 100).Select(x => At(x, 75)).Count(p => p.R < 0.5f);
-        Assert.True(title > 5, "the title's letters draw dark pixels on the white card");
+        PictureProbe.Check(picture, () =>
+        {
+            var pixels = picture.GetPixels();
+            Color At(int x, int yFromTop) => pixels[(picture.Height - 1 - yFromTop) * picture.Width + x];
+            var accent = At(60, 145);
+            Assert.True(accent.B > 0.8f && accent.R < 0.3f, $"the accent button's fill: {accent}");
+            var title = Enumerable.Range(48, 100).Select(x => At(x, 75)).Count(p => p.R < 0.5f);
+            Assert.True(title > 5, "the title's letters draw dark pixels on the white card");
+        });
     }
 
     [Theory]

@@ -30,26 +30,30 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        var lit = Pixel(picture, OffscreenWindow.Width / 2 - 30, OffscreenWindow.Height / 2);
-        // Clear of the smoothed outline: the face turned away is the narrower one on screen.
-        var away = Pixel(picture, OffscreenWindow.Width / 2 + 15, OffscreenWindow.Height / 2);
-        var background = Pixel(picture, 5, 5);
-        // Light adds up in linear light: the ambient's and the sun's at 45 degrees.
-        var ambient = Display.Linear(0.2f);
-        ColorAssert.Near(Display.Of(Color.White, ambient + Display.Linear(0.8f) * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
-        ColorAssert.Near(Display.Of(Color.White, ambient), away, 0.03f);
-        ColorAssert.Near(Color.Black, background);
+        PictureProbe.Check(picture, () =>
+        {
+            var lit = Pixel(picture, OffscreenWindow.Width / 2 - 30, OffscreenWindow.Height / 2);
+            // Clear of the smoothed outline: the face turned away is the narrower one on screen.
+            var away = Pixel(picture, OffscreenWindow.Width / 2 + 15, OffscreenWindow.Height / 2);
+            var background = Pixel(picture, 5, 5);
+            // Light adds up in linear light: the ambient's and the sun's at 45 degrees.
+            var ambient = Display.Linear(0.2f);
+            ColorAssert.Near(Display.Of(Color.White, ambient + Display.Linear(0.8f) * MathF.Cos(MathF.PI / 4)), lit, 0.03f);
+            ColorAssert.Near(Display.Of(Color.White, ambient), away, 0.03f);
+            ColorAssert.Near(Color.Black, background);
+        });
     }
 
     [Fact]
     public void The_shader_warm_up_draws_every_shader_and_leaves_nothing_behind_on_the_gpu_or_the_screen()
     {
         using var h = new RenderHarness(window);
-        var before = h.Draw().GetPixels();
+        var before = h.Draw();
 
         ShaderWarmUp.Run(h.Scene);
 
-        Assert.Equal(before, h.Draw().GetPixels());
+        var after = h.Draw();
+        PictureProbe.Check([before, after], () => Assert.Equal(before.GetPixels(), after.GetPixels()));
         Assert.Equal((0, 0), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
     }
 
@@ -69,10 +73,13 @@ public sealed class GlRendererTests(OffscreenWindow window)
         var mirrored = h.Draw();
 
         // A cube mirrored in its own x is the same cube: the same faces face the camera and the light.
-        var plainPixels = plain.GetPixels();
-        var mirroredPixels = mirrored.GetPixels();
-        var differing = plainPixels.Where((p, i) => MathF.Abs(p.R - mirroredPixels[i].R) > 0.05f).Count();
-        Assert.True(differing < plainPixels.Length / 200, $"{differing} pixels differ");
+        PictureProbe.Check([plain, mirrored], () =>
+        {
+            var plainPixels = plain.GetPixels();
+            var mirroredPixels = mirrored.GetPixels();
+            var differing = plainPixels.Where((p, i) => MathF.Abs(p.R - mirroredPixels[i].R) > 0.05f).Count();
+            Assert.True(differing < plainPixels.Length / 200, $"{differing} pixels differ");
+        });
     }
 
     [Fact]
@@ -92,11 +99,14 @@ public sealed class GlRendererTests(OffscreenWindow window)
             return Pixel(picture, px, py);
         }
         // The texels' centres, in the middle of steep blends between them, which edge smoothing touches a little.
-        ColorAssert.Near(Display.Of(Red), At(-1.7f, -0.5f), 0.04f);
-        ColorAssert.Near(Display.Of(Green), At(-0.7f, -0.5f), 0.04f);
-        ColorAssert.Near(Display.Of(Blue), At(-1.7f, 0.5f), 0.04f);
-        ColorAssert.Near(Display.Of(Color.White), At(-0.7f, 0.5f), 0.04f);
-        ColorAssert.Near(Display.Of(new Color(1, 0.5f, 0)), At(1.2f, 0f));
+        PictureProbe.Check(picture, () =>
+        {
+            ColorAssert.Near(Display.Of(Red), At(-1.7f, -0.5f), 0.04f);
+            ColorAssert.Near(Display.Of(Green), At(-0.7f, -0.5f), 0.04f);
+            ColorAssert.Near(Display.Of(Blue), At(-1.7f, 0.5f), 0.04f);
+            ColorAssert.Near(Display.Of(Color.White), At(-0.7f, 0.5f), 0.04f);
+            ColorAssert.Near(Display.Of(new Color(1, 0.5f, 0)), At(1.2f, 0f));
+        });
     }
 
     [Fact]
@@ -110,7 +120,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         // Blending mixes the shown colours, as a photo editor's layers do.
         var (glass, wall) = (Display.Of(Blue), Display.Of(Red));
-        ColorAssert.Near(new Color((wall.R + glass.R) * 0.5f, (wall.G + glass.G) * 0.5f, (wall.B + glass.B) * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
+        PictureProbe.Check(picture, () => ColorAssert.Near(new Color((wall.R + glass.R) * 0.5f, (wall.G + glass.G) * 0.5f, (wall.B + glass.B) * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
     }
 
     [Fact]
@@ -124,7 +134,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         // Red over black first, then green over that: (r/4, g/2, 0). The other order would give (r/2, g/4, 0).
         var (red, green) = (Display.Of(Red), Display.Of(Green));
-        ColorAssert.Near(new Color(red.R * 0.25f + green.R * 0.5f, red.G * 0.25f + green.G * 0.5f, red.B * 0.25f + green.B * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
+        PictureProbe.Check(picture, () => ColorAssert.Near(new Color(red.R * 0.25f + green.R * 0.5f, red.G * 0.25f + green.G * 0.5f, red.B * 0.25f + green.B * 0.5f), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
     }
 
     [Fact]
@@ -141,9 +151,12 @@ public sealed class GlRendererTests(OffscreenWindow window)
         var picture = h.Draw();
 
         // The render texture holds shown colours; the screen's material decodes and shows them again.
-        ColorAssert.Near(Display.Of(Display.Of(Green)), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
-        var (edgeX, edgeY) = h.PixelOf(new Vector3(-1.4f, 1.4f, 0));
-        ColorAssert.Near(Display.Of(Blue), Pixel(picture, edgeX, edgeY), 0.03f);
+        PictureProbe.Check(picture, () =>
+        {
+            ColorAssert.Near(Display.Of(Display.Of(Green)), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f);
+            var (edgeX, edgeY) = h.PixelOf(new Vector3(-1.4f, 1.4f, 0));
+            ColorAssert.Near(Display.Of(Blue), Pixel(picture, edgeX, edgeY), 0.03f);
+        });
         Assert.Equal(1, h.Renderer.Statistics.RenderTargets);
     }
 
@@ -161,9 +174,12 @@ public sealed class GlRendererTests(OffscreenWindow window)
         h.Camera.DrawsOnly = model;
         var modelOnly = h.Draw();
 
-        ColorAssert.Near(Display.Of(Red), Pixel(everything, outside.X, outside.Y));
-        ColorAssert.Near(Display.Of(Green), Pixel(modelOnly, inside.X, inside.Y));
-        ColorAssert.Near(Color.Black, Pixel(modelOnly, outside.X, outside.Y));
+        PictureProbe.Check([everything, modelOnly], () =>
+        {
+            ColorAssert.Near(Display.Of(Red), Pixel(everything, outside.X, outside.Y));
+            ColorAssert.Near(Display.Of(Green), Pixel(modelOnly, inside.X, inside.Y));
+            ColorAssert.Near(Color.Black, Pixel(modelOnly, outside.X, outside.Y));
+        });
     }
 
     private sealed class ReadAfterRender : Component
@@ -190,8 +206,11 @@ public sealed class GlRendererTests(OffscreenWindow window)
         h.Draw();
 
         Assert.NotNull(reader.Picture);
-        Assert.Equal((16, 8), (reader.Picture.Width, reader.Picture.Height));
-        Assert.All(reader.Picture.GetPixels(), p => ColorAssert.Near(Green, p));
+        PictureProbe.Check(reader.Picture, () =>
+        {
+            Assert.Equal((16, 8), (reader.Picture.Width, reader.Picture.Height));
+            Assert.All(reader.Picture.GetPixels(), p => ColorAssert.Near(Green, p));
+        });
     }
 
     [Fact]
@@ -202,7 +221,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2)));
     }
 
     [Theory]
@@ -226,7 +245,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         Assert.Equal(drawn, h.Renderer.Statistics.Triangles);
         Assert.Equal(triangles, mesh.GetTriangles(0));
-        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2)));
     }
 
     [Fact]
@@ -245,10 +264,13 @@ public sealed class GlRendererTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        var shinyPixel = Pixel(picture, h.PixelOf(new Vector3(-0.8f, 0, 0)).X, h.PixelOf(new Vector3(-0.8f, 0, 0)).Y);
-        var mattePixel = Pixel(picture, h.PixelOf(new Vector3(0.8f, 0, 0)).X, h.PixelOf(new Vector3(0.8f, 0, 0)).Y);
-        ColorAssert.Near(Display.Of(new Color(0.5f, 0, 0), Display.Linear(0.5f)), mattePixel);
-        Assert.True(shinyPixel.G > 0.2f && shinyPixel.R > mattePixel.R, $"shiny {shinyPixel}, matte {mattePixel}");
+        PictureProbe.Check(picture, () =>
+        {
+            var shinyPixel = Pixel(picture, h.PixelOf(new Vector3(-0.8f, 0, 0)).X, h.PixelOf(new Vector3(-0.8f, 0, 0)).Y);
+            var mattePixel = Pixel(picture, h.PixelOf(new Vector3(0.8f, 0, 0)).X, h.PixelOf(new Vector3(0.8f, 0, 0)).Y);
+            ColorAssert.Near(Display.Of(new Color(0.5f, 0, 0), Display.Linear(0.5f)), mattePixel);
+            Assert.True(shinyPixel.G > 0.2f && shinyPixel.R > mattePixel.R, $"shiny {shinyPixel}, matte {mattePixel}");
+        });
     }
 
     [Fact]
@@ -272,9 +294,12 @@ public sealed class GlRendererTests(OffscreenWindow window)
         var unshadowed = h.Draw();
 
         var (ambient, sunlit) = (Display.Of(Color.White, Display.Linear(0.2f)), Display.Of(Color.White, Display.Linear(0.2f) + Display.Linear(0.8f)));
-        ColorAssert.Near(ambient, Pixel(shadowed, underX, underY), 0.05f);
-        ColorAssert.Near(sunlit, Pixel(shadowed, besideX, besideY), 0.03f);
-        ColorAssert.Near(sunlit, Pixel(unshadowed, underX, underY), 0.03f);
+        PictureProbe.Check([shadowed, unshadowed], () =>
+        {
+            ColorAssert.Near(ambient, Pixel(shadowed, underX, underY), 0.05f);
+            ColorAssert.Near(sunlit, Pixel(shadowed, besideX, besideY), 0.03f);
+            ColorAssert.Near(sunlit, Pixel(unshadowed, underX, underY), 0.03f);
+        });
     }
 
     [Fact]
@@ -300,7 +325,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
     [Fact]
     public void A_large_picture_goes_up_over_a_few_frames_sampling_white_until_every_mipmap_level_is_there()
     {
-        Color[] Pixels(Texture2D? texture, int draws)
+        (Texture2D Picture, Color[] Pixels) Draw(Texture2D? texture, int draws)
         {
             using var h = new RenderHarness(window);
             var material = Material("Diffuse", Color.White, texture);
@@ -311,20 +336,23 @@ public sealed class GlRendererTests(OffscreenWindow window)
             var (nearX, nearY) = h.PixelOf(new Vector3(-1.2f, 0, 0));
             Texture2D picture = null!;
             for (var i = 0; i < draws; i++) picture = h.Draw();
-            return [Pixel(picture, nearX, nearY), Pixel(picture, farX, farY)];
+            return (picture, [Pixel(picture, nearX, nearY), Pixel(picture, farX, farY)]);
         }
-        var green = Pixels(new Texture2D(1, 1, Green), 1);
-        var white = Pixels(null, 1);
+        var green = Draw(new Texture2D(1, 1, Green), 1).Pixels;
+        var white = Draw(null, 1).Pixels;
         var large = new Texture2D(2100, 2100, Green);
 
-        var first = Pixels(large, 1);
-        var later = Pixels(large, 12);
+        var first = Draw(large, 1);
+        var later = Draw(large, 12);
 
-        for (var i = 0; i < 2; i++)
+        PictureProbe.Check([first.Picture, later.Picture], () =>
         {
-            ColorAssert.Near(white[i], first[i]);
-            ColorAssert.Near(green[i], later[i]);
-        }
+            for (var i = 0; i < 2; i++)
+            {
+                ColorAssert.Near(white[i], first.Pixels[i]);
+                ColorAssert.Near(green[i], later.Pixels[i]);
+            }
+        });
     }
 
     [Fact]
@@ -338,7 +366,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
         camera.SetPixelData(new Texture2D(2100, 2100, Green).RawPixels);
         var picture = h.Draw();
 
-        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2)));
     }
 
     [Fact]
@@ -354,7 +382,7 @@ public sealed class GlRendererTests(OffscreenWindow window)
         mesh.Vertices = TestMeshes.Quad(4f).Vertices;
         var picture = h.Draw();
 
-        ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2 - 50, OffscreenWindow.Height / 2));
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(Green), Pixel(picture, OffscreenWindow.Width / 2 - 50, OffscreenWindow.Height / 2)));
     }
 
     [Fact]
@@ -370,9 +398,12 @@ public sealed class GlRendererTests(OffscreenWindow window)
             h.Draw();
 
             var saved = Texture2D.Decode(File.ReadAllBytes(Path.Combine(folder, "screen.png")));
-            Assert.Equal((OffscreenWindow.Width, OffscreenWindow.Height), (saved.Width, saved.Height));
-            ColorAssert.Near(Display.Of(Green), Pixel(saved, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
-            ColorAssert.Near(Color.Black, Pixel(saved, 2, 2));
+            PictureProbe.Check(saved, () =>
+            {
+                Assert.Equal((OffscreenWindow.Width, OffscreenWindow.Height), (saved.Width, saved.Height));
+                ColorAssert.Near(Display.Of(Green), Pixel(saved, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2));
+                ColorAssert.Near(Color.Black, Pixel(saved, 2, 2));
+            });
         }
         finally
         {
@@ -467,12 +498,15 @@ public sealed class PictureQualityTests(OffscreenWindow window)
             var (x, y) = h.PixelOf(point);
             return Pixel(picture, x, y).G;
         }
-        var top = Brightness(new Vector3(0, 0.5f, 0));
-        var left = Brightness(Vector3.Transform(new Vector3(0, 0, -0.5f), cube.LocalToWorld));
-        var right = Brightness(Vector3.Transform(new Vector3(0.5f, 0, 0), cube.LocalToWorld));
-        // Light from everywhere: no face is near black, and the faces differ, so the shape reads.
-        Assert.All((float[])[top, left, right], b => Assert.True(b > 0.25f, $"top {top}, left {left}, right {right}"));
-        Assert.True(top > left + 0.03f && top > right + 0.03f && MathF.Abs(left - right) > 0.02f, $"top {top}, left {left}, right {right}");
+        PictureProbe.Check(picture, () =>
+        {
+            var top = Brightness(new Vector3(0, 0.5f, 0));
+            var left = Brightness(Vector3.Transform(new Vector3(0, 0, -0.5f), cube.LocalToWorld));
+            var right = Brightness(Vector3.Transform(new Vector3(0.5f, 0, 0), cube.LocalToWorld));
+            // Light from everywhere: no face is near black, and the faces differ, so the shape reads.
+            Assert.All((float[])[top, left, right], b => Assert.True(b > 0.25f, $"top {top}, left {left}, right {right}"));
+            Assert.True(top > left + 0.03f && top > right + 0.03f && MathF.Abs(left - right) > 0.02f, $"top {top}, left {left}, right {right}");
+        });
     }
 
     [Theory]
@@ -498,8 +532,11 @@ public sealed class PictureQualityTests(OffscreenWindow window)
         }
 
         // A straight hard edge gives only black and white; a smoothed one, greys between them.
-        var greys = picture.GetPixels().Count(p => p.G > 0.1f && p.G < 0.8f);
-        Assert.True(greys > 100, $"{greys} grey pixels along the edges");
+        PictureProbe.Check(picture, () =>
+        {
+            var greys = picture.GetPixels().Count(p => p.G > 0.1f && p.G < 0.8f);
+            Assert.True(greys > 100, $"{greys} grey pixels along the edges");
+        });
     }
 
     private sealed class ReadTarget : Component

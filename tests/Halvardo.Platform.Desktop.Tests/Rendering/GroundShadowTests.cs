@@ -54,10 +54,13 @@ public sealed class GroundShadowTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        Assert.True(Brightness(h, picture, foot) < 0.9f, $"beside the foot: {Brightness(h, picture, foot)}");
-        // Far from the model the ground is clear: the background shows unchanged.
-        Assert.All((Color[])[Pixel(picture, 5, OffscreenWindow.Height - 30), Pixel(picture, OffscreenWindow.Width - 5, OffscreenWindow.Height - 30), Pixel(picture, 5, 5)],
-            c => Assert.True(c.R + c.G + c.B > 2.97f, $"{c}"));
+        PictureProbe.Check(picture, () =>
+        {
+            Assert.True(Brightness(h, picture, foot) < 0.9f, $"beside the foot: {Brightness(h, picture, foot)}");
+            // Far from the model the ground is clear: the background shows unchanged.
+            Assert.All((Color[])[Pixel(picture, 5, OffscreenWindow.Height - 30), Pixel(picture, OffscreenWindow.Width - 5, OffscreenWindow.Height - 30), Pixel(picture, 5, 5)],
+                c => Assert.True(c.R + c.G + c.B > 2.97f, $"{c}"));
+        });
     }
 
     [Fact]
@@ -74,11 +77,14 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         h.Draw();
         var gone = h.Draw();
 
-        var ofCube = disabled.GetPixels().Count(c => c.R - c.G > 0.2f);
-        var clear = disabled.GetPixels().Count(c => c.R + c.G + c.B > 2.97f);
-        // Only the cube's smoothed outline lies between the two.
-        Assert.True(ofCube > 500 && ofCube + clear > disabled.GetPixels().Length - 100, $"{ofCube} pixels of the cube, {clear} of clear background");
-        Assert.All(gone.GetPixels(), p => Assert.True(p.R + p.G + p.B > 2.97f, $"{p}"));
+        PictureProbe.Check([disabled, gone], () =>
+        {
+            var ofCube = disabled.GetPixels().Count(c => c.R - c.G > 0.2f);
+            var clear = disabled.GetPixels().Count(c => c.R + c.G + c.B > 2.97f);
+            // Only the cube's smoothed outline lies between the two.
+            Assert.True(ofCube > 500 && ofCube + clear > disabled.GetPixels().Length - 100, $"{ofCube} pixels of the cube, {clear} of clear background");
+            Assert.All(gone.GetPixels(), p => Assert.True(p.R + p.G + p.B > 2.97f, $"{p}"));
+        });
     }
 
     [Fact]
@@ -93,14 +99,18 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         h.Scene.Add(sun);
         var inShadow = new Vector3(1.3f, 0, 0);
 
-        var unlit = Brightness(h, h.Draw(), inShadow);
+        var withoutKey = h.Draw();
         light.Intensity = 1f;
-        var dim = Brightness(h, h.Draw(), inShadow);
+        var atOne = h.Draw();
         light.Intensity = 2f;
-        var bright = Brightness(h, h.Draw(), inShadow);
+        var atTwo = h.Draw();
 
-        Assert.True(unlit > 0.95f, $"without the key light: {unlit}");
-        Assert.True(dim < unlit - 0.15f && bright < dim - 0.03f, $"key light off {unlit}, at 1 {dim}, at 2 {bright}");
+        PictureProbe.Check([withoutKey, atOne, atTwo], () =>
+        {
+            var (unlit, dim, bright) = (Brightness(h, withoutKey, inShadow), Brightness(h, atOne, inShadow), Brightness(h, atTwo, inShadow));
+            Assert.True(unlit > 0.95f, $"without the key light: {unlit}");
+            Assert.True(dim < unlit - 0.15f && bright < dim - 0.03f, $"key light off {unlit}, at 1 {dim}, at 2 {bright}");
+        });
     }
 
     [Fact]
@@ -108,12 +118,16 @@ public sealed class GroundShadowTests(OffscreenWindow window)
     {
         using var h = new RenderHarness(window);
         var (ground, _) = Stage(h);
-        var plain = h.Draw().GetPixels();
+        var withoutGrid = h.Draw();
         ground.GetComponent<GroundShadow>()!.ShowsGrid = true;
-        var grid = h.Draw().GetPixels();
+        var withGrid = h.Draw();
 
-        var changed = plain.Where((p, i) => MathF.Abs(p.G - grid[i].G) > 0.05f).Count();
-        Assert.True(changed > 1000, $"{changed} pixels changed");
-        Assert.True(grid.Min(p => p.G) >= plain.Min(p => p.G) - 0.3f);
+        PictureProbe.Check([withoutGrid, withGrid], () =>
+        {
+            var (plain, grid) = (withoutGrid.GetPixels(), withGrid.GetPixels());
+            var changed = plain.Where((p, i) => MathF.Abs(p.G - grid[i].G) > 0.05f).Count();
+            Assert.True(changed > 1000, $"{changed} pixels changed");
+            Assert.True(grid.Min(p => p.G) >= plain.Min(p => p.G) - 0.3f);
+        });
     }
 }

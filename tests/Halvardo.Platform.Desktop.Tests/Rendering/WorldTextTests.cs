@@ -32,20 +32,23 @@ public sealed class WorldTextTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        var textPixels = 0;
-        var pixels = picture.GetPixels();
-        for (var i = 0; i < pixels.Length; i++)
+        PictureProbe.Check(picture, () =>
         {
-            var (px, py) = (i % picture.Width, i / picture.Width);
-            if (pixels[i].B > 0.5f && pixels[i].R < 0.5f)
+            var textPixels = 0;
+            var pixels = picture.GetPixels();
+            for (var i = 0; i < pixels.Length; i++)
             {
-                Assert.True(Math.Abs(px - x) < 45 && Math.Abs(py - y) < 25, $"A text pixel at ({px}, {py}) is far from the label's point ({x}, {y}).");
-                textPixels++;
+                var (px, py) = (i % picture.Width, i / picture.Width);
+                if (pixels[i].B > 0.5f && pixels[i].R < 0.5f)
+                {
+                    Assert.True(Math.Abs(px - x) < 45 && Math.Abs(py - y) < 25, $"A text pixel at ({px}, {py}) is far from the label's point ({x}, {y}).");
+                    textPixels++;
+                }
             }
-        }
-        if (shows)
-            Assert.True(textPixels > 40, $"Only {textPixels} text pixels show.");
-        else
-            Assert.Equal(0, textPixels);
+            if (shows)
+                Assert.True(textPixels > 40, $"Only {textPixels} text pixels show.");
+            else
+                Assert.Equal(0, textPixels);
+        });
     }
 }

@@ -30,8 +30,11 @@ public sealed class CanvasOverSceneTests(OffscreenWindow window)
 
         var picture = h.Draw();
 
-        ColorAssert.Near(Green, Pixel(picture, 20, 20));
-        ColorAssert.Near(Display.Of(Red), Pixel(picture, cubeX, cubeY));
-        ColorAssert.Near(cameraClearsColor ? Color.Black : Blue, Pixel(picture, OffscreenWindow.Width - 10, OffscreenWindow.Height - 10));
+        PictureProbe.Check(picture, () =>
+        {
+            ColorAssert.Near(Green, Pixel(picture, 20, 20));
+            ColorAssert.Near(Display.Of(Red), Pixel(picture, cubeX, cubeY));
+            ColorAssert.Near(cameraClearsColor ? Color.Black : Blue, Pixel(picture, OffscreenWindow.Width - 10, OffscreenWindow.Height - 10));
+        });
     }
 }

@@ -24,9 +24,12 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.Black);
 
-        Assert.Equal((51, 102, 204), picture.At(70, 55));
-        Assert.Equal(0, picture.CountDifferent((51, 102, 204), new PixelRect(20, 30, 100, 50), inside: true));
-        Assert.Equal(0, picture.CountDifferent(Black, new PixelRect(20, 30, 100, 50), inside: false));
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal((51, 102, 204), picture.At(70, 55));
+            Assert.Equal(0, picture.CountDifferent((51, 102, 204), new PixelRect(20, 30, 100, 50), inside: true));
+            Assert.Equal(0, picture.CountDifferent(Black, new PixelRect(20, 30, 100, 50), inside: false));
+        });
     }
 
     [Theory]
@@ -38,10 +41,14 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         var scene = UiScene.OfSize(Width, Height);
         scene.AddCanvas().Add<Image>(new PixelRect(0, 0, 100, 100), i => i.Color = new Color(1, 1, 1, alpha));
 
-        var (r, g, b) = drawing.Overlays(scene, Color.Black).At(50, 50);
+        var picture = drawing.Overlays(scene, Color.Black);
 
-        Assert.InRange(r, grey - 1, grey + 1);
-        Assert.Equal((r, r), (g, b));
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            var (r, g, b) = picture.At(50, 50);
+            Assert.InRange(r, grey - 1, grey + 1);
+            Assert.Equal((r, r), (g, b));
+        });
     }
 
     [Fact]
@@ -53,20 +60,23 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.Black);
 
-        Assert.Equal(Black, picture.At(100, 50));
-        Assert.Equal(Black, picture.At(199, 149));
-        Assert.Equal(White, picture.At(150, 50));
-        Assert.Equal(White, picture.At(100, 100));
-        Assert.Equal(White, picture.At(107, 57));
-        var between = 0;
-        for (var y = 50; y < 70; y++)
+        PictureProbe.Check(picture.ToTexture(), () =>
         {
-            for (var x = 100; x < 120; x++)
+            Assert.Equal(Black, picture.At(100, 50));
+            Assert.Equal(Black, picture.At(199, 149));
+            Assert.Equal(White, picture.At(150, 50));
+            Assert.Equal(White, picture.At(100, 100));
+            Assert.Equal(White, picture.At(107, 57));
+            var between = 0;
+            for (var y = 50; y < 70; y++)
             {
-                if (picture.At(x, y).R is > 0 and < 255) between++;
+                for (var x = 100; x < 120; x++)
+                {
+                    if (picture.At(x, y).R is > 0 and < 255) between++;
+                }
             }
-        }
-        Assert.InRange(between, 10, 60);
+            Assert.InRange(between, 10, 60);
+        });
     }
 
     [Fact]
@@ -84,17 +94,20 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.White);
 
-        Assert.Equal(0, picture.CountDifferent(White, area, inside: false));
-        Assert.InRange(picture.CountDifferent(White, area, inside: true), 800, 10_000);
-        var dark = 0;
-        for (var y = 20; y < 80; y++)
+        PictureProbe.Check(picture.ToTexture(), () =>
         {
-            for (var x = 10; x < 310; x++)
+            Assert.Equal(0, picture.CountDifferent(White, area, inside: false));
+            Assert.InRange(picture.CountDifferent(White, area, inside: true), 800, 10_000);
+            var dark = 0;
+            for (var y = 20; y < 80; y++)
             {
-                if (picture.At(x, y) == Black) dark++;
+                for (var x = 10; x < 310; x++)
+                {
+                    if (picture.At(x, y) == Black) dark++;
+                }
             }
-        }
-        Assert.True(dark > 200, $"only {dark} fully dark pixels: the glyphs are blurred");
+            Assert.True(dark > 200, $"only {dark} fully dark pixels: the glyphs are blurred");
+        });
     }
 
     [Fact]
@@ -118,11 +131,14 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         var alone = Draw(withLargeLabel: false);
         var withGrowth = Draw(withLargeLabel: true);
 
-        for (var y = (int)area.Y; y < area.YMax; y++)
+        PictureProbe.Check([alone.ToTexture(), withGrowth.ToTexture()], () =>
         {
-            for (var x = (int)area.X; x < area.XMax; x++)
-                Assert.Equal(alone.At(x, y), withGrowth.At(x, y));
-        }
+            for (var y = (int)area.Y; y < area.YMax; y++)
+            {
+                for (var x = (int)area.X; x < area.XMax; x++)
+                    Assert.Equal(alone.At(x, y), withGrowth.At(x, y));
+            }
+        });
     }
 
     [Fact]
@@ -139,8 +155,11 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.Black);
 
-        Assert.Equal([(255, 0, 0), (0, 255, 0), (0, 0, 255), (255, 255, 0)],
-            new[] { picture.At(10, 10), picture.At(90, 10), picture.At(10, 90), picture.At(90, 90) });
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal([(255, 0, 0), (0, 255, 0), (0, 0, 255), (255, 255, 0)],
+                new[] { picture.At(10, 10), picture.At(90, 10), picture.At(10, 90), picture.At(90, 90) });
+        });
     }
 
     [Fact]
@@ -158,8 +177,11 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         drawing.DrawOverlays(scene);
         var both = Picture.Read(drawing.Gl, Width, Height);
 
-        Assert.Equal(((255, 0, 0), (255, 0, 0)), (backdrop.At(30, 30), backdrop.At(50, 50)));
-        Assert.Equal(((255, 0, 0), (0, 0, 255), (0, 255, 0)), (both.At(10, 10), both.At(30, 30), both.At(50, 50)));
+        PictureProbe.Check([backdrop.ToTexture(), both.ToTexture()], () =>
+        {
+            Assert.Equal(((255, 0, 0), (255, 0, 0)), (backdrop.At(30, 30), backdrop.At(50, 50)));
+            Assert.Equal(((255, 0, 0), (0, 0, 255), (0, 255, 0)), (both.At(10, 10), both.At(30, 30), both.At(50, 50)));
+        });
     }
 
     [Fact]
@@ -176,8 +198,11 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.Black);
 
-        Assert.Equal(0, picture.CountDifferent(Black, viewport, inside: false));
-        Assert.Equal(0, picture.CountDifferent((255, 0, 0), viewport, inside: true));
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal(0, picture.CountDifferent(Black, viewport, inside: false));
+            Assert.Equal(0, picture.CountDifferent((255, 0, 0), viewport, inside: true));
+        });
     }
 
     [Fact]
@@ -201,7 +226,8 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
 
         drawing.DrawOverlays(scene);
 
-        Assert.Equal(White, Picture.Read(gl, Width, Height).At(90, 90));
+        var picture = Picture.Read(gl, Width, Height);
+        PictureProbe.Check(picture.ToTexture(), () => Assert.Equal(White, picture.At(90, 90)));
         Assert.False(gl.IsEnabled(EnableCap.DepthTest));
         Assert.False(gl.IsEnabled(EnableCap.ScissorTest));
         Assert.True(gl.GetBoolean(GetPName.DepthWritemask));

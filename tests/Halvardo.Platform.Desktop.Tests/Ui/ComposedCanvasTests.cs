@@ -42,10 +42,13 @@ public sealed class ComposedCanvasTests(OffscreenWindow fixture)
         var picture = drawing.Overlays(scene, Color.Black);
         picture.SavePng(Path.Combine(AppContext.BaseDirectory, "ui-sample.png"));
 
-        Assert.Equal(Bytes(Page), picture.At(4, Height - 4));
-        Assert.Equal(Bytes(Color.White), picture.At(Width / 2, (int)(card.WorldRect.Y + 70 * Density)));
-        Assert.Equal(Bytes(Accent), picture.At((int)card.WorldRect.X + 20 * Density, (int)card.WorldRect.Y + 31 * Density));
-        Assert.NotEqual(Bytes(Color.White), picture.At((int)card.WorldRect.X, (int)card.WorldRect.Y));
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal(Bytes(Page), picture.At(4, Height - 4));
+            Assert.Equal(Bytes(Color.White), picture.At(Width / 2, (int)(card.WorldRect.Y + 70 * Density)));
+            Assert.Equal(Bytes(Accent), picture.At((int)card.WorldRect.X + 20 * Density, (int)card.WorldRect.Y + 31 * Density));
+            Assert.NotEqual(Bytes(Color.White), picture.At((int)card.WorldRect.X, (int)card.WorldRect.Y));
+        });
     }
 
     private static RectTransform BuildCard(SceneNode canvas)

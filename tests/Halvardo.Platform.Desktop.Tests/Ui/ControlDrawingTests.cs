@@ -46,12 +46,14 @@ public sealed class ControlDrawingTests(OffscreenWindow fixture)
         scene.Input.PointerMoved(new Vector2(2, 2));
 
         var looks = new List<(byte, byte, byte)>();
+        var pictures = new List<Texture2D>();
         Picture? last = null;
         void Look()
         {
             scene.RunFrame(TimeSpan.FromSeconds(0.2));
             last = drawing.Overlays(scene, Color.Black);
             looks.Add(last.At((int)probe.X, (int)probe.Y));
+            pictures.Add(last.ToTexture());
         }
         Look();
         scene.Input.PointerMoved(probe);
@@ -62,7 +64,7 @@ public sealed class ControlDrawingTests(OffscreenWindow fixture)
         Look();
         last!.SavePng(Path.Combine(AppContext.BaseDirectory, "ui-controls.png"));
 
-        Assert.Equal([Bytes(UiTheme.Accent), Bytes(UiTheme.AccentHover), Bytes(UiTheme.AccentPressed), Bytes(UiTheme.AccentHover)], looks);
+        PictureProbe.Check(pictures, () => Assert.Equal([Bytes(UiTheme.Accent), Bytes(UiTheme.AccentHover), Bytes(UiTheme.AccentPressed), Bytes(UiTheme.AccentHover)], looks));
     }
 
     private static (byte, byte, byte) Bytes(Color c) =>

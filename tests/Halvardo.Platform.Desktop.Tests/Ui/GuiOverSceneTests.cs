@@ -31,10 +31,13 @@ public sealed class GuiOverSceneTests(OffscreenWindow window)
         var picture = h.Draw();
 
         var look = pressed ? h.Scene.Gui.Skin.Button.Active : h.Scene.Gui.Skin.Button.Normal;
-        ColorAssert.Near(look.Fill, Pixel(picture, 106, OffscreenWindow.Height - 1 - 100));
-        ColorAssert.Near(look.Outline, Pixel(picture, 130, OffscreenWindow.Height - 1 - 70));
-        ColorAssert.Near(Green, Pixel(picture, 20, 20));
-        ColorAssert.Near(Display.Of(Red), Pixel(picture, 172, 100));
+        PictureProbe.Check(picture, () =>
+        {
+            ColorAssert.Near(look.Fill, Pixel(picture, 106, OffscreenWindow.Height - 1 - 100));
+            ColorAssert.Near(look.Outline, Pixel(picture, 130, OffscreenWindow.Height - 1 - 70));
+            ColorAssert.Near(Green, Pixel(picture, 20, 20));
+            ColorAssert.Near(Display.Of(Red), Pixel(picture, 172, 100));
+        });
     }
 
     private sealed class ButtonScript(PixelRect rect) : Component

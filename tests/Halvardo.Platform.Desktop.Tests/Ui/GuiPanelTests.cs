@@ -36,13 +36,16 @@ public sealed class GuiPanelTests(OffscreenWindow fixture)
         picture.SavePng(Path.Combine(AppContext.BaseDirectory, "gui-sample.png"));
 
         var skin = scene.Gui.Skin;
-        Assert.Equal(Bytes(skin.Button.Normal.Fill), AtGui(picture, 485, 8));
-        Assert.Equal(Bytes(skin.Button.Hover.Fill), AtGui(picture, 542, 8));
-        Assert.Equal(Bytes(skin.TextField.Focused.Outline), AtGui(picture, 200, 5));
-        Assert.Equal(Bytes(skin.Toggle.OnNormal.Fill), AtGui(picture, 92, 213));
-        Assert.Equal(Bytes(skin.Toggle.Normal.Fill), AtGui(picture, 92, 238));
-        Assert.True(picture.CountDifferent(AtGui(picture, 1, 1), new PixelRect(Width - 250, Height - 60, 245, 55), inside: true) > 50,
-            "The right-aligned info text should show.");
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal(Bytes(skin.Button.Normal.Fill), AtGui(picture, 485, 8));
+            Assert.Equal(Bytes(skin.Button.Hover.Fill), AtGui(picture, 542, 8));
+            Assert.Equal(Bytes(skin.TextField.Focused.Outline), AtGui(picture, 200, 5));
+            Assert.Equal(Bytes(skin.Toggle.OnNormal.Fill), AtGui(picture, 92, 213));
+            Assert.Equal(Bytes(skin.Toggle.Normal.Fill), AtGui(picture, 92, 238));
+            Assert.True(picture.CountDifferent(AtGui(picture, 1, 1), new PixelRect(Width - 250, Height - 60, 245, 55), inside: true) > 50,
+                "The right-aligned info text should show.");
+        });
     }
 
     private static void Frame(Scene scene, Action<InputState> input)

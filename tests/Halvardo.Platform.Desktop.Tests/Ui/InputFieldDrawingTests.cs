@@ -19,20 +19,23 @@ public sealed class InputFieldDrawingTests(OffscreenWindow fixture)
 
         var picture = drawing.Overlays(scene, Color.White);
 
-        var darkInside = 0;
-        var darkOutside = 0;
-        for (var y = 0; y < picture.Height; y++)
+        PictureProbe.Check(picture.ToTexture(), () =>
         {
-            for (var x = 0; x < picture.Width; x++)
+            var darkInside = 0;
+            var darkOutside = 0;
+            for (var y = 0; y < picture.Height; y++)
             {
-                if (picture.At(x, y).R >= 128) continue;
-                if (area.Contains(new(x + 0.5f, y + 0.5f))) darkInside++;
-                else darkOutside++;
+                for (var x = 0; x < picture.Width; x++)
+                {
+                    if (picture.At(x, y).R >= 128) continue;
+                    if (area.Contains(new(x + 0.5f, y + 0.5f))) darkInside++;
+                    else darkOutside++;
+                }
             }
-        }
-        Assert.Equal(0, darkOutside);
-        Assert.InRange(darkInside, 300, 4000);
-        var caretColumn = Enumerable.Range((int)area.Y + 4, (int)area.Height - 8).Count(y => picture.At((int)area.XMax - 1, y).R < 128);
-        Assert.True(caretColumn >= area.Height - 10, $"{caretColumn} dark pixels in the caret's column");
+            Assert.Equal(0, darkOutside);
+            Assert.InRange(darkInside, 300, 4000);
+            var caretColumn = Enumerable.Range((int)area.Y + 4, (int)area.Height - 8).Count(y => picture.At((int)area.XMax - 1, y).R < 128);
+            Assert.True(caretColumn >= area.Height - 10, $"{caretColumn} dark pixels in the caret's column");
+        });
     }
 }

@@ -49,10 +49,13 @@ internal sealed unsafe class Picture
         return count;
     }
 
-    public void SavePng(string path)
+    public void SavePng(string path) => File.WriteAllBytes(path, ImageEncoding.EncodePng(ToTexture()));
+
+    /// <summary>The picture as an opaque texture, as the screen shows it.</summary>
+    public Texture2D ToTexture()
     {
         var opaque = (byte[])pixels.Clone();
         for (var i = 3; i < opaque.Length; i += 4) opaque[i] = 255;
-        File.WriteAllBytes(path, ImageEncoding.EncodePng(new Texture2D(Width, Height, opaque)));
+        return new Texture2D(Width, Height, opaque);
     }
 }
