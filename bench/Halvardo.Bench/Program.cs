@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
-// Usage: Halvardo.Bench [--memory | --render | --compare | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+// Usage: Halvardo.Bench [--memory | --render | --compare | --parallel | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
 //        Halvardo.Bench --empty-frames
 //        Halvardo.Bench --serve [REQUESTS]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
@@ -19,7 +19,8 @@ if (args is ["--serve", .. var count]) return await ServeLoadProbe.RunAsync(coun
 var memoryMode = args.FirstOrDefault() == "--memory";
 var renderMode = args.FirstOrDefault() == "--render";
 var compareMode = args.FirstOrDefault() == "--compare";
-var rest = memoryMode || renderMode || compareMode ? args[1..] : args;
+var parallelMode = args.FirstOrDefault() == "--parallel";
+var rest = memoryMode || renderMode || compareMode || parallelMode ? args[1..] : args;
 var firstOption = Array.FindIndex(rest, a => a.StartsWith('-'));
 var fileArgs = firstOption < 0 ? rest : rest[..firstOption];
 string[] benchmarkArgs = firstOption < 0 ? [] : rest[firstOption..];
@@ -29,6 +30,7 @@ if (renderMode) return RenderBenchmark.Run(BenchFile.ForRendering(folder, fileAr
 var files = BenchFile.Gather(folder, fileArgs);
 if (memoryMode) return MemoryProbe.RunAll(files);
 if (compareMode) return CompareBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
+if (parallelMode) return ParallelParseBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
 
 ImportBenchmarks.Files = files;
 // In-process, because the run needs the file list above; a seconds-long import needs few iterations.
