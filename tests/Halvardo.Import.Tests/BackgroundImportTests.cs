@@ -62,7 +62,7 @@ public class BackgroundImportTests
     }
 
     [Fact]
-    public void A_background_import_builds_the_same_tree_as_the_synchronous_one_no_earlier_than_the_fourth_resumption()
+    public void A_background_import_of_text_or_bytes_builds_the_same_tree_as_the_synchronous_one_no_earlier_than_the_fourth_resumption()
     {
         var textures = new Dictionary<string, Texture2D> { ["wood.png"] = new(2, 2, Color.White) { Name = "wood" } };
         var rotate = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
@@ -70,14 +70,19 @@ public class BackgroundImportTests
         var translate = new Vector3(0, 0, 5);
 
         importer.Run(ObjImporter.ImportInBackground(TwoObjects, Library, textures, rotate, scale, translate,
-            importer.Receive("full"), false, false, true));
+            importer.Receive("text"), false, false, true));
+        importer.Run(ObjImporter.ImportInBackground(Encoding.UTF8.GetBytes(TwoObjects), Library, textures, rotate, scale, translate,
+            importer.Receive("bytes"), false, false, true));
         RunUntilAllCalledBack();
 
         var expected = ObjImporter.Import(TwoObjects, Library, textures, rotate, scale, translate, false, false, true);
-        var (node, frame) = importer.Results["full"];
-        Assert.NotNull(node);
-        Assert.Equal(Describe(expected), Describe(node));
-        Assert.True(frame >= 3, $"The callback came in frame {frame}.");
+        foreach (var label in new[] { "text", "bytes" })
+        {
+            var (node, frame) = importer.Results[label];
+            Assert.NotNull(node);
+            Assert.Equal(Describe(expected), Describe(node));
+            Assert.True(frame >= 3, $"The callback from {label} came in frame {frame}.");
+        }
     }
 
     [Fact]

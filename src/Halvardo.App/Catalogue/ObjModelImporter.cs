@@ -95,13 +95,14 @@ public sealed class ObjModelImporter : Component
     {
         var url = model.Obj;
         var load = ++newestLoad;
-        string? objText = null, mtlText = null;
+        byte[]? objBytes = null;
+        string? mtlText = null;
         Dictionary<string, Texture2D>? textures = null;
         isProcessing = true;
         SetActive(LoadingProcess, true);
         Progress.Start();
 
-        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.Geometry, load));
+        yield return StartTask(DownloadObj(url, bytes => objBytes = bytes, LoadStep.Geometry, load));
         yield return StartTask(DownloadFile(model.Mtl, text => mtlText = text, LoadStep.Materials, load));
         if (!string.IsNullOrEmpty(mtlText))
         {
@@ -119,13 +120,13 @@ public sealed class ObjModelImporter : Component
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
-        yield return StartTask(DownloadFile(url, text => objText = text, LoadStep.GeometryAgain, load));
+        yield return StartTask(DownloadObj(url, bytes => objBytes = bytes, LoadStep.GeometryAgain, load));
 
         SceneNode? root = null;
-        if (!string.IsNullOrEmpty(objText))
+        if (objBytes != null && !TextBytes.HoldNoText(objBytes))
         {
             if (load == newestLoad) Progress.Importing();
-            yield return StartTask(ObjImporter.ImportInBackground(objText, mtlText, textures, rotate, scale, translate,
+            yield return StartTask(ObjImporter.ImportInBackground(objBytes, mtlText, textures, rotate, scale, translate,
                 result => root = result, nodePerGroup, subMeshPerGrp, usesRightHanded));
             if (root != null)
             {
@@ -196,13 +197,20 @@ public sealed class ObjModelImporter : Component
         }
     }
 
+    private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step, int load) =>
+        Downloaded(new TextDownload(url, Downloads), download => result(download.Text), step, load);
+
+    /// <summary>The OBJ stays in its bytes, which the importer reads as they are: as a .NET string it would take twice its size.</summary>
+    private IEnumerator DownloadObj(string url, Action<byte[]?> result, LoadStep step, int load) =>
+        Downloaded(new FileDownload(url, Downloads), download => result(download.Bytes), step, load);
+
     /// <summary>
     /// A download of the given load. Only the newest load's failure reaches the name label, the error panel, the busy
     /// flag and the indicator: an older load's ends with its log line, leaving the newer load's state alone.
     /// </summary>
-    private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step, int load)
+    private IEnumerator Downloaded<TDownload>(TDownload download, Action<TDownload> result, LoadStep step, int load) where TDownload : Download
     {
-        var download = new TextDownload(url, Downloads);
+        var url = download.Address;
         if (load == newestLoad) Progress.Download(step, url, download);
         yield return download;
         if (download.Error is { } error)
@@ -211,7 +219,7 @@ public sealed class ObjModelImporter : Component
             if (load == newestLoad)
                 DownloadFailed(step == LoadStep.Materials && download.NotFound ? WithoutLibrary(url) : $"Could not download {FileName(url)}: {error}");
         }
-        result(download.Text);
+        result(download);
     }
 
     private void DownloadFailed(string message)

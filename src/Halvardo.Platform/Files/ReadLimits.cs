@@ -7,8 +7,8 @@ namespace Halvardo.Platform.Files;
 public static class ReadLimits
 {
     /// <summary>
-    /// Largest file read or downloaded (an OBJ is a model's largest): its import peaks at about six times its
-    /// size, so a file at the limit needs about 1.5 GB.
+    /// Largest file read or downloaded (an OBJ is a model's largest): its import from the file's bytes peaks at
+    /// about three times its size, so a file at the limit needs about 800 MB.
     /// </summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 

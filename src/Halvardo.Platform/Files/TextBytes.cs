@@ -31,6 +31,9 @@ public static class TextBytes
         return encoding == Encoding.UTF8 ? mark : -1;
     }
 
+    /// <summary>Whether the bytes decode to no text at all: none, or a byte-order mark alone.</summary>
+    public static bool HoldNoText(ReadOnlySpan<byte> bytes) => bytes.Length == EncodingOf(bytes).MarkLength;
+
     private static (Encoding Encoding, int MarkLength) EncodingOf(ReadOnlySpan<byte> bytes)
     {
         // UTF-32's little-endian mark begins with UTF-16's, so it is tried first.

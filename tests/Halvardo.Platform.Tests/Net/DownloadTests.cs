@@ -148,6 +148,22 @@ public class DownloadTests(LoopbackServer server) : IClassFixture<LoopbackServer
     }
 
     [Fact]
+    public void A_file_download_hands_over_the_bytes_as_they_came_over_http_and_from_a_file()
+    {
+        byte[] bytes = [0xEF, 0xBB, 0xBF, (byte)'o', (byte)' ', 0xC3, 0xFF, (byte)'\n'];
+        var address = Serve("raw.obj", bytes);
+
+        var overHttp = Finished(new FileDownload(address));
+        var fromFile = Finished(new FileDownload(new Uri(Path.Combine(server.Folder, "raw.obj")).AbsoluteUri));
+        var missing = Finished(new FileDownload(server.BaseAddress + "absent.obj"));
+
+        Assert.Equal(bytes, overHttp.Bytes);
+        Assert.Equal(bytes, fromFile.Bytes);
+        Assert.Null(missing.Bytes);
+        Assert.True(missing.NotFound);
+    }
+
+    [Fact]
     public void A_file_address_of_a_fifo_or_a_device_fails_at_once_instead_of_blocking_a_thread()
     {
         var fifo = Path.Combine(server.Folder, "pipe.obj");
