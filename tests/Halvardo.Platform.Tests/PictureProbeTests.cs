@@ -59,5 +59,16 @@ public class PictureProbeTests
         }
     }
 
+    [Fact]
+    public void A_failure_whose_pictures_cannot_be_kept_still_reports_itself_and_says_why()
+    {
+        var failure = Assert.Throws<XunitException>(() =>
+            PictureProbe.Check(Red, () => Assert.Fail("the probe's own failure"), file: Path.Join(Path.GetTempPath(), "no project", "Probe.cs")));
+
+        Assert.Equal(
+            ["the probe's own failure", $"The pictures probed could not be kept: No project folder holds {Path.Join(Path.GetTempPath(), "no project", "Probe.cs")}"],
+            failure.Message.Split(Environment.NewLine));
+    }
+
     private static string ProjectFolder([CallerFilePath] string here = "") => Path.GetDirectoryName(here)!;
 }

@@ -28,8 +28,21 @@ public static class PictureProbe
             var name = $"{Path.GetFileNameWithoutExtension(file)}.{test}";
             var count = Failures.AddOrUpdate(name, 1, (_, n) => n + 1);
             if (count > 1) name += $"-{count}";
-            var paths = pictures.Select((picture, i) => TestResults.SavePicture("probes", pictures.Count == 1 ? name : $"{name}.{i + 1}", picture, file));
-            throw new XunitException($"{failure.Message}{Environment.NewLine}The pictures probed: {string.Join(", ", paths)}", failure);
+            throw new XunitException($"{failure.Message}{Environment.NewLine}{Save(pictures, name, file)}", failure);
+        }
+    }
+
+    /// <summary>Says where the pictures went, or why they could not be kept; either way the failure itself is reported.</summary>
+    private static string Save(IReadOnlyList<Texture2D> pictures, string name, string file)
+    {
+        try
+        {
+            var paths = pictures.Select((picture, i) => TestResults.SavePicture("probes", pictures.Count == 1 ? name : $"{name}.{i + 1}", picture, file)).ToList();
+            return $"The pictures probed: {string.Join(", ", paths)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The pictures probed could not be kept: {e.Message}";
         }
     }
 }

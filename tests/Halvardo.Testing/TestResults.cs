@@ -24,7 +24,7 @@ public static class TestResults
     private static string ProjectFolder(string sourceFile)
     {
         var folder = Path.GetDirectoryName(sourceFile);
-        while (folder is not null && Directory.GetFiles(folder, "*.csproj").Length == 0) folder = Path.GetDirectoryName(folder);
+        while (folder is not null && !(Directory.Exists(folder) && Directory.GetFiles(folder, "*.csproj").Length > 0)) folder = Path.GetDirectoryName(folder);
         return folder ?? throw new DirectoryNotFoundException($"No project folder holds {sourceFile}");
     }
 }
