@@ -17,38 +17,30 @@ internal sealed unsafe class GlyphPageTextures : IDisposable
         this.gl = gl;
     }
 
-    /// <summary>The page's texture, current with its pixels; an upload leaves it bound.</summary>
+    /// <summary>
+    /// The page's texture, current with its pixels; an upload leaves it bound. A changed page goes into a new texture:
+    /// writing into the one the frames still being drawn read from would wait for them, tens of milliseconds on a
+    /// software renderer each time new glyphs appear, as they do while a load's progress line changes.
+    /// </summary>
     public uint Resolve(GlyphPage page)
     {
         if (textures.TryGetValue(page, out var known) && known.Version == page.Version) return known.Name;
-        var name = known.Name;
-        if (name == 0)
-        {
-            name = gl.GenTexture();
-            gl.BindTexture(TextureTarget.Texture2D, name);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleA, (int)GLEnum.Red);
-        }
-        else
-        {
-            gl.BindTexture(TextureTarget.Texture2D, name);
-        }
+        if (known.Name != 0) gl.DeleteTexture(known.Name);
+        var name = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, name);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleA, (int)GLEnum.Red);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         fixed (byte* pixels = page.Pixels)
-        {
-            if (known.Width == page.Width && known.Height == page.Height)
-                gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)page.Width, (uint)page.Height, PixelFormat.Red, PixelType.UnsignedByte, pixels);
-            else
-                gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.R8, (uint)page.Width, (uint)page.Height, 0, PixelFormat.Red, PixelType.UnsignedByte, pixels);
-        }
+            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.R8, (uint)page.Width, (uint)page.Height, 0, PixelFormat.Red, PixelType.UnsignedByte, pixels);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
-        textures[page] = new Uploaded(name, page.Version, page.Width, page.Height);
+        textures[page] = new Uploaded(name, page.Version);
         return name;
     }
 
@@ -58,5 +50,5 @@ internal sealed unsafe class GlyphPageTextures : IDisposable
         textures.Clear();
     }
 
-    private readonly record struct Uploaded(uint Name, int Version, int Width, int Height);
+    private readonly record struct Uploaded(uint Name, int Version);
 }
