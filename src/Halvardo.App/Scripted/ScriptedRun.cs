@@ -120,12 +120,12 @@ public sealed class ScriptedRun : Component
                 Pick();
                 break;
             case Stage.Pressed:
-                var busy = Target.IsBusy();
+                var busy = IsBusy();
                 lastPressStartedWork |= busy;
                 if (stageFrames >= ActionFrames && !busy) Enter(Stage.Picking);
                 break;
             case Stage.Settling:
-                if (Target.IsBusy()) Enter(Stage.Settling);
+                if (IsBusy()) Enter(Stage.Settling);
                 else if (stageFrames >= SettleFrames && loadFrames.Complete(frameMs.Count)) Settled();
                 break;
             case Stage.Capturing:
@@ -167,7 +167,7 @@ public sealed class ScriptedRun : Component
 
     private void Pick()
     {
-        if (stageFrames < ActionFrames || Target.IsBusy()) return;
+        if (stageFrames < ActionFrames || IsBusy()) return;
         if (nextPick == Options.Picks.Count)
         {
             scriptDone = true;
@@ -203,6 +203,9 @@ public sealed class ScriptedRun : Component
         if (!lastPressStartedWork || Target.Model is null || Model != null) End(success: true);
         else Fail("the pick placed no model" + (Scene.Notices.Last is { } notice ? ": " + notice : "."));
     }
+
+    /// <summary>The scene's work under way, or a placed model not drawn yet while its meshes and textures reach the GPU.</summary>
+    private bool IsBusy() => Target.IsBusy() || Scene.Renderer?.HasRenderersWaiting == true;
 
     /// <summary>A finger down at the point at the start of the next frame, up one frame later.</summary>
     private void Tap(Vector2 point) =>

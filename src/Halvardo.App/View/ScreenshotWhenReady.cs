@@ -4,7 +4,7 @@ namespace Halvardo.App.View;
 
 /// <summary>
 /// For scripted pictures: once the given number of frames has run and the model has finished loading (or
-/// failed), saves the window's picture to the file and ends the program.
+/// failed) and is drawn, saves the window's picture to the file and ends the program.
 /// </summary>
 public sealed class ScreenshotWhenReady : Component
 {
@@ -27,7 +27,7 @@ public sealed class ScreenshotWhenReady : Component
             return;
         }
         frames++;
-        if (frames < Frames || Loader?.State.IsBusy == true) return;
+        if (frames < Frames || Loader?.State.IsBusy == true || Scene.Renderer?.HasRenderersWaiting == true) return;
         Scene.ScreenCapture.CaptureScreenshot(System.IO.Path.GetFullPath(Path));
         requested = true;
     }

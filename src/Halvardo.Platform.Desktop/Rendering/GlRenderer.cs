@@ -11,12 +11,17 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// Draws a scene with OpenGL 3.3: the render-texture cameras, then on the screen the backdrop canvases, the
 /// screen's cameras by depth, the overlay canvases and the immediate-mode GUI's quads. Each camera draws its
 /// shadow pass, opaque sub-meshes sorted by shader and material, transparent ones back to front, then 3D texts.
-/// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed.
+/// Meshes and textures are uploaded when first drawn or changed and freed when the nodes holding them are destroyed;
+/// a renderer new to the picture waits, unseen, until everything it draws with is on the GPU (large meshes are made
+/// ready on workers, large pictures go up in bands), so it never shows in part.
 /// A frame with nothing 3D in it whose picture would come out as the last one drawn leaves that on show and draws
 /// nothing on the screen (<see cref="DrewScreen"/>).
 /// </summary>
 public sealed class GlRenderer : IFrameRenderer, IDisposable
 {
+    /// <summary>A mesh of up to this many vertices and triangle corners is made ready in the frame that first draws it, in a millisecond or two.</summary>
+    private const int MadeAtOnceSize = 100_000;
+
     private readonly GL gl;
     private readonly LitProgram diffuse;
     private readonly LitProgram specular;
@@ -30,6 +35,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>The 3D texts of the camera being drawn when it draws only a subtree; reused from frame to frame.</summary>
     private readonly List<TextMesh3D> cameraTexts = [];
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly MeshPreparation preparation = new();
+    private readonly HeldBackRenderers held = new();
+    private readonly Func<MeshRenderer, bool> makeReady;
     private readonly SceneGatherer gatherer = new();
     private readonly EnvironmentLighting environment = new();
     private readonly ScreenTarget screen;
@@ -64,18 +72,22 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         screen = new ScreenTarget(gl);
         smoothing = new EdgeSmoothing(gl);
         ground = new GroundShadowRenderer(gl, Upload);
+        makeReady = MakeReady;
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
     public RenderStatistics Statistics { get; private set; }
 
+    public bool HasRenderersWaiting => held.IsHolding;
+
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         textures.ContinueUploads();
-        gatherer.Gather(scene);
+        gatherer.Gather(scene, held, makeReady);
         canvases.Build(scene);
         var hasWorld = HasWorld;
-        screenSmoothed = hasWorld;
+        // Renderers taken only into a new model's first shadow passes draw nothing on the screen to smooth.
+        screenSmoothed = gatherer.ShowsRenderers || gatherer.Texts.Count > 0;
         footprint.Clear();
         // A picture with nothing 3D in it that would come out as the last one drawn stays on show: drawing the whole
         // window again, backdrop and all, was most of an idle frame on a software renderer. A capture reads the back
@@ -164,10 +176,15 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         foreach (var resource in releaseCandidates)
         {
             if (stillHeld.Contains(resource)) continue;
-            if (resource is Mesh mesh && meshes.Remove(mesh, out var gpuMesh))
-                gpuMesh.Dispose();
+            if (resource is Mesh mesh)
+            {
+                preparation.Forget(mesh);
+                if (meshes.Remove(mesh, out var gpuMesh)) gpuMesh.Dispose();
+            }
             else
+            {
                 textures.Free(resource);
+            }
         }
         releaseCandidates.Clear();
         stillHeld.Clear();
@@ -219,8 +236,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var shadowViewProjection = Matrix4x4.Identity;
         var shadowLight = -1;
         var groundShadow = gatherer.Ground;
-        var showsGround = groundShadow is not null && gatherer.HasGroundBounds && camera.Draws(groundShadow.Node);
-        var receivers = showsGround
+        var hasGround = groundShadow is not null && gatherer.HasGroundBounds && camera.Draws(groundShadow.Node);
+        // The ground's shade shows only under a drawn model; before that its contact picture may be drawn unseen.
+        var showsGround = hasGround && gatherer.ShowsOnGround;
+        var receivers = hasGround
             ? gatherer.CasterBounds.Encapsulate(GroundShadowRenderer.Area(gatherer.GroundBounds, groundShadow!.ShowsGrid))
             : gatherer.CasterBounds;
         if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
@@ -234,7 +253,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             shadowLight = lights.ShadowLight;
         }
         // The ground's shade has soft edges of its own and needs no smoothing: the footprint leaves it out.
-        if (showsGround) ground.Prepare(gatherer.Renderers, gatherer.GroundBounds);
+        if (hasGround && gatherer.HasGroundPicture) ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround);
         // 3D texts have no box here; they take in the whole window.
         if (onScreen && TextsDrawnBy(camera).Count > 0) footprint.AddWhole();
 
@@ -334,7 +353,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (!frustum.Intersects(entry.WorldBounds) || !camera.Draws(entry.Renderer.Node)) continue;
+            if (entry.Appearance != Appearance.Shown || !frustum.Intersects(entry.WorldBounds) || !camera.Draws(entry.Renderer.Node)) continue;
             var mesh = entry.Renderer.Mesh!;
             var gpuMesh = Upload(mesh);
             var materials = entry.Renderer.Materials;
@@ -361,6 +380,35 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         transparent.SortBackToFront();
     }
 
+    /// <summary>Sends what a renderer new to the picture draws with, or the next part of it; true once all of it is on the GPU.</summary>
+    private bool MakeReady(MeshRenderer renderer)
+    {
+        var ready = MakeReady(renderer.Mesh!);
+        foreach (var material in renderer.Materials)
+        {
+            if (material is not null && !textures.Prepare(material.MainTexture)) ready = false;
+        }
+        return ready;
+    }
+
+    private bool MakeReady(Mesh mesh)
+    {
+        meshes.TryGetValue(mesh, out var gpuMesh);
+        if (gpuMesh?.Version == mesh.Version) return true;
+        if (mesh.VertexCount + mesh.TriangleIndexCount <= MadeAtOnceSize)
+        {
+            Upload(mesh);
+            return true;
+        }
+        if (preparation.TryTake(mesh) is not { } data) return false;
+        using (data)
+        {
+            if (gpuMesh is null) meshes[mesh] = new GpuMesh(gl, data);
+            else gpuMesh.Upload(data);
+        }
+        return true;
+    }
+
     private GpuMesh Upload(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpuMesh))
@@ -368,7 +416,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             if (gpuMesh.Version != mesh.Version) gpuMesh.Upload(mesh);
             return gpuMesh;
         }
-        gpuMesh = new GpuMesh(gl, mesh);
+        using (var data = MeshBufferData.Of(MeshArrays.Of(mesh))) gpuMesh = new GpuMesh(gl, data);
         meshes[mesh] = gpuMesh;
         return gpuMesh;
     }
@@ -450,6 +498,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         foreach (var mesh in meshes.Values) mesh.Dispose();
         meshes.Clear();
+        preparation.Dispose();
         canvases.Dispose();
         worldText.Dispose();
         textures.Dispose();

@@ -15,6 +15,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Pictures larger than this go up in bands; a smaller one costs a frame little enough at once.</summary>
     private const long SlicedAboveBytes = 16L * 1024 * 1024;
 
+    /// <summary>A picture a renderer not yet shown draws with goes up whole in one frame up to this size, in bands above it.</summary>
+    private const long HeldSentAtOnceBytes = 1024L * 1024;
+
     /// <summary>What the bands of all pictures going up may send in one frame.</summary>
     private const long BytesPerFrame = 8L * 1024 * 1024;
 
@@ -43,6 +46,33 @@ internal sealed class GpuTextures : IDisposable
         _ => White,
     };
 
+    /// <summary>
+    /// Sends a picture that a renderer not yet shown draws with, or starts to, unless it is there; true once it is on the
+    /// GPU. A new one goes level by level with its smaller levels made here, a large one in bands over the next frames:
+    /// the driver's mipmap making waits for the frames still being drawn, up to a hundred milliseconds on a software
+    /// renderer even for a small picture, and nothing draws the picture white meanwhile.
+    /// </summary>
+    public bool Prepare(Texture? texture)
+    {
+        if (texture is not Texture2D picture) return true;
+        if (pictures.TryGetValue(picture, out var entry) && entry.Version == picture.Version) return true;
+        if (goingUp.TryGetValue(picture, out var going) && going.Version == picture.Version) return false;
+        if (going is not null || entry.Handle != 0 || !picture.HasPixelsToUpload)
+        {
+            // Changed while it went up, or since it was sent, or with no pixels left to send: as for a shown renderer.
+            Picture(picture);
+            return true;
+        }
+        var upload = new SlicedPictureUpload(gl, picture, CreateLevels(picture.Width, picture.Height));
+        if ((long)picture.Width * picture.Height * 4 <= HeldSentAtOnceBytes && upload.Continue(long.MaxValue))
+        {
+            Sent(picture, upload);
+            return true;
+        }
+        goingUp[picture] = upload;
+        return false;
+    }
+
     public RenderTarget Target(RenderTexture texture)
     {
         if (!targets.TryGetValue(texture, out var target))
@@ -64,9 +94,14 @@ internal sealed class GpuTextures : IDisposable
             budget -= Math.Min(budget, (long)texture.Width * texture.Height * 4);
             if (!upload.Continue(before - budget)) continue;
             goingUp.Remove(texture);
-            pictures[texture] = (upload.Handle, upload.Version);
-            texture.Uploaded();
+            Sent(texture, upload);
         }
+    }
+
+    private void Sent(Texture2D texture, SlicedPictureUpload upload)
+    {
+        pictures[texture] = (upload.Handle, upload.Version);
+        texture.Uploaded();
     }
 
     public void Free(object resource)

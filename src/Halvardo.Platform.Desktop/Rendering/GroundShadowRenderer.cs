@@ -33,6 +33,7 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly uint contactFramebuffer;
     private readonly uint emptyVertexArray;
     private readonly ShadowCasterRecord drawn = new(groundOnly: true);
+    private bool mipmapsDue;
 
     public GroundShadowRenderer(GL gl, Func<Mesh, GpuMesh> upload)
     {
@@ -73,14 +74,26 @@ internal sealed class GroundShadowRenderer : IDisposable
         return new Bounds(center - new Vector3(half, 0f, half), center + new Vector3(half, 0f, half));
     }
 
-    /// <summary>Draws the contact picture again when the model under the ground shadow changed since the last time.</summary>
-    public void Prepare(IReadOnlyList<RendererEntry> entries, in Bounds model)
+    /// <summary>
+    /// Draws the contact picture again when the model under the ground shadow changed since the last time. Its mipmaps
+    /// are made once the ground shows: making them waits for the drawing to finish, which a picture drawn a frame
+    /// ahead of a new model has done by then.
+    /// </summary>
+    public void Prepare(IReadOnlyList<RendererEntry> entries, in Bounds model, bool showsNow)
     {
         var half = ContactHalf(model);
         var center = model.Center;
         // The record compares matrices; the picture's area is kept in one.
         var area = new Matrix4x4(center.X, center.Z, 1f / half, model.Min.Y, model.Size.Y, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
-        if (drawn.Matches(area, entries)) return;
+        if (!drawn.Matches(area, entries)) DrawContact(entries, area, center, half, model);
+        if (!mipmapsDue || !showsNow) return;
+        gl.BindTexture(TextureTarget.Texture2D, contactTexture);
+        gl.GenerateMipmap(TextureTarget.Texture2D);
+        mipmapsDue = false;
+    }
+
+    private void DrawContact(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, Vector3 center, float half, in Bounds model)
+    {
         drawn.Remember(area, entries);
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, contactFramebuffer);
@@ -98,7 +111,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (!entry.OnGround) continue;
+            if (!entry.InGroundPicture) continue;
             var gpuMesh = upload(entry.Renderer.Mesh!);
             contactProgram.Set(contactModel, entry.World);
             gpuMesh.Bind();
@@ -112,8 +125,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         }
         gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
         gl.Disable(EnableCap.Blend);
-        gl.BindTexture(TextureTarget.Texture2D, contactTexture);
-        gl.GenerateMipmap(TextureTarget.Texture2D);
+        mipmapsDue = true;
     }
 
     /// <summary>

@@ -6,8 +6,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// One walk over the active nodes of a scene per frame, collecting cameras, lights, mesh renderers with
-/// their world matrices, 3D texts and the first ground shadow with the bounds of the renderers under it, into
-/// lists reused from frame to frame.
+/// their world matrices (less those held back), 3D texts and the first ground shadow with the bounds of the renderers
+/// under it, into lists reused from frame to frame.
 /// </summary>
 internal sealed class SceneGatherer
 {
@@ -31,23 +31,33 @@ internal sealed class SceneGatherer
     /// <summary>Whether mesh renderers lie under <see cref="Ground"/>.</summary>
     public bool HasGroundBounds { get; private set; }
 
+    /// <summary>Whether any renderer is drawn this frame, not only taken into the first shadow passes.</summary>
+    public bool ShowsRenderers { get; private set; }
+
+    /// <summary>Whether a drawn renderer lies under <see cref="Ground"/>, so its shade shows.</summary>
+    public bool ShowsOnGround { get; private set; }
+
+    /// <summary>Whether a renderer under <see cref="Ground"/> goes into its contact picture this frame.</summary>
+    public bool HasGroundPicture { get; private set; }
+
     /// <summary>The world box around the renderers under <see cref="Ground"/>, valid when <see cref="HasGroundBounds"/>.</summary>
     public Bounds GroundBounds { get; private set; }
 
     /// <summary>The world box around every opaque renderer, valid when <see cref="HasCasters"/>.</summary>
     public Bounds CasterBounds { get; private set; }
 
-    public void Gather(Scene scene)
+    /// <summary>Walks the scene; the renderers new to the picture take part as <paramref name="held"/> decides.</summary>
+    public void Gather(Scene scene, HeldBackRenderers held, Func<MeshRenderer, bool> makeReady)
     {
         cameras.Clear();
         renderers.Clear();
         texts.Clear();
         Lights.Clear();
-        HasCasters = false;
         Ground = null;
-        HasGroundBounds = false;
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, false);
+        held.Sort(renderers, makeReady, hasShadowPasses: Lights.ShadowLight >= 0 || Ground is not null);
+        SumBounds();
         SortCameras();
     }
 
@@ -99,22 +109,38 @@ internal sealed class SceneGatherer
     private void AddRenderer(MeshRenderer renderer, in Matrix4x4 world, bool onGround)
     {
         if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Materials.Length == 0) return;
-        var bounds = mesh.Bounds.Transform(world);
         var castsShadow = false;
         foreach (var material in renderer.Materials)
         {
             if (material?.Shader.Blend == BlendMode.Opaque) castsShadow = true;
         }
         Matrix4x4.Invert(world, out var inverse);
-        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), bounds, castsShadow, world.GetDeterminant() < 0f, onGround && castsShadow));
-        if (!castsShadow) return;
-        if (onGround)
+        renderers.Add(new RendererEntry(renderer, world, Matrix4x4.Transpose(inverse), mesh.Bounds.Transform(world), castsShadow,
+            world.GetDeterminant() < 0f, onGround && castsShadow, Appearance.Shown));
+    }
+
+    /// <summary>The boxes around the casters and around those under the ground shadow, the renderers not yet drawn among them.</summary>
+    private void SumBounds()
+    {
+        HasCasters = false;
+        HasGroundBounds = false;
+        ShowsOnGround = false;
+        HasGroundPicture = false;
+        ShowsRenderers = false;
+        foreach (var entry in renderers)
         {
-            GroundBounds = HasGroundBounds ? GroundBounds.Encapsulate(bounds) : bounds;
-            HasGroundBounds = true;
+            ShowsRenderers |= entry.Appearance == Appearance.Shown;
+            if (!entry.CastsShadow) continue;
+            if (entry.OnGround)
+            {
+                GroundBounds = HasGroundBounds ? GroundBounds.Encapsulate(entry.WorldBounds) : entry.WorldBounds;
+                HasGroundBounds = true;
+                ShowsOnGround |= entry.Appearance == Appearance.Shown;
+                HasGroundPicture |= entry.InGroundPicture;
+            }
+            CasterBounds = HasCasters ? CasterBounds.Encapsulate(entry.WorldBounds) : entry.WorldBounds;
+            HasCasters = true;
         }
-        CasterBounds = HasCasters ? CasterBounds.Encapsulate(bounds) : bounds;
-        HasCasters = true;
     }
 
     /// <summary>Render-texture cameras first, so the screen's cameras can show their pictures; then by depth, keeping tree order.</summary>
@@ -145,4 +171,10 @@ internal sealed class SceneGatherer
 /// <summary>A mesh renderer seen this frame, with where it is in the world.</summary>
 /// <param name="Mirrored">The world matrix turns space inside out (a negative scale), which reverses the triangles' winding on screen.</param>
 /// <param name="OnGround">An opaque renderer under the ground shadow, which darkens the ground beneath it.</param>
-internal readonly record struct RendererEntry(MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow, bool Mirrored, bool OnGround);
+/// <param name="Appearance">Which passes it takes part in: all, or, new to the picture, only the first shadow passes.</param>
+internal readonly record struct RendererEntry(
+    MeshRenderer Renderer, Matrix4x4 World, Matrix4x4 NormalMatrix, Bounds WorldBounds, bool CastsShadow, bool Mirrored, bool OnGround, Appearance Appearance)
+{
+    /// <summary>Whether the ground's contact picture takes it in.</summary>
+    public bool InGroundPicture => OnGround && Appearance != Appearance.InShadowMap;
+}

@@ -6,7 +6,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws, before the first frame is shown, a throwaway scene with a triangle for every shader a material can ask
-/// for, with and without a texture, opaque ones casting a shadow: the driver compiles its programs and their state
+/// for, with and without a texture, opaque ones casting a shadow on a ground shadow: the driver compiles its programs and their state
 /// variants then, instead of in the frame that first shows a model (a software renderer takes tens of milliseconds
 /// each). The first real frame clears what it drew.
 /// </summary>
@@ -20,6 +20,7 @@ public static class ShaderWarmUp
         scene.Screen.Resize(screen.Width, screen.Height, screen.PixelDensity, screen.SafeArea);
 
         var root = new SceneNode("Shader warm-up");
+        root.AddComponent(new GroundShadow());
         var camera = new SceneNode("Camera") { LocalPosition = new Vector3(0f, 0f, -4f) };
         camera.AddComponent(new Camera { IsMain = true });
         camera.SetParent(root);

@@ -44,7 +44,7 @@ internal sealed class ShadowCasterRecord(bool groundOnly = false)
         valid = true;
     }
 
-    private bool Counts(in RendererEntry entry) => groundOnly ? entry.OnGround : entry.CastsShadow;
+    private bool Counts(in RendererEntry entry) => groundOnly ? entry.InGroundPicture : entry.CastsShadow;
 
     /// <summary>Forgets the record, so the next shadow pass draws; and lets go of the meshes it names.</summary>
     public void Clear()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Halvardo.Platform.Rendering;
 using Silk.NET.OpenGL;
 
@@ -47,11 +48,16 @@ internal sealed class SlicedPictureUpload
                 if (bytes <= 0) return false;
                 continue;
             }
-            if (next is null) return true;
+            if (next is null)
+            {
+                Return(pixels);
+                return true;
+            }
             level++;
             row = 0;
             width = Math.Max(1, width / 2);
             height = Math.Max(1, height / 2);
+            Return(pixels);
             pixels = next;
             next = NextLevel();
             if (bytes <= 0) return false;
@@ -74,7 +80,13 @@ internal sealed class SlicedPictureUpload
         return (long)rows * stride;
     }
 
-    private byte[]? NextLevel() => width == 1 && height == 1 ? null : new byte[Math.Max(1, width / 2) * Math.Max(1, height / 2) * 4];
+    /// <summary>Room for the next level, from the shared pool: a large picture's levels would otherwise each start a full collection.</summary>
+    private byte[]? NextLevel() => width == 1 && height == 1 ? null : ArrayPool<byte>.Shared.Rent(Math.Max(1, width / 2) * Math.Max(1, height / 2) * 4);
+
+    private static void Return(byte[]? level)
+    {
+        if (level is not null) ArrayPool<byte>.Shared.Return(level);
+    }
 
     /// <summary>Each pixel of the next level is the mean of the two by two under it (a one-pixel side is taken once).</summary>
     private void Halve(ReadOnlySpan<byte> source, int firstRow, int rows)

@@ -25,4 +25,10 @@ public interface IFrameRenderer
 
     /// <summary>Frees the GPU objects of a node tree destroyed at the end of the frame that nothing left in the scene uses.</summary>
     void Release(Scene scene, SceneNode destroyed);
+
+    /// <summary>
+    /// Whether the last frame left out mesh renderers new to the picture, because what they draw with was still on
+    /// its way to the GPU: a picture taken now may lack a model that was just placed.
+    /// </summary>
+    bool HasRenderersWaiting => false;
 }

@@ -322,16 +322,23 @@ public sealed class GlRendererTests(OffscreenWindow window)
         Assert.Equal((1, 0), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
     }
 
-    [Fact]
-    public void A_large_picture_goes_up_over_a_few_frames_sampling_white_until_every_mipmap_level_is_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_picture_goes_up_over_a_few_frames_and_shows_once_every_mipmap_level_is_there(bool rendererShownBefore)
     {
         (Texture2D Picture, Color[] Pixels) Draw(Texture2D? texture, int draws)
         {
             using var h = new RenderHarness(window);
-            var material = Material("Diffuse", Color.White, texture);
+            var material = Material("Diffuse", Color.White, rendererShownBefore ? null : texture);
             h.Add("near", TestMeshes.Quad(2f), material, new Vector3(-1.2f, 0, 0));
             // Far off, the quad covers a few pixels and samples one of the smallest levels.
             h.Add("far", TestMeshes.Quad(2f), material, new Vector3(20f, 0, 100f));
+            if (rendererShownBefore)
+            {
+                h.Draw();
+                material.MainTexture = texture;
+            }
             var (farX, farY) = h.PixelOf(new Vector3(20f, 0, 100f));
             var (nearX, nearY) = h.PixelOf(new Vector3(-1.2f, 0, 0));
             Texture2D picture = null!;
@@ -349,7 +356,8 @@ public sealed class GlRendererTests(OffscreenWindow window)
         {
             for (var i = 0; i < 2; i++)
             {
-                ColorAssert.Near(white[i], first.Pixels[i]);
+                // A renderer already on show samples white meanwhile; a new one is left out until its picture is whole.
+                ColorAssert.Near(rendererShownBefore ? white[i] : Color.Black, first.Pixels[i]);
                 ColorAssert.Near(green[i], later.Pixels[i]);
             }
         });

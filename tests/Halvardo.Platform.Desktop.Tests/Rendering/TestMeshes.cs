@@ -22,6 +22,30 @@ internal static class TestMeshes
         return mesh;
     }
 
+    /// <summary>A square like <see cref="Quad"/> cut into cells by cells squares: a mesh too large to make ready in one frame.</summary>
+    public static Mesh Grid(float size, int cells)
+    {
+        var side = cells + 1;
+        var vertices = new Vector3[side * side];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++) vertices[y * side + x] = new Vector3(size * ((float)x / cells - 0.5f), size * ((float)y / cells - 0.5f), 0);
+        }
+        var triangles = new List<int>();
+        for (var y = 0; y < cells; y++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var corner = y * side + x;
+                triangles.AddRange([corner, corner + side, corner + side + 1, corner, corner + side + 1, corner + 1]);
+            }
+        }
+        var mesh = new Mesh { Vertices = vertices };
+        mesh.SetTriangles([.. triangles], 0);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
     /// <summary>A unit cube centred on the origin, wound clockwise as seen from outside.</summary>
     public static Mesh Cube()
     {

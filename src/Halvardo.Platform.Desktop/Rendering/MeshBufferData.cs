@@ -1,0 +1,163 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Halvardo.Platform.Rendering;
+using Silk.NET.OpenGL;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// What a mesh's two GPU buffers hold, worked out on the CPU from its arrays: the interleaved vertices (position,
+/// normal, texture coordinate) and the triangles kept, by sub-mesh, 16-bit where the vertex count allows. Nothing in
+/// it touches GL, so a large mesh's can be made on a worker while frames go on. The arrays are rented from the
+/// shared pools and go back on <see cref="Dispose"/>.
+/// </summary>
+internal sealed class MeshBufferData : IDisposable
+{
+    public const int FloatsPerVertex = 8;
+    public const uint Stride = FloatsPerVertex * sizeof(float);
+    private const int RepeatsLikelyPerVertex = 4;
+
+    private float[]? vertices;
+    private byte[]? indices;
+
+    private MeshBufferData(int version, float[] vertices, int vertexFloats, byte[] indices, int indexBytes,
+        nint[] subMeshOffsets, int[] subMeshCounts, DrawElementsType indexType)
+    {
+        Version = version;
+        this.vertices = vertices;
+        VertexFloats = vertexFloats;
+        this.indices = indices;
+        IndexBytes = indexBytes;
+        SubMeshOffsets = subMeshOffsets;
+        SubMeshCounts = subMeshCounts;
+        IndexType = indexType;
+    }
+
+    /// <summary>The mesh version the arrays were taken at.</summary>
+    public int Version { get; }
+
+    public ReadOnlySpan<float> Vertices => vertices.AsSpan(0, VertexFloats);
+
+    public int VertexFloats { get; }
+
+    public ReadOnlySpan<byte> Indices => indices.AsSpan(0, IndexBytes);
+
+    public int IndexBytes { get; }
+
+    /// <summary>Byte offset of each sub-mesh in the index buffer.</summary>
+    public nint[] SubMeshOffsets { get; }
+
+    public int[] SubMeshCounts { get; }
+
+    public DrawElementsType IndexType { get; }
+
+    public static MeshBufferData Of(MeshArrays mesh)
+    {
+        var vertices = Interleave(mesh, out var vertexFloats);
+        var subMeshes = mesh.Triangles.Length;
+        var offsets = new nint[subMeshes];
+        var counts = new int[subMeshes];
+        var wide = mesh.Positions.Length > ushort.MaxValue + 1;
+        var indices = KeptTriangles(mesh, wide, offsets, counts, out var indexBytes);
+        return new MeshBufferData(mesh.Version, vertices, vertexFloats, indices, indexBytes, offsets, counts,
+            wide ? DrawElementsType.UnsignedInt : DrawElementsType.UnsignedShort);
+    }
+
+    private static float[] Interleave(MeshArrays mesh, out int length)
+    {
+        var count = mesh.Positions.Length;
+        length = count * FloatsPerVertex;
+        var floats = ArrayPool<float>.Shared.Rent(Math.Max(1, length));
+        var positions = mesh.Positions;
+        var normals = mesh.Normals.Length == count ? mesh.Normals : null;
+        var uvs = mesh.Uvs.Length == count ? mesh.Uvs : null;
+        for (int i = 0, f = 0; i < count; i++, f += FloatsPerVertex)
+        {
+            var p = positions[i];
+            var n = normals?[i] ?? Vector3.Zero;
+            var uv = uvs?[i] ?? Vector2.Zero;
+            floats[f] = p.X; floats[f + 1] = p.Y; floats[f + 2] = p.Z;
+            floats[f + 3] = n.X; floats[f + 4] = n.Y; floats[f + 5] = n.Z;
+            floats[f + 6] = uv.X; floats[f + 7] = uv.Y;
+        }
+        return floats;
+    }
+
+    /// <summary>
+    /// The triangles of every sub-mesh, leaving out those with two corners at one position and, in a sub-mesh with
+    /// far more triangles than a surface of its vertices has, repeats of one triangle: neither adds a pixel, yet a
+    /// rasteriser pays for each, and one face of repeated corners fans out into millions of them, enough to stall
+    /// the window for minutes.
+    /// </summary>
+    private static byte[] KeptTriangles(MeshArrays mesh, bool wide, nint[] offsets, int[] counts, out int length)
+    {
+        var indexSize = wide ? sizeof(uint) : sizeof(ushort);
+        var total = 0;
+        foreach (var list in mesh.Triangles) total += list.Length;
+        var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, total * indexSize));
+        var wideIndices = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
+        var shortIndices = MemoryMarshal.Cast<byte, ushort>(bytes.AsSpan());
+        var positions = mesh.Positions;
+        HashSet<(int, int, int)>? seen = null;
+        var kept = 0;
+        for (var s = 0; s < mesh.Triangles.Length; s++)
+        {
+            var triangles = mesh.Triangles[s];
+            offsets[s] = kept * indexSize;
+            var start = kept;
+            // A surface has about two triangles per vertex, so only a sub-mesh well past that can hold many
+            // repeats; looking for them elsewhere would cost an ordinary mesh's first draw a hash per triangle.
+            var repeats = triangles.Length / 3 > RepeatsLikelyPerVertex * positions.Length ? seen ??= [] : null;
+            repeats?.Clear();
+            for (var i = 0; i + 2 < triangles.Length; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                if (positions[a] == positions[b] || positions[b] == positions[c] || positions[a] == positions[c]) continue;
+                if (repeats?.Add(Turned(a, b, c)) == false) continue;
+                if (wide)
+                {
+                    wideIndices[kept] = (uint)a;
+                    wideIndices[kept + 1] = (uint)b;
+                    wideIndices[kept + 2] = (uint)c;
+                }
+                else
+                {
+                    shortIndices[kept] = (ushort)a;
+                    shortIndices[kept + 1] = (ushort)b;
+                    shortIndices[kept + 2] = (ushort)c;
+                }
+                kept += 3;
+            }
+            counts[s] = kept - start;
+        }
+        length = kept * indexSize;
+        return bytes;
+    }
+
+    /// <summary>The triangle's corners turned to start at the lowest index, so one triangle has one key whichever corner it starts at.</summary>
+    private static (int, int, int) Turned(int a, int b, int c) =>
+        a < b ? (a < c ? (a, b, c) : (c, a, b)) : (b < c ? (b, c, a) : (c, a, b));
+
+    public void Dispose()
+    {
+        if (vertices is not null) ArrayPool<float>.Shared.Return(vertices);
+        if (indices is not null) ArrayPool<byte>.Shared.Return(indices);
+        vertices = null;
+        indices = null;
+    }
+}
+
+/// <summary>
+/// A mesh's arrays as they were at one version. A mesh replaces an array rather than writing into it, so a worker can
+/// read these while the frame loop goes on.
+/// </summary>
+internal readonly record struct MeshArrays(int Version, Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, int[][] Triangles)
+{
+    public static MeshArrays Of(Mesh mesh)
+    {
+        var triangles = new int[mesh.SubMeshCount][];
+        for (var s = 0; s < triangles.Length; s++) triangles[s] = mesh.GetTriangles(s);
+        return new MeshArrays(mesh.Version, mesh.Vertices, mesh.Normals, mesh.Uv, triangles);
+    }
+}

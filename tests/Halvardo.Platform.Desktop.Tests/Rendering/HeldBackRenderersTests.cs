@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Halvardo.Platform.Rendering;
+using Halvardo.Platform.SceneGraph;
+using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
+
+namespace Halvardo.Platform.Desktop.Tests.Rendering;
+
+/// <summary>A model too large to send in one frame appears whole, in one frame, with its shadows.</summary>
+[Collection(OffscreenWindowCollection.Name)]
+public sealed class HeldBackRenderersTests(OffscreenWindow window)
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Green = new(0, 1, 0);
+
+    [Fact]
+    public void A_large_mesh_and_the_other_parts_of_its_model_show_together_once_the_mesh_is_on_the_gpu()
+    {
+        using var h = new RenderHarness(window);
+        var model = new SceneNode("model");
+        h.Scene.Add(model);
+        h.Add("large part", TestMeshes.Grid(2f, 200), Material("Diffuse", Green), new Vector3(-1.2f, 0, 0), model);
+        h.Add("small part", TestMeshes.Quad(2f), Material("Diffuse", Red), new Vector3(1.2f, 0, 0), model);
+        var (largeX, largeY) = h.PixelOf(new Vector3(-1.2f, 0, 0));
+        var (smallX, smallY) = h.PixelOf(new Vector3(1.2f, 0, 0));
+
+        var frames = DrawWhileWaiting(h, picture => (h.Renderer.Statistics.DrawCalls, Pixel(picture, largeX, largeY), Pixel(picture, smallX, smallY)));
+
+        Assert.True(frames.Count > 1, "the large mesh was made ready in the frame that first drew it");
+        Assert.All(frames.SkipLast(1), frame =>
+        {
+            Assert.Equal(0, frame.Item1);
+            ColorAssert.Near(Color.Black, frame.Item2);
+            ColorAssert.Near(Color.Black, frame.Item3);
+        });
+        var shown = frames[^1];
+        Assert.Equal(2, shown.Item1);
+        ColorAssert.Near(Display.Of(Green), shown.Item2);
+        ColorAssert.Near(Display.Of(Red), shown.Item3);
+    }
+
+    [Fact]
+    public void A_model_that_waited_appears_in_one_frame_as_it_then_stays_its_shadows_with_it_and_none_before()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.3f, 0.3f, 0.3f));
+        h.CameraNode.LocalPosition = new Vector3(0, 3, -6);
+        h.CameraNode.LookAt(new Vector3(0, 0.5f, 0), Vector3.UnitY);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(50, 30, 0) };
+        sun.AddComponent(new Light { Color = new Color(0.7f, 0.7f, 0.7f), CastsShadows = true });
+        h.Scene.Add(sun);
+        var ground = new SceneNode("ground");
+        ground.AddComponent(new GroundShadow());
+        h.Scene.Add(ground);
+        var empty = h.Draw().GetPixels();
+        h.Add("wall", TestMeshes.Grid(2f, 200), Material("Diffuse", Color.White), new Vector3(0, 1, 0), ground);
+
+        var frames = DrawWhileWaiting(h, picture => picture.GetPixels());
+        var settled = Enumerable.Range(0, 3).Select(_ => h.Draw()).Last().GetPixels();
+
+        // Sent on a worker, then a frame for the shadow map and one for the ground's contact picture, all unseen.
+        Assert.True(frames.Count >= 4, $"shown in frame {frames.Count}");
+        Assert.All(frames.SkipLast(1), hidden => Assert.Equal(empty, hidden));
+        Assert.NotEqual(empty, settled);
+        Assert.Equal(settled, frames[^1]);
+    }
+
+    /// <summary>Draws until the renderer no longer holds anything back, taking what each frame shows.</summary>
+    private static List<T> DrawWhileWaiting<T>(RenderHarness h, Func<Texture2D, T> take)
+    {
+        var frames = new List<T>();
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            frames.Add(take(h.Draw()));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the model never showed");
+        }
+        while (h.Renderer.HasRenderersWaiting);
+        return frames;
+    }
+}
