@@ -24,19 +24,22 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
         var (largeX, largeY) = h.PixelOf(new Vector3(-1.2f, 0, 0));
         var (smallX, smallY) = h.PixelOf(new Vector3(1.2f, 0, 0));
 
-        var frames = DrawWhileWaiting(h, picture => (h.Renderer.Statistics.DrawCalls, Pixel(picture, largeX, largeY), Pixel(picture, smallX, smallY)));
+        var frames = DrawWhileWaiting(h, picture => (Picture: picture, h.Renderer.Statistics.DrawCalls));
 
-        Assert.True(frames.Count > 1, "the large mesh was made ready in the frame that first drew it");
-        Assert.All(frames.SkipLast(1), frame =>
+        PictureProbe.Check([.. frames.Select(f => f.Picture)], () =>
         {
-            Assert.Equal(0, frame.Item1);
-            ColorAssert.Near(Color.Black, frame.Item2);
-            ColorAssert.Near(Color.Black, frame.Item3);
+            Assert.True(frames.Count > 1, "the large mesh was made ready in the frame that first drew it");
+            Assert.All(frames.SkipLast(1), frame =>
+            {
+                Assert.Equal(0, frame.DrawCalls);
+                ColorAssert.Near(Color.Black, Pixel(frame.Picture, largeX, largeY));
+                ColorAssert.Near(Color.Black, Pixel(frame.Picture, smallX, smallY));
+            });
+            var shown = frames[^1];
+            Assert.Equal(2, shown.DrawCalls);
+            ColorAssert.Near(Display.Of(Green), Pixel(shown.Picture, largeX, largeY));
+            ColorAssert.Near(Display.Of(Red), Pixel(shown.Picture, smallX, smallY));
         });
-        var shown = frames[^1];
-        Assert.Equal(2, shown.Item1);
-        ColorAssert.Near(Display.Of(Green), shown.Item2);
-        ColorAssert.Near(Display.Of(Red), shown.Item3);
     }
 
     [Fact]
@@ -52,17 +55,20 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
         var ground = new SceneNode("ground");
         ground.AddComponent(new GroundShadow());
         h.Scene.Add(ground);
-        var empty = h.Draw().GetPixels();
+        var empty = h.Draw();
         h.Add("wall", TestMeshes.Grid(2f, 200), Material("Diffuse", Color.White), new Vector3(0, 1, 0), ground);
 
-        var frames = DrawWhileWaiting(h, picture => picture.GetPixels());
-        var settled = Enumerable.Range(0, 3).Select(_ => h.Draw()).Last().GetPixels();
+        var frames = DrawWhileWaiting(h, picture => picture);
+        var settled = Enumerable.Range(0, 3).Select(_ => h.Draw()).Last();
 
-        // Sent on a worker, then a frame for the shadow map and one for the ground's contact picture, all unseen.
-        Assert.True(frames.Count >= 4, $"shown in frame {frames.Count}");
-        Assert.All(frames.SkipLast(1), hidden => Assert.Equal(empty, hidden));
-        Assert.NotEqual(empty, settled);
-        Assert.Equal(settled, frames[^1]);
+        PictureProbe.Check([empty, .. frames, settled], () =>
+        {
+            // Sent on a worker, then a frame for the shadow map and one for the ground's contact picture, all unseen.
+            Assert.True(frames.Count >= 4, $"shown in frame {frames.Count}");
+            Assert.All(frames.SkipLast(1), hidden => Assert.Equal(empty.GetPixels(), hidden.GetPixels()));
+            Assert.NotEqual(empty.GetPixels(), settled.GetPixels());
+            Assert.Equal(settled.GetPixels(), frames[^1].GetPixels());
+        });
     }
 
     /// <summary>Draws until the renderer no longer holds anything back, taking what each frame shows.</summary>
