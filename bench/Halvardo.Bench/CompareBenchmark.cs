@@ -18,7 +18,7 @@ public static class CompareBenchmark
         Console.WriteLine(peers is null
             ? "no ../shared/peers/bin beside the checkout: the C loaders are not measured"
             : $"C loaders from {peers}");
-        Console.WriteLine($"median of {Rounds} rounds; ours = read + decode + parse + build, each import in a fresh process");
+        Console.WriteLine($"median of {Rounds} rounds; ours = read + parse + build, each import in a fresh process");
         var header = "| file | MB | ours, first | ours, steady | first ÷ steady | peak memory ÷ file | AssimpNet | ours ÷ AssimpNet |";
         if (peers != null) header += string.Concat(CLoaderPeers.Names.Select(n => $" ours ÷ {n} |"));
         Console.WriteLine(header);
