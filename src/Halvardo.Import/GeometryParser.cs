@@ -9,7 +9,7 @@ namespace Halvardo.Import;
 /// </summary>
 internal static class GeometryParser
 {
-    /// <summary>Texts up to this many units are scanned in one piece: below it, starting the other threads costs more than they save.</summary>
+    /// <summary>Texts below this many units are scanned in one piece on the calling thread: a small import has little to share out.</summary>
     private const int ParallelFrom = 4 << 20;
 
     /// <summary>The least a chunk is given, so that every thread has enough to do.</summary>

@@ -86,7 +86,7 @@ public class ChunkedParseTests
     /// <summary>
     /// A small OBJ file of every kind of statement in a random order: numbers the fast scanners take and ones they
     /// leave to the general parse, faces of every corner form with relative and out-of-range indices, names with
-    /// non-ASCII and broken UTF-8, CR LF line ends, and sometimes a corner with four fields or no final line feed.
+    /// non-ASCII and broken UTF-8, CR LF line ends and carriage returns inside lines, and sometimes a corner with four fields or no final line feed.
     /// </summary>
     private static byte[] GeneratedObj(int seed)
     {
@@ -118,7 +118,7 @@ public class ChunkedParseTests
                 Write(random.Next(2) == 0 ? "# comment " : "s 1");
                 bytes.AddRange(Broken[random.Next(Broken.Length)]);
             }
-            if (line < 79 || seed % 4 != 0) Write(random.Next(5) == 0 ? "\r\n" : "\n");
+            if (line < 79 || seed % 4 != 0) Write(random.Next(8) switch { 0 => "\r\n", 1 => "\r\r\n", 2 => "\rf 1 2 3\n", _ => "\n" });
         }
         return [.. bytes];
     }
