@@ -26,6 +26,12 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<Texture2D, SlicedPictureUpload> goingUp = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTarget> targets = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// Whether a large picture of a renderer not yet shown started going up this frame: making room for its levels
+    /// costs a software renderer tens of milliseconds for a 2048² picture, so one such picture starts a frame.
+    /// </summary>
+    private bool largeStarted;
+
     public GpuTextures(GL gl)
     {
         this.gl = gl;
@@ -63,8 +69,11 @@ internal sealed class GpuTextures : IDisposable
             Picture(picture);
             return true;
         }
+        var large = (long)picture.Width * picture.Height * 4 > HeldSentAtOnceBytes;
+        if (large && largeStarted) return false;
+        largeStarted |= large;
         var upload = new SlicedPictureUpload(gl, picture, CreateLevels(picture.Width, picture.Height));
-        if ((long)picture.Width * picture.Height * 4 <= HeldSentAtOnceBytes && upload.Continue(long.MaxValue))
+        if (!large && upload.Continue(long.MaxValue))
         {
             Sent(picture, upload);
             return true;
@@ -86,6 +95,7 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Sends the next bands of the pictures going up; once a frame, before drawing.</summary>
     public void ContinueUploads()
     {
+        largeStarted = false;
         var budget = BytesPerFrame;
         foreach (var (texture, upload) in goingUp)
         {
