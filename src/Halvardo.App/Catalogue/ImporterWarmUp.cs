@@ -1,13 +1,14 @@
 using System.Numerics;
+using System.Text;
 using Halvardo.Import;
-using Halvardo.Platform.Rendering;
 
 namespace Halvardo.App.Catalogue;
 
 /// <summary>
 /// Imports a tiny model once on a worker while the window opens, nodes and materials included, so the JIT has
 /// compiled the importer before the user's first model arrives: otherwise the first import of a process pays
-/// for that compilation. Its nodes never join a scene.
+/// for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand theirs over, since the
+/// scan of bytes is compiled apart from the scan of text. Its nodes never join a scene.
 /// </summary>
 public static class ImporterWarmUp
 {
@@ -15,6 +16,6 @@ public static class ImporterWarmUp
     private const string Mtl = "newmtl a\nKd 1 1 1\nnewmtl b\nKs 0.5 0.5 0.5\nNs 10\nd 0.5\n";
 
     public static void Start() =>
-        Task.Run(() => ObjImporter.Import(Obj, Mtl, (Dictionary<string, Texture2D>?)null,
-            Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, false, false, true));
+        Task.Run(() => ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(Encoding.UTF8.GetBytes(Obj), false, false),
+            ObjImporter.ImportMaterialSpecs(Mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, true));
 }
