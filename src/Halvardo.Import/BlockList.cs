@@ -5,10 +5,13 @@ namespace Halvardo.Import;
 /// <summary>
 /// An append-only list kept in blocks, so that it grows without copying what it holds or leaving the outgrown
 /// arrays behind, as a doubling list does: a large chunk of a file would otherwise need about three times its numbers.
+/// The blocks double from a small first one up to a quarter megabyte, so a short chunk takes little.
 /// </summary>
 internal sealed class BlockList<T>
 {
+    private const int FirstBlockBytes = 1 << 10;
     private const int BlockBytes = 1 << 18;
+    private static readonly int FirstBlockLength = FirstBlockBytes / Unsafe.SizeOf<T>();
     private static readonly int BlockLength = BlockBytes / Unsafe.SizeOf<T>();
 
     private readonly List<T[]> blocks = [];
@@ -64,7 +67,8 @@ internal sealed class BlockList<T>
     private void NewBlock(int atLeast)
     {
         if (blocks.Count > 0) lengths[^1] = used;
-        current = GC.AllocateUninitializedArray<T>(Math.Max(BlockLength, atLeast));
+        var length = blocks.Count == 0 ? FirstBlockLength : Math.Min(BlockLength, 2 * current.Length);
+        current = GC.AllocateUninitializedArray<T>(Math.Max(length, atLeast));
         blocks.Add(current);
         lengths.Add(0);
         used = 0;
