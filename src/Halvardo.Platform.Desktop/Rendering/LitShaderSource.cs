@@ -19,18 +19,35 @@ internal static class LitShaderSource
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProjection;
+        uniform mat4 u_shadowViewProjection;
+        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
+        // surface never shadows itself (acne) at any angle to the light.
+        uniform float u_shadowNormalOffset;
+        uniform vec3 u_cameraPosition;
+        uniform float u_shadowFadeStart;
+        uniform float u_shadowDistance;
 
         out vec3 v_worldPosition;
         out vec3 v_normal;
         out vec2 v_uv;
+        // xyz: where the point is looked up in the shadow map; w: how far the shadow has faded with distance.
+        out vec4 v_shadow;
 
-        // Mesa's software renderer shades vertices on one thread and fragments on all of them, so work that
-        // can wait for the fragment shader (the shadow lookup position) does.
+        // The shadow lookup position is worked out here and interpolated: the key light is directional, so its
+        // projection is linear and the interpolated position is the one a pixel would work out, while a software
+        // renderer shades each small triangle's pixels in blocks of sixteen.
         void main()
         {
             vec4 world = u_model * vec4(a_position, 1.0);
+            vec3 normal = mat3(u_normalMatrix) * a_normal;
+            float normalLength = length(normal);
+            vec3 offset = normalLength > 1e-6 ? normal * (u_shadowNormalOffset / normalLength) : vec3(0.0);
+            vec4 shadowPosition = u_shadowViewProjection * vec4(world.xyz + offset, 1.0);
+            float distance = length(u_cameraPosition - world.xyz);
+            v_shadow = vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
+                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
             v_worldPosition = world.xyz;
-            v_normal = mat3(u_normalMatrix) * a_normal;
+            v_normal = normal;
             v_uv = a_uv;
             gl_Position = u_viewProjection * world;
         }
@@ -44,9 +61,16 @@ internal static class LitShaderSource
             return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
         }
 
+        // The sRGB curve's power part as a sum of square roots, within a hundredth of a step of 8 bits, and
+        // its straight part near black; pow costs a software renderer several times as much.
         vec3 linearToSrgb(vec3 c)
         {
-            return max(1.055 * pow(c, vec3(0.416666667)) - 0.055, 0.0);
+            c = max(c, 0.0);
+            vec3 s1 = sqrt(c);
+            vec3 s2 = sqrt(s1);
+            vec3 s3 = sqrt(s2);
+            vec3 curve = 0.642347487 * s1 + 0.712132782 * s2 - 0.336879605 * s3 - 0.0175574800 * c;
+            return mix(curve, 12.92 * c, lessThan(c, vec3(0.0031308)));
         }
 
         // The Khronos PBR Neutral curve: colours up to about 0.8 pass unchanged, brighter ones are rolled off
@@ -76,6 +100,7 @@ internal static class LitShaderSource
         in vec3 v_worldPosition;
         in vec3 v_normal;
         in vec2 v_uv;
+        in vec4 v_shadow;
 
         uniform sampler2D u_mainTex;
         // Linear colour, and alpha.
@@ -88,13 +113,7 @@ internal static class LitShaderSource
         uniform vec3 u_lightColor[MAX_LIGHTS];
         uniform float u_lightRange[MAX_LIGHTS];
         uniform int u_shadowLight;
-        uniform mat4 u_shadowViewProjection;
-        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
-        // surface never shadows itself (acne) at any angle to the light.
-        uniform float u_shadowNormalOffset;
         uniform sampler2DShadow u_shadowMap;
-        uniform float u_shadowFadeStart;
-        uniform float u_shadowDistance;
         #ifdef SPECULAR
         uniform vec3 u_envZenith;
         uniform vec3 u_envHorizon;
@@ -129,20 +148,17 @@ internal static class LitShaderSource
         }
         #endif
 
-        float shadowFactor(vec3 n)
+        float shadowFactor()
         {
-            vec4 shadowPosition = u_shadowViewProjection * vec4(v_worldPosition + n * u_shadowNormalOffset, 1.0);
-            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
+            vec3 p = v_shadow.xyz;
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-            vec2 texel = 1.0 / vec2(textureSize(u_shadowMap, 0));
+            const float texel = 1.0 / {{ShadowMap.Size}}.0;
             // Four bilinear comparisons cover a 4x4 texel area: soft edges at little cost.
             float lit = texture(u_shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * texel, p.z))
                       + texture(u_shadowMap, vec3(p.xy + vec2( 1.5, -0.5) * texel, p.z))
                       + texture(u_shadowMap, vec3(p.xy + vec2(-0.5,  1.5) * texel, p.z))
                       + texture(u_shadowMap, vec3(p.xy + vec2( 1.5,  1.5) * texel, p.z));
-            float distance = length(u_cameraPosition - v_worldPosition);
-            float fade = clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0);
-            return mix(lit * 0.25, 1.0, fade);
+            return mix(lit * 0.25, 1.0, v_shadow.w);
         }
 
         void main()
@@ -168,6 +184,9 @@ internal static class LitShaderSource
             vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), sharpness) * fresnel : vec3(0.0);
             float normalization = (u_specExponent + 8.0) * 0.125;
         #endif
+            // Outside the loop: a software renderer runs both sides of a branch that differs between pixels, and
+            // would look the shadow up once for every light.
+            float shadow = u_shadowLight >= 0 ? shadowFactor() : 1.0;
             for (int i = 0; i < u_lightCount; i++)
             {
                 vec3 toLight;
@@ -186,7 +205,7 @@ internal static class LitShaderSource
                 }
                 float facing = hasNormal ? max(dot(n, toLight), 0.0) : 1.0;
                 if (facing <= 0.0) continue;
-                if (i == u_shadowLight) attenuation *= shadowFactor(n);
+                if (i == u_shadowLight) attenuation *= shadow;
                 vec3 arriving = u_lightColor[i] * (facing * attenuation);
                 diffuse += arriving;
         #ifdef SPECULAR
