@@ -29,6 +29,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly int shadowModelViewProjection;
     private readonly ShadowMap shadowMap;
     private readonly ShadowCasterRecord shadowCasters = new();
+    /// <summary>How often the shadow map was drawn, so the ground's shade knows when it is older than the map.</summary>
+    private int shadowMapDraws;
     private readonly GpuTextures textures;
     private readonly CanvasRenderer canvases;
     private readonly WorldTextRenderer worldText;
@@ -249,11 +251,20 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             {
                 DrawShadowCasters(shadowViewProjection);
                 shadowCasters.Remember(shadowViewProjection, gatherer.Renderers);
+                shadowMapDraws++;
             }
             shadowLight = lights.ShadowLight;
         }
+        environment.Update(settings.Environment);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
+        gl.ActiveTexture(TextureUnit.Texture0);
         // The ground's shade has soft edges of its own and needs no smoothing: the footprint leaves it out.
-        if (hasGround && gatherer.HasGroundPicture) ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround);
+        if (hasGround && gatherer.HasGroundPicture)
+        {
+            ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround, groundShadow!.ShowsGrid, shadowViewProjection, shadowMapDraws,
+                KeyShareOfGround(lights, shadowLight));
+        }
         // 3D texts have no box here; they take in the whole window.
         if (onScreen && TextsDrawnBy(camera).Count > 0) footprint.AddWhole();
 
@@ -268,10 +279,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.CullFace(TriangleFace.Back);
         // Clockwise triangles face the viewer in this left-handed world.
         gl.FrontFace(FrontFaceDirection.CW);
-        gl.ActiveTexture(TextureUnit.Texture1);
-        gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
 
-        environment.Update(settings.Environment);
         var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, environment, lights, shadowLight, shadowMap.TexelSize);
         frameSetup.Apply(gl, diffuse);
         frameSetup.Apply(gl, specular);
@@ -280,7 +288,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         DrawList(opaque, ref drawCalls, ref triangles);
         if (showsGround)
         {
-            ground.Draw(viewProjection, shadowViewProjection, gatherer.GroundBounds, groundShadow!.ShowsGrid, KeyShareOfGround(lights, shadowLight));
+            ground.Draw(viewProjection, gatherer.GroundBounds, groundShadow!.ShowsGrid);
             drawCalls++;
         }
         gl.Enable(EnableCap.Blend);

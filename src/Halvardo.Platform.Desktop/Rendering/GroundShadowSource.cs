@@ -1,6 +1,9 @@
 namespace Halvardo.Platform.Desktop.Rendering;
 
-/// <summary>The GLSL of the ground shadow: the picture of what lies near the ground, and the ground that shows it.</summary>
+/// <summary>
+/// The GLSL of the ground shadow: the picture of what lies near the ground, the picture of the ground's shade made from it
+/// and the key light's shadow map, and the ground that shows that shade.
+/// </summary>
 internal static class GroundShadowSource
 {
     /// <summary>Draws the model seen from straight below into the contact picture; the highest value per texel wins.</summary>
@@ -32,25 +35,23 @@ internal static class GroundShadowSource
         }
         """;
 
-    public const string GroundVertex = """
+    /// <summary>One triangle over the whole shade picture, which spans the ground's square.</summary>
+    public const string ShadeVertex = """
         #version 330 core
-        uniform mat4 u_viewProjection;
-        // xyz: the ground's centre; w: its half size, the radius beyond which it shows nothing.
-        uniform vec4 u_plane;
-        out vec3 v_world;
-        // An octagon around that circle, a fan of eight corners: a sixth fewer pixels to shade than the square.
+        out vec2 v_uv;
         void main()
         {
-            float angle = (float(gl_VertexID) + 0.5) * 0.785398163;
-            vec2 corner = vec2(cos(angle), sin(angle)) * 1.082392200;
-            v_world = u_plane.xyz + vec3(corner.x, 0.0, corner.y) * u_plane.w;
-            gl_Position = u_viewProjection * vec4(v_world, 1.0);
+            vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            v_uv = corner;
+            gl_Position = vec4(corner * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
-    public const string GroundFragment = """
+    /// <summary>How much each point of the ground's square is darkened: by the blurred contact picture and the key light's shadow, faded out towards the circle's edge.</summary>
+    public static string ShadeFragment => $$"""
         #version 330 core
-        in vec3 v_world;
+        in vec2 v_uv;
+        // xyz: the ground's centre; w: its half size, the radius beyond which it shows nothing.
         uniform vec4 u_plane;
         // 1 / the contact picture's half size.
         uniform float u_contactScale;
@@ -59,16 +60,14 @@ internal static class GroundShadowSource
         uniform sampler2DShadow u_shadowMap;
         // The share of the ground's light that the key light brings; 0 without a key shadow.
         uniform float u_keyShare;
-        // The grid's cell size; 0 for none.
-        uniform float u_gridCell;
         out vec4 fragColor;
 
-        float keyShadow()
+        float keyShadow(vec3 world)
         {
-            vec4 s = u_shadowViewProjection * vec4(v_world, 1.0);
+            vec4 s = u_shadowViewProjection * vec4(world, 1.0);
             vec3 p = s.xyz / s.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 0.0;
-            vec2 texel = 1.0 / vec2(textureSize(u_shadowMap, 0));
+            const float texel = 1.0 / {{ShadowMap.Size}}.0;
             float lit = texture(u_shadowMap, vec3(p.xy + vec2(-1.5, -1.5) * texel, p.z))
                       + texture(u_shadowMap, vec3(p.xy + vec2( 1.5, -1.5) * texel, p.z))
                       + texture(u_shadowMap, vec3(p.xy + vec2(-1.5,  1.5) * texel, p.z))
@@ -78,7 +77,7 @@ internal static class GroundShadowSource
 
         void main()
         {
-            vec2 offset = v_world.xz - u_plane.xz;
+            vec2 offset = (v_uv * 2.0 - 1.0) * u_plane.w;
             vec2 uv = offset * (0.5 * u_contactScale) + 0.5;
             float contact = 0.0;
             float occlusion = 0.0;
@@ -97,16 +96,51 @@ internal static class GroundShadowSource
                 occlusion *= 1.0 / 16.0;
             }
             float edge = 1.0 - smoothstep(0.6, 1.0, length(offset) / u_plane.w);
-            float key = u_keyShare > 0.0 ? keyShadow() * u_keyShare : 0.0;
+            float key = u_keyShare > 0.0 ? keyShadow(u_plane.xyz + vec3(offset.x, 0.0, offset.y)) * u_keyShare : 0.0;
             float lit = (1.0 - 0.6 * contact) * (1.0 - 0.55 * occlusion) * (1.0 - 0.85 * key);
-            float shade = 1.0 - lit;
+            fragColor = vec4((1.0 - lit) * edge, 0.0, 0.0, 1.0);
+        }
+        """;
+
+    public const string GroundVertex = """
+        #version 330 core
+        uniform mat4 u_viewProjection;
+        // xyz: the ground's centre; w: its half size, the radius beyond which it shows nothing.
+        uniform vec4 u_plane;
+        out vec3 v_world;
+        out vec2 v_uv;
+        // An octagon around that circle, a fan of eight corners: a sixth fewer pixels to shade than the square.
+        void main()
+        {
+            float angle = (float(gl_VertexID) + 0.5) * 0.785398163;
+            vec2 corner = vec2(cos(angle), sin(angle)) * 1.082392200;
+            v_uv = corner * 0.5 + 0.5;
+            v_world = u_plane.xyz + vec3(corner.x, 0.0, corner.y) * u_plane.w;
+            gl_Position = u_viewProjection * vec4(v_world, 1.0);
+        }
+        """;
+
+    public const string GroundFragment = """
+        #version 330 core
+        in vec3 v_world;
+        in vec2 v_uv;
+        uniform vec4 u_plane;
+        uniform sampler2D u_shade;
+        // The grid's cell size; 0 for none.
+        uniform float u_gridCell;
+        out vec4 fragColor;
+
+        void main()
+        {
+            float shade = texture(u_shade, v_uv).r;
             if (u_gridCell > 0.0)
             {
+                float edge = 1.0 - smoothstep(0.6, 1.0, length(v_world.xz - u_plane.xz) / u_plane.w);
                 vec2 cells = v_world.xz / u_gridCell;
                 vec2 line = abs(fract(cells - 0.5) - 0.5) / fwidth(cells);
-                shade = max(shade, 0.22 * (1.0 - min(min(line.x, line.y), 1.0)));
+                shade = max(shade, 0.22 * (1.0 - min(min(line.x, line.y), 1.0)) * edge);
             }
-            fragColor = vec4(0.0, 0.0, 0.0, shade * edge);
+            fragColor = vec4(0.0, 0.0, 0.0, shade);
         }
         """;
 }

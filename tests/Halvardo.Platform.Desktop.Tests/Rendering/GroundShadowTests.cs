@@ -114,6 +114,29 @@ public sealed class GroundShadowTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void The_key_light_s_shadow_on_the_ground_follows_the_light_as_it_turns()
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
+        Stage(h);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(40, 90, 0) };
+        sun.AddComponent(new Light { CastsShadows = true, Intensity = 2f });
+        h.Scene.Add(sun);
+        var east = new Vector3(1.3f, 0, 0);
+        var west = new Vector3(-1.3f, 0, 0);
+
+        var before = h.Draw();
+        // Turned to travel towards -x at the same height: its share of the ground's light stays, its shadow moves.
+        sun.LocalEulerAngles = new Vector3(40, -90, 0);
+        var after = h.Draw();
+
+        Assert.True(Brightness(h, before, east) < Brightness(h, before, west) - 0.1f,
+            $"light towards +x: east {Brightness(h, before, east)}, west {Brightness(h, before, west)}");
+        Assert.True(Brightness(h, after, west) < Brightness(h, after, east) - 0.1f,
+            $"light towards -x: east {Brightness(h, after, east)}, west {Brightness(h, after, west)}");
+    }
+
+    [Fact]
     public void The_grid_draws_lines_on_the_ground_around_the_model()
     {
         using var h = new RenderHarness(window);
