@@ -130,10 +130,13 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         sun.LocalEulerAngles = new Vector3(40, -90, 0);
         var after = h.Draw();
 
-        Assert.True(Brightness(h, before, east) < Brightness(h, before, west) - 0.1f,
-            $"light towards +x: east {Brightness(h, before, east)}, west {Brightness(h, before, west)}");
-        Assert.True(Brightness(h, after, west) < Brightness(h, after, east) - 0.1f,
-            $"light towards -x: east {Brightness(h, after, east)}, west {Brightness(h, after, west)}");
+        PictureProbe.Check([before, after], () =>
+        {
+            Assert.True(Brightness(h, before, east) < Brightness(h, before, west) - 0.1f,
+                $"light towards +x: east {Brightness(h, before, east)}, west {Brightness(h, before, west)}");
+            Assert.True(Brightness(h, after, west) < Brightness(h, after, east) - 0.1f,
+                $"light towards -x: east {Brightness(h, after, east)}, west {Brightness(h, after, west)}");
+        });
     }
 
     [Fact]
