@@ -26,17 +26,24 @@ internal sealed class EdgeSmoothing : IDisposable
         in vec2 v_uv;
         uniform sampler2D u_source;
         uniform vec2 u_texel;
+        // The source's last column and row.
+        uniform ivec2 u_last;
         out vec4 fragColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The middle and its four diagonal neighbours sit on texel centres: fetched, not filtered, which a software
+        // renderer does at a fraction of the cost, and every pixel pays for these five.
+        vec4 at(ivec2 p) { return texelFetch(u_source, clamp(p, ivec2(0), u_last), 0); }
+
         void main()
         {
-            vec4 middle = texture(u_source, v_uv);
-            float nw = luma(texture(u_source, v_uv + vec2(-1.0, -1.0) * u_texel).rgb);
-            float ne = luma(texture(u_source, v_uv + vec2( 1.0, -1.0) * u_texel).rgb);
-            float sw = luma(texture(u_source, v_uv + vec2(-1.0,  1.0) * u_texel).rgb);
-            float se = luma(texture(u_source, v_uv + vec2( 1.0,  1.0) * u_texel).rgb);
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec4 middle = at(p);
+            float nw = luma(at(p + ivec2(-1, -1)).rgb);
+            float ne = luma(at(p + ivec2( 1, -1)).rgb);
+            float sw = luma(at(p + ivec2(-1,  1)).rgb);
+            float se = luma(at(p + ivec2( 1,  1)).rgb);
             float m = luma(middle.rgb);
             float low = min(m, min(min(nw, ne), min(sw, se)));
             float high = max(m, max(max(nw, ne), max(sw, se)));
@@ -59,6 +66,7 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly GL gl;
     private readonly ShaderProgram program;
     private readonly int texel;
+    private readonly int last;
     private readonly uint emptyVertexArray;
 
     public EdgeSmoothing(GL gl)
@@ -66,6 +74,7 @@ internal sealed class EdgeSmoothing : IDisposable
         this.gl = gl;
         program = new ShaderProgram(gl, "edge smoothing", VertexSource, FragmentSource);
         texel = program.Location("u_texel");
+        last = program.Location("u_last");
         program.Use();
         program.Set(program.Location("u_source"), 0);
         emptyVertexArray = gl.GenVertexArray();
@@ -85,6 +94,7 @@ internal sealed class EdgeSmoothing : IDisposable
         gl.Scissor(region.X, region.Y, (uint)region.Width, (uint)region.Height);
         program.Use();
         gl.Uniform2(texel, 1f / width, 1f / height);
+        gl.Uniform2(last, width - 1, height - 1);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, source);
         gl.BindVertexArray(emptyVertexArray);
