@@ -77,7 +77,7 @@ public sealed class Scene
         }
     }
 
-    public IFrameRenderer? Renderer { get; set; }
+    public IFrameRenderer? Renderer { get; }
 
     public IReadOnlyList<SceneNode> Roots => roots;
 

@@ -15,30 +15,30 @@ public class LifecycleTests
     public void A_component_goes_through_every_hook_in_frame_order()
     {
         var renderer = new FakeRenderer(journal);
-        scene.Renderer = renderer;
+        var drawn = new Scene(renderer);
         var camera = new SceneNode("camera");
         NewRecorder(camera);
         renderer.Cameras.Add(camera);
 
-        scene.Add(camera);
+        drawn.Add(camera);
         Assert.Equal(["Created", "Enabled"], journal);
         journal.Clear();
 
         // Fixed steps come before the first-frame hook, so the first frame's steps pass a new component by.
-        scene.Frame(0.05);
+        drawn.Frame(0.05);
         Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "PostRender"], journal);
         journal.Clear();
 
-        scene.Frame(0.02);
+        drawn.Frame(0.02);
         Assert.Equal(["FixedStep", "Update", "LateUpdate", "render", "PostRender"], journal);
         journal.Clear();
 
         camera.Destroy();
         Assert.False(camera.IsDestroyed);
-        scene.Frame(0);
+        drawn.Frame(0);
         Assert.Equal(["Update", "LateUpdate", "render", "PostRender", "Disabled", "Destroyed", "release"], journal);
         Assert.True(camera.IsDestroyed);
-        Assert.Empty(scene.Roots);
+        Assert.Empty(drawn.Roots);
         Assert.Same(camera, Assert.Single(renderer.Released));
     }
 
@@ -160,14 +160,14 @@ public class LifecycleTests
         var anchor = new SceneNode("anchor");
         parent.SetParent(anchor);
         var renderer = new FakeRenderer(journal);
-        scene.Renderer = renderer;
-        scene.Add(anchor);
-        scene.Frame(0);
+        var drawn = new Scene(renderer);
+        drawn.Add(anchor);
+        drawn.Frame(0);
         journal.Clear();
 
         parent.Destroy();
         Assert.Same(parent, Assert.Single(anchor.Children));
-        scene.Frame(0);
+        drawn.Frame(0);
 
         Assert.Equal(
             ["parent:Update", "child:Update", "parent:LateUpdate", "child:LateUpdate", "render",

@@ -63,17 +63,20 @@ public class ResumableTaskTests
     [Fact]
     public void An_end_of_frame_wait_resumes_after_rendering_and_before_destruction()
     {
-        var renderer = new FakeRenderer(journal);
-        scene.Renderer = renderer;
-        owner.StartTask(DestroyAtEndOfFrame());
-        scene.Frame();
+        var drawn = new Scene(new FakeRenderer(journal));
+        var node = new SceneNode("drawn owner");
+        var drawnOwner = node.AddComponent(new Recorder { Journal = journal });
+        drawn.Add(node);
+        journal.Clear();
+        drawnOwner.StartTask(DestroyAtEndOfFrame());
+        drawn.Frame();
         Assert.Equal(["FirstFrame", "Update", "LateUpdate", "render", "end of frame", "Disabled", "Destroyed", "release"], journal);
 
         IEnumerator DestroyAtEndOfFrame()
         {
             yield return Wait.EndOfFrame;
             journal.Add("end of frame");
-            owner.Node.Destroy();
+            drawnOwner.Node.Destroy();
         }
     }
 

@@ -6,9 +6,9 @@ namespace Halvardo.Platform.Tests.Ui;
 
 internal static class UiFixtures
 {
-    public static Scene SceneOfSize(int width, int height)
+    public static Scene SceneOfSize(int width, int height, IFrameRenderer? renderer = null)
     {
-        var scene = new Scene { Fonts = { FontFile = SystemFont.Path } };
+        var scene = new Scene(renderer) { Fonts = { FontFile = SystemFont.Path } };
         scene.Screen.Resize(width, height, 1f, new PixelRect(0, 0, width, height));
         return scene;
     }

@@ -8,12 +8,16 @@ namespace Halvardo.Platform.Tests.Ui;
 
 public class VerticalLayoutGroupTests
 {
-    private readonly Scene scene = UiFixtures.SceneOfSize(800, 600);
+    private readonly Scene scene;
     private readonly RectTransform menu;
     private readonly VerticalLayoutGroup group;
 
+    /// <summary>What the renderer does when it draws a frame.</summary>
+    private Action drawn = () => { };
+
     public VerticalLayoutGroupTests()
     {
+        scene = UiFixtures.SceneOfSize(800, 600, new Snapshot(() => drawn()));
         menu = scene.AddCanvas().Node.AddElement("menu", r => r.Place(UiAnchors.BottomLeft, position: new(100, 500), size: new(200, 0), pivot: UiPoint.TopLeft));
         group = menu.Node.AddComponent<VerticalLayoutGroup>();
         group.Padding = new Padding(10, 20, 5, 15);
@@ -71,7 +75,7 @@ public class VerticalLayoutGroupTests
         RectTransform? added = null;
         menu.Node.AddComponent(new RunsOnUpdate(() => added ??= Item("added", 30)));
         var drawnAt = new List<PixelRect>();
-        scene.Renderer = new Snapshot(() => drawnAt.Add(added!.WorldRect));
+        drawn = () => drawnAt.Add(added!.WorldRect);
 
         scene.Frame();
 
