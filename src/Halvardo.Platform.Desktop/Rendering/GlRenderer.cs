@@ -202,11 +202,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private void StartScreen(Scene scene)
     {
         BindScreen(scene.Screen);
-        gl.ClearColor(0f, 0f, 0f, 1f);
-        gl.DepthMask(true);
         // 3D is drawn into the smoothed picture, whose depth is its own: the window's depth is never drawn with.
-        gl.Clear(screenSmoothed ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit);
-        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height);
+        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height, clearDepth: screenSmoothed);
     }
 
     private void BindScreen(Screen screen)

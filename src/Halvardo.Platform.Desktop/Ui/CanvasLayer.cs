@@ -56,12 +56,17 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         hasSent = true;
     }
 
-    /// <summary>Draws a batch of what was bound, its texture bound as <paramref name="texture"/>, and notes the content that showed.</summary>
-    public void Draw(int batch, UiBatch quads, uint texture)
+    /// <summary>
+    /// Draws the quads of a batch of what was bound from quad <paramref name="from"/> of the list on, its texture bound
+    /// as <paramref name="texture"/>, and notes the content that showed.
+    /// </summary>
+    public void Draw(int batch, UiBatch quads, uint texture, int from)
     {
         if (batch == 0) drawnTextures.Clear();
         drawnTextures.Add(new TextureContent(texture, quads.Texture?.Version ?? 0));
-        buffer.Draw(quads.FirstQuad, quads.QuadCount);
+        var first = Math.Max(quads.FirstQuad, from);
+        var end = quads.FirstQuad + quads.QuadCount;
+        if (first < end) buffer.Draw(first, end - first);
     }
 
     public void Dispose() => buffer.Dispose();

@@ -51,14 +51,44 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         return backdropLayer.DrawsAsBefore(backdrops, resolve) && overlayLayer.DrawsAsBefore(overlays, resolve) && guiLayer.DrawsAsBefore(gui, resolve);
     }
 
-    /// <summary>Draws the backdrop canvases <see cref="Build"/> made, for the start of a frame, before the cameras.</summary>
-    public void DrawBackdrops(int width, int height) => Draw(backdropLayer, backdrops, width, height);
+    /// <summary>
+    /// Starts a frame's picture, before the cameras: clears the bound target (its depth too when asked) and draws the
+    /// backdrop canvases <see cref="Build"/> made. Under the last quad that covers the whole target opaquely nothing
+    /// is cleared or drawn, and such a quad with no texture is drawn as the clear: a full-window fill costs a software
+    /// renderer several times a clear.
+    /// </summary>
+    public void DrawBackdrops(int width, int height, bool clearDepth)
+    {
+        var cover = backdrops.LastOpaqueCover(width, height);
+        var mask = clearDepth ? ClearBufferMask.DepthBufferBit : 0;
+        var from = Math.Max(cover, 0);
+        if (cover < 0)
+        {
+            gl.ClearColor(0f, 0f, 0f, 1f);
+            mask |= ClearBufferMask.ColorBufferBit;
+        }
+        else if (TextureOf(backdrops, cover) is null)
+        {
+            var color = backdrops.Vertices[cover * 4].Color;
+            gl.ClearColor((color & 0xff) / 255f, (color >> 8 & 0xff) / 255f, (color >> 16 & 0xff) / 255f, 1f);
+            mask |= ClearBufferMask.ColorBufferBit;
+            from = cover + 1;
+        }
+        if (mask != 0)
+        {
+            gl.Disable(EnableCap.ScissorTest);
+            gl.ColorMask(true, true, true, true);
+            gl.DepthMask(true);
+            gl.Clear(mask);
+        }
+        Draw(backdropLayer, backdrops, width, height, from);
+    }
 
     /// <summary>Draws the overlay canvases <see cref="Build"/> made, over what the cameras drew.</summary>
-    public void DrawOverlays(int width, int height) => Draw(overlayLayer, overlays, width, height);
+    public void DrawOverlays(int width, int height) => Draw(overlayLayer, overlays, width, height, 0);
 
     /// <summary>Draws the immediate-mode GUI's quads, in screen pixels, over everything else.</summary>
-    public void DrawGui(UiDrawList quads, int width, int height) => Draw(guiLayer, quads, width, height);
+    public void DrawGui(UiDrawList quads, int width, int height) => Draw(guiLayer, quads, width, height, 0);
 
     public void Dispose()
     {
@@ -70,7 +100,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         gl.DeleteTexture(white);
     }
 
-    private void Draw(CanvasLayer layer, UiDrawList quads, int width, int height)
+    /// <summary>Draws a layer's quads from <paramref name="from"/> on; the textures of those before it are still noted as drawn.</summary>
+    private void Draw(CanvasLayer layer, UiDrawList quads, int width, int height, int from)
     {
         if (quads.QuadCount == 0)
         {
@@ -92,7 +123,7 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
             Scissor(batch.Clip);
-            layer.Draw(i, batch, texture);
+            layer.Draw(i, batch, texture, from);
         }
         gl.Disable(EnableCap.ScissorTest);
         gl.BindVertexArray(0);
@@ -110,6 +141,15 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         var y = (int)MathF.Round(rect.Y);
         gl.Enable(EnableCap.ScissorTest);
         gl.Scissor(x, y, (uint)Math.Max(0, (int)MathF.Round(rect.XMax) - x), (uint)Math.Max(0, (int)MathF.Round(rect.YMax) - y));
+    }
+
+    private static Texture? TextureOf(UiDrawList quads, int quad)
+    {
+        foreach (var batch in quads.Batches)
+        {
+            if (quad < batch.FirstQuad + batch.QuadCount) return batch.Texture;
+        }
+        return null;
     }
 
     private uint Resolve(Texture? texture) => texture switch

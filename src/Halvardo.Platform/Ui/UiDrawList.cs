@@ -39,6 +39,37 @@ public sealed class UiDrawList
         MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices)) &&
         Batches.SequenceEqual(other.Batches);
 
+    /// <summary>
+    /// The last quad that covers the whole of a target of the given size in opaque colour, or -1: one with square
+    /// corners, no clip, a fully opaque colour and either no texture or a picture without a translucent pixel.
+    /// Nothing drawn before it shows.
+    /// </summary>
+    public int LastOpaqueCover(int width, int height)
+    {
+        for (var b = batches.Count - 1; b >= 0; b--)
+        {
+            var batch = batches[b];
+            if (batch.Clip is not null || !IsOpaque(batch.Texture)) continue;
+            for (var q = batch.FirstQuad + batch.QuadCount - 1; q >= batch.FirstQuad; q--)
+            {
+                if (Covers(vertices.AsSpan(q * 4, 4), width, height)) return q;
+            }
+        }
+        return -1;
+    }
+
+    private static bool IsOpaque(Texture? texture) =>
+        texture is null || texture is Texture2D { IsReadable: true } picture && !picture.HasTranslucentPixels();
+
+    private static bool Covers(ReadOnlySpan<UiVertex> quad, int width, int height)
+    {
+        var (bottomLeft, bottomRight, topRight, topLeft) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[3].Position);
+        var upright = bottomLeft.Y == bottomRight.Y && topLeft.Y == topRight.Y && bottomLeft.X == topLeft.X && bottomRight.X == topRight.X;
+        return upright && quad[0].Color >> 24 == 255 && quad[0].Shape.Z == 0f &&
+               MathF.Min(bottomLeft.X, bottomRight.X) <= 0f && MathF.Max(bottomLeft.X, bottomRight.X) >= width &&
+               MathF.Min(bottomLeft.Y, topLeft.Y) <= 0f && MathF.Max(bottomLeft.Y, topLeft.Y) >= height;
+    }
+
     /// <summary>Makes this list hold the other's quads, keeping its storage once it has room.</summary>
     public void CopyFrom(UiDrawList other)
     {

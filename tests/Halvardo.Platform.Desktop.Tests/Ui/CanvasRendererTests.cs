@@ -185,6 +185,26 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
     }
 
     [Fact]
+    public void An_opaque_backdrop_over_the_whole_window_is_drawn_as_the_clear_with_its_exact_colour()
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var backdrop = scene.AddCanvas(c => c.IsBackdrop = true);
+        backdrop.Add<Image>(new PixelRect(0, 0, Width, Height), i => i.Color = new Color(0.2f, 0.4f, 0.6f));
+        backdrop.Add<Image>(new PixelRect(0, 0, Width / 2, Height), i => i.Color = new Color(1, 1, 1, 0.5f));
+
+        drawing.Clear(new Color(0, 1, 0));
+        drawing.DrawBackdrops(scene);
+        var picture = Picture.Read(drawing.Gl, Width, Height);
+
+        Assert.Equal(0, picture.CountDifferent((51, 102, 153), new PixelRect(Width / 2, 0, Width / 2, Height), inside: true));
+        var (r, g, b) = picture.At(10, 10);
+        Assert.InRange(r, 152, 154);
+        Assert.InRange(g, 178, 179);
+        Assert.InRange(b, 203, 205);
+    }
+
+    [Fact]
     public void A_scroll_views_content_draws_only_inside_its_viewport()
     {
         using var drawing = new CanvasDrawing(fixture);

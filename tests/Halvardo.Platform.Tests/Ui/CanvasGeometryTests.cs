@@ -51,6 +51,56 @@ public class CanvasGeometryTests
             Enumerable.Range(0, list.QuadCount).Select(q => list.Vertices[q * 4].Color));
     }
 
+    public static TheoryData<string, int> Covers => new()
+    {
+        { "an opaque fill of the screen", 1 },
+        { "an opaque picture over the screen", 1 },
+        { "the last of two covers", 2 },
+        { "rounded corners", 0 },
+        { "a translucent colour", 0 },
+        { "a picture with a translucent pixel", 0 },
+        { "short of the screen by a pixel", 0 },
+        { "in a clip", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void The_last_quad_covering_the_screen_in_opaque_colour_is_found(string backdrop, int cover)
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        void Fill(SceneNode parent, Color color, Action<Image>? setup = null)
+        {
+            var image = AddImage(parent, "fill", color, r => r.Place(UiAnchors.Stretch));
+            setup?.Invoke(image);
+        }
+        var translucentPixel = new Texture2D(2, 2, Color.White);
+        translucentPixel.SetPixelData([.. Enumerable.Repeat((byte)255, 15), 254]);
+        AddImage(canvas.Node, "small", Blue, r => r.SizeDelta = new Vector2(100, 100));
+        switch (backdrop)
+        {
+            case "an opaque fill of the screen": Fill(canvas.Node, Red); break;
+            case "an opaque picture over the screen": Fill(canvas.Node, Color.White, i => i.Texture = new Texture2D(2, 2, Green)); break;
+            case "the last of two covers":
+                Fill(canvas.Node, Red);
+                Fill(canvas.Node, Green);
+                break;
+            case "rounded corners": Fill(canvas.Node, Red, i => i.CornerRadius = 4); break;
+            case "a translucent colour": Fill(canvas.Node, Red with { A = 0.99f }); break;
+            case "a picture with a translucent pixel": Fill(canvas.Node, Color.White, i => i.Texture = translucentPixel); break;
+            case "short of the screen by a pixel":
+                AddImage(canvas.Node, "fill", Red, r => r.Place(UiAnchors.Stretch, size: new Vector2(-1, 0)));
+                break;
+            case "in a clip":
+                var clip = AddImage(canvas.Node, "viewport", Color.Clear, r => r.Place(UiAnchors.Stretch));
+                clip.Node.AddComponent<RectClip>();
+                Fill(clip.Node, Red);
+                break;
+        }
+
+        Assert.Equal(cover == 0 ? -1 : cover, Build(canvas).LastOpaqueCover(800, 600));
+    }
+
     [Fact]
     public void A_quad_covers_the_elements_rectangle_on_the_screen()
     {
