@@ -202,8 +202,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private void StartScreen(Scene scene)
     {
         BindScreen(scene.Screen);
-        // 3D is drawn into the smoothed picture, whose depth is its own: the window's depth is never drawn with.
-        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height, clearDepth: screenSmoothed);
+        // Without 3D in the frame no camera draws with depth.
+        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height, clearDepth: HasWorld);
     }
 
     private void BindScreen(Screen screen)
