@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Halvardo.Platform.Files;
 using StbImageSharp;
 
@@ -93,18 +95,30 @@ public sealed class Texture2D : Texture
     public bool HasTranslucentPixels()
     {
         if (hasTranslucentPixels is { } known) return known;
-        var raw = RawPixels;
-        var translucent = false;
-        for (var p = 3; p < raw.Length; p += 4)
+        hasTranslucentPixels = AnyAlphaBelowOne(RawPixels);
+        return hasTranslucentPixels.Value;
+    }
+
+    /// <summary>
+    /// Looks at whole pixels, several at a time: a camera picture is scanned at each of its frames when a backdrop
+    /// asks whether it covers what is under it, and a byte at a time took 2 ms for a 2000x1000 one.
+    /// </summary>
+    private static bool AnyAlphaBelowOne(ReadOnlySpan<byte> rgba)
+    {
+        // Little-endian RGBA: alpha is each pixel's top byte.
+        const uint opaque = 0xFF000000u;
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        var alpha = new Vector<uint>(opaque);
+        var i = 0;
+        for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
         {
-            if (raw[p] < 255)
-            {
-                translucent = true;
-                break;
-            }
+            if (!Vector.EqualsAll(new Vector<uint>(pixels[i..]) & alpha, alpha)) return true;
         }
-        hasTranslucentPixels = translucent;
-        return translucent;
+        for (; i < pixels.Length; i++)
+        {
+            if ((pixels[i] & opaque) != opaque) return true;
+        }
+        return false;
     }
 
     /// <summary>Drops the CPU copy of the pixels, for textures that only the GPU needs; it goes once the GPU holds them.</summary>

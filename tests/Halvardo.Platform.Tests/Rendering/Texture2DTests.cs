@@ -217,6 +217,22 @@ public class TextureUploadTests
         Assert.Throws<InvalidOperationException>(() => texture.PixelsToUpload.ToArray());
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(36)]
+    public void A_single_translucent_pixel_is_found_wherever_it_lies(int translucentPixel)
+    {
+        var pixels = Enumerable.Repeat((byte)255, 37 * 4).ToArray();
+        if (translucentPixel >= 0) pixels[translucentPixel * 4 + 3] = 254;
+
+        Assert.Equal(translucentPixel >= 0, new Texture2D(37, 1, pixels).HasTranslucentPixels());
+    }
+
     [Fact]
     public void New_pixels_raise_the_version_and_the_translucency_answer_follows_them()
     {
