@@ -31,6 +31,13 @@ public sealed class LoadFrames
     /// <summary>Whether the frames after a placement have all been counted (true when nothing was placed).</summary>
     public bool Complete(int frameCount) => placedAt < 0 || frameCount > placedAt + FramesAfterPlacement;
 
+    /// <summary>
+    /// How long the last load that placed a model kept the user waiting: the frames from its press until the
+    /// first frame that shows the model; none when no press placed one.
+    /// </summary>
+    public double? PlacedAfterMs(IReadOnlyList<double> frameMs) =>
+        placedAt < 0 ? null : frameMs.Skip(pressedAt).Take(placedAt - pressedAt).Sum();
+
     /// <summary>The frame times of the last load that placed a model; none when no press placed one.</summary>
     public IReadOnlyList<double>? Of(IReadOnlyList<double> frameMs)
     {

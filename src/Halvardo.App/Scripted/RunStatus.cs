@@ -34,6 +34,7 @@ public static class RunStatus
         status["requests"] = server?.Requests.Select(r => r.Path) ?? [];
         status["frameMs"] = Summary(script.FrameMilliseconds);
         if (script.LoadFrameMilliseconds is { } load) status["loadFrameMs"] = Summary(load);
+        if (script.PlacedAfterMilliseconds is { } placed) status["placedMs"] = Math.Round(placed, 1);
         return JsonSerializer.Serialize(status, Readable);
     }
 

@@ -21,6 +21,7 @@ public class LoadFramesTests
         Assert.True(load.Complete(51));
         Assert.Equal(Frames[10..51], load.Of(Frames));
         Assert.Equal(Frames[10..40], load.Of(Frames[..40]));
+        Assert.Equal(Frames[10..20].Sum(), load.PlacedAfterMs(Frames));
     }
 
     [Fact]
@@ -33,5 +34,6 @@ public class LoadFramesTests
 
         Assert.True(load.Complete(4));
         Assert.Null(load.Of(Frames));
+        Assert.Null(load.PlacedAfterMs(Frames));
     }
 }

@@ -45,6 +45,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.True(status.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
         var load = status.GetProperty("loadFrameMs");
         Assert.InRange(load.GetProperty("median").GetDouble(), 0.01, load.GetProperty("max").GetDouble());
+        Assert.True(status.GetProperty("placedMs").GetDouble() > 0);
         var (emptyPicture, pickedPicture) = (Read(empty), Read(picked));
         PictureProbe.Check([emptyPicture, pickedPicture], () =>
             Assert.True(Changed(emptyPicture, pickedPicture) > 2000, "the picture of the placed model differs from the empty scene's"));
