@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Halvardo.App.Catalogue;
 using Halvardo.Import;
 using Halvardo.Platform.SceneGraph;
 
@@ -30,6 +31,8 @@ public static class FreshImport
     public static int RunOurs(string objPath)
     {
         var mtlPath = new BenchFile(Path.GetFileNameWithoutExtension(objPath), objPath).MtlPath;
+        // As the program does before it reads a model, so the first import is the one a user waits for.
+        ImporterWarmUp.Start();
         var times = new double[Runs];
         for (var run = 0; run < Runs; run++)
         {

@@ -5,9 +5,9 @@ using Halvardo.Import;
 namespace Halvardo.App.Catalogue;
 
 /// <summary>
-/// Imports a tiny model once on a worker while the window opens, nodes and materials included, so the JIT has
-/// compiled the importer before the user's first model arrives: otherwise the first import of a process pays
-/// for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand theirs over, since the
+/// Imports a tiny model once on a worker while the window opens or the files are read, nodes and materials
+/// included, so the JIT has compiled the importer before the first real model arrives: otherwise the first
+/// import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand theirs over, since the
 /// scan of bytes is compiled apart from the scan of text. Its nodes never join a scene.
 /// </summary>
 public static class ImporterWarmUp

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halvardo.App.Catalogue;
 using Halvardo.App.Commands;
 using Halvardo.App.Demo;
 
@@ -40,6 +41,8 @@ public sealed class InspectCommand : ICommand
             return 2;
         }
 
+        // The importer compiles on a worker while the files are read, so the import does not wait for the JIT.
+        ImporterWarmUp.Start();
         try
         {
             var files = ModelFiles.Read(options.ObjPath, options.MtlPath, line => error.WriteLine($"inspect: warning: {line}"));
