@@ -197,6 +197,8 @@ public static partial class ObjImporter
         private readonly List<Dictionary<string, object>> partSubMeshes = [];
 
         /// <summary>Prepares every part of one record; a record with no triangle has none.</summary>
+        // Its loop over the parts would otherwise be compiled again, on the import's thread, once a large record runs it long.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public PreparedRecord PrepareRecord(
             List<Dictionary<string, object>> subMeshes, string nodeName,
             List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)

@@ -5,17 +5,27 @@ using Halvardo.Import;
 namespace Halvardo.App.Catalogue;
 
 /// <summary>
-/// Imports a tiny model once on a worker while the window opens or the files are read, nodes and materials
+/// Imports tiny models once on a worker while the window opens or the files are read, nodes and materials
 /// included, so the JIT has compiled the importer before the first real model arrives: otherwise the first
-/// import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand theirs over, since the
-/// scan of bytes is compiled apart from the scan of text. Its nodes never join a scene.
+/// import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand
+/// theirs over, since the scan of bytes is compiled apart from the scan of text. Their nodes never join a scene.
 /// </summary>
 public static class ImporterWarmUp
 {
     private const string Obj = "o warm-up\nv 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvn 0 0 1\nusemtl a\nf 1/1/1 2/1/1 3/1/1\ng b\nusemtl b\nf -1 -2 -3 1\n";
     private const string Mtl = "newmtl a\nKd 1 1 1\nnewmtl b\nKs 0.5 0.5 0.5\nNs 10\nd 0.5\n";
 
+    // Without normals and a library, as many files come: their parts take the computed normals' path.
+    private const string PlainObj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
+
     public static void Start() =>
-        Task.Run(() => ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(Encoding.UTF8.GetBytes(Obj), false, false),
-            ObjImporter.ImportMaterialSpecs(Mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, true));
+        Task.Run(() =>
+        {
+            Import(Obj, Mtl);
+            Import(PlainObj, null);
+        });
+
+    private static void Import(string obj, string? mtl) =>
+        ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(Encoding.UTF8.GetBytes(obj), false, false),
+            ObjImporter.ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, true);
 }
