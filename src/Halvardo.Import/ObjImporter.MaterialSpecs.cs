@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Halvardo.Platform.Rendering;
 using LumigroveExtensions;
 
@@ -10,8 +9,6 @@ public static partial class ObjImporter
     /// Reads an MTL library into one material description per "newmtl " statement, in file order.
     /// Statements before the first "newmtl " belong to the material it names.
     /// </summary>
-    // Its loop over the lines would otherwise be compiled again, on the import's thread, once a long library runs it long.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Dictionary<string, object>[] ImportMaterialSpecs(string? mtlString)
     {
         var text = (mtlString ?? "") + "\n";
