@@ -8,7 +8,7 @@ namespace Halvardo.App.Catalogue;
 /// Imports tiny models once on a worker while the window opens or the files are read, nodes and materials
 /// included, so the JIT has compiled the importer before the first real model arrives: otherwise the first
 /// import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand
-/// theirs over, since the scan of bytes is compiled apart from the scan of text. Their nodes never join a scene.
+/// theirs over. Their nodes never join a scene.
 /// </summary>
 public static class ImporterWarmUp
 {
@@ -23,6 +23,8 @@ public static class ImporterWarmUp
         {
             Import(Obj, Mtl);
             Import(PlainObj, null);
+            // Texts are parsed too (the demo's and the examples' imports), and large files in chunks on several cores.
+            ObjImporter.WarmUpParse();
         });
 
     private static void Import(string obj, string? mtl) =>
