@@ -33,7 +33,7 @@ public sealed class LoadFrames
 
     /// <summary>
     /// How long the last load that placed a model kept the user waiting: the frames from its press until the
-    /// first frame that shows the model; none when no press placed one.
+    /// frame in which the model was placed; none when no press placed one.
     /// </summary>
     public double? PlacedAfterMs(IReadOnlyList<double> frameMs) =>
         placedAt < 0 ? null : frameMs.Skip(pressedAt).Take(placedAt - pressedAt).Sum();

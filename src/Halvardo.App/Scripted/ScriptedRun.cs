@@ -73,7 +73,7 @@ public sealed class ScriptedRun : Component
     /// <summary>The frame times from the last press that placed a model until a while after it appeared; none without one.</summary>
     public IReadOnlyList<double>? LoadFrameMilliseconds => loadFrames.Of(frameMs);
 
-    /// <summary>The time from the last press that placed a model until its first frame on show; none without one.</summary>
+    /// <summary>The time from the last press that placed a model until the frame that placed its model; none without one.</summary>
     public double? PlacedAfterMilliseconds => loadFrames.PlacedAfterMs(frameMs);
 
     public SceneNode? Model => Target.Model?.Invoke() is { IsDestroyed: false } model ? model : null;
