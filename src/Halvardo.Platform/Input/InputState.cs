@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly List<string> droppedFiles = [];
     private readonly Queue<Action<InputState>> scripted = new();
     private object? textField;
+    private KeyModifiers heldModifiers;
 
     /// <summary>The touches of this frame, in the order they began.</summary>
     public IReadOnlyList<Touch> Touches => [.. touches.Select(t => t.Snapshot)];
@@ -37,7 +38,10 @@ public sealed class InputState
     /// <summary>Paths of the files dropped onto the window during this frame.</summary>
     public IReadOnlyList<string> DroppedFiles => [.. droppedFiles];
 
-    /// <summary>The modifier keys held now.</summary>
+    /// <summary>
+    /// The modifier keys held now and those held at any time during this frame: a chord pressed and let go within one
+    /// frame, as a quick hand does over a long frame, is seen with its modifiers, as its key is seen pressed.
+    /// </summary>
     public KeyModifiers Modifiers { get; private set; }
 
     /// <summary>
@@ -114,7 +118,11 @@ public sealed class InputState
 
     public void KeyReleased(Key key) => keys.Release(key);
 
-    public void ModifiersChanged(KeyModifiers modifiers) => Modifiers = modifiers;
+    public void ModifiersChanged(KeyModifiers modifiers)
+    {
+        heldModifiers = modifiers;
+        Modifiers |= modifiers;
+    }
 
     public void MouseButtonPressed(PointerButton button) => mouseButtons.Press(button);
 
@@ -140,6 +148,7 @@ public sealed class InputState
         keysTyped.Clear();
         mouseButtons.EndFrame();
         ScrollDelta = Vector2.Zero;
+        Modifiers = heldModifiers;
         typedText.Clear();
         droppedFiles.Clear();
     }

@@ -184,6 +184,10 @@ public sealed class EventPumpTests(OffscreenWindow fixture)
 
         scene.Frame(KeyEvent(SDL_Keycode.SDLK_A, false, mod: SDL_Keymod.SDL_KMOD_LSHIFT), KeyEvent(SDL_Keycode.SDLK_LSHIFT, false));
         Assert.Equal((false, false, false), KeyState(Key.A));
+        // Shift was down in this frame, so the frame's keys still count it; the next frame's do not.
+        Assert.Equal(KeyModifiers.Shift, Input.Modifiers);
+
+        scene.Frame();
         Assert.Equal(KeyModifiers.None, Input.Modifiers);
     }
 

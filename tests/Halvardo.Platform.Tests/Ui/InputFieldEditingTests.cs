@@ -1,3 +1,4 @@
+using Halvardo.Platform.Input;
 using Halvardo.Platform.Tests.SceneGraph;
 
 namespace Halvardo.Platform.Tests.Ui;
@@ -73,6 +74,23 @@ public class InputFieldEditingTests
         fixture.Do(chord);
 
         Assert.Equal((after, clipboard), (fixture.Marked(), fixture.Scene.Services.Clipboard.GetText().Replace("\n", " ")));
+    }
+
+    [Fact]
+    public void A_chord_pressed_and_let_go_within_one_frame_acts_with_its_modifier()
+    {
+        fixture.Scene.Services.Clipboard.SetText("XY");
+        fixture.Start("hel|lo");
+        var input = fixture.Scene.Input;
+
+        input.ModifiersChanged(KeyModifiers.Control);
+        input.KeyPressed(Key.V);
+        input.KeyReleased(Key.V);
+        input.ModifiersChanged(KeyModifiers.None);
+        fixture.Scene.Frame();
+
+        Assert.Equal("helXY|lo", fixture.Marked());
+        Assert.Equal(KeyModifiers.None, input.Modifiers);
     }
 
     [Theory]
