@@ -8,7 +8,6 @@ using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Backdrop;
 
@@ -18,10 +17,6 @@ public sealed class MainScenePictureTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public MainScenePictureTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -26,7 +26,6 @@ public sealed class PhotoThroughChooserTests : IDisposable
 
     public PhotoThroughChooserTests()
     {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         SDL_SetHintWithPriority(SDL_HINT_FILE_DIALOG_DRIVER, "no-such-driver", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
     }
 

@@ -10,7 +10,6 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Capture;
 
@@ -23,10 +22,6 @@ public sealed class ModelCameraDrawingTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public ModelCameraDrawingTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -7,7 +7,6 @@ using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Demo;
 
@@ -20,7 +19,6 @@ public sealed class DemoScreenshotTests : IDisposable
 
     public DemoScreenshotTests()
     {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         Directory.SetCurrentDirectory(folder.Path);
     }
 

@@ -5,7 +5,6 @@ using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Golden;
 
@@ -15,10 +14,6 @@ public sealed class GoldenPictureTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public GoldenPictureTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -45,7 +45,6 @@ public sealed class LongUseTests(Xunit.Abstractions.ITestOutputHelper output) : 
     [Fact]
     public async Task Fifty_loads_drawn_in_a_window_free_the_gpu_objects_of_each_model_they_replace()
     {
-        SDL.SDL3.SDL_SetHintWithPriority(SDL.SDL3.SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         using var window = new DesktopWindow("long use", 320, 200);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);

@@ -4,7 +4,6 @@ using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.Services;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Scenes;
 
@@ -20,10 +19,6 @@ public sealed class PixelDensityTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public PixelDensityTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -8,7 +8,6 @@ using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using Halvardo.Platform.Ui;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.ScreenLayout;
 
@@ -18,10 +17,6 @@ public sealed class SmallWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public SmallWindowTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Rendering;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.Scripted;
 
@@ -11,10 +10,6 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public ScriptedRunTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Halvardo.App.Commands;
 using Halvardo.Platform.Rendering;
-using static SDL.SDL3;
 
 namespace Halvardo.App.Tests.View;
 
@@ -11,10 +10,6 @@ public sealed class ViewCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public ViewCommandTests()
-    {
-        SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-    }
 
     public void Dispose() => folder.Dispose();
 
