@@ -1,3 +1,4 @@
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Ui.Typesetting;
 using Silk.NET.OpenGL;
 
@@ -28,10 +29,7 @@ internal sealed unsafe class GlyphPageTextures : IDisposable
         if (known.Name != 0) gl.DeleteTexture(known.Name);
         var name = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, name);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        ClampedSampling.SetOnBound(gl);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleR, (int)GLEnum.One);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleG, (int)GLEnum.One);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleB, (int)GLEnum.One);
