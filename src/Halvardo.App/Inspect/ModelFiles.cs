@@ -38,9 +38,9 @@ public sealed record ModelFiles(byte[] ObjBytes, string? MtlText, Dictionary<str
         if (string.IsNullOrEmpty(mtlText)) return null;
         Dictionary<string, Texture2D>? textures = null;
         var budget = new TextureBudget();
-        foreach (var spec in ObjImporter.ImportMaterialSpecs(mtlText))
+        foreach (var material in ObjImporter.ImportMaterialSpecs(mtlText))
         {
-            if (!spec.TryGetValue("mainTexName", out var value) || value is not string name) continue;
+            if (!material.TryGetValue("mainTexName", out var value) || value is not string name) continue;
             if (textures?.ContainsKey(name) == true) continue;
             if (FindTexture(folder, name) is not { } path)
             {
