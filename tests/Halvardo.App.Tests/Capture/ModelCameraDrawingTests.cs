@@ -22,7 +22,6 @@ public sealed class ModelCameraDrawingTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     private static bool Blue(Color c) => c.B - c.R > 0.3f;

@@ -14,7 +14,6 @@ public sealed class GoldenPictureTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     private Texture2D Shot(params string[] args)

@@ -19,7 +19,6 @@ public sealed class PixelDensityTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     private Texture2D Draw(int density)

@@ -17,7 +17,6 @@ public sealed class SmallWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     [Theory]

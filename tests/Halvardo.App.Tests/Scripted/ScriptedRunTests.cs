@@ -10,7 +10,6 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     [Fact]

@@ -10,7 +10,6 @@ public sealed class ViewCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-
     public void Dispose() => folder.Dispose();
 
     private static (int Code, string Error) Run(params string[] args)
