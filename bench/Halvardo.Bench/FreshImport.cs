@@ -53,12 +53,24 @@ public static class FreshImport
         return elapsed;
     }
 
-    /// <summary>The import as inspect and view run it: the OBJ's bytes are parsed as they are read, with no decoded copy.</summary>
+    /// <summary>
+    /// The import as inspect and view run it: the OBJ's bytes are parsed as they are read, with no decoded copy, and
+    /// are free before the meshes are built.
+    /// </summary>
     public static SceneNode? ImportFile(string objPath, string? mtlPath)
     {
-        var geometries = ObjImporter.ImportGeometry(File.ReadAllBytes(objPath), false, false);
+        var geometries = ParseFile(objPath, out var length);
+        ObjImporter.ReclaimParseMemory(length);
         var specs = ObjImporter.ImportMaterialSpecs(mtlPath is null ? null : File.ReadAllText(mtlPath, Encoding.UTF8));
         return ObjImporter.MakeSceneNode(geometries, specs, Quaternion.Identity, Vector3.One, Vector3.Zero, false);
+    }
+
+    /// <summary>Kept apart so that no frame of the build holds the bytes.</summary>
+    private static List<Dictionary<string, object>> ParseFile(string objPath, out int length)
+    {
+        var objBytes = File.ReadAllBytes(objPath);
+        length = objBytes.Length;
+        return ObjImporter.ImportGeometry(objBytes, false, false);
     }
 
     public static int RunAssimp(string objPath)

@@ -31,7 +31,11 @@ public static partial class ObjImporter
         ImportInBackground(HandOff(HandOffKeys.ObjString, objString, nodePerGroup, subMeshPerGroup), mtlString, textures,
             rotate, scale, translate, result, usesRightHandedCoordinates);
 
-    /// <summary>The same import from the bytes of an OBJ file, read as they are, without a decoded copy of the whole text.</summary>
+    /// <summary>
+    /// The same import from the bytes of an OBJ file, read as they are, without a decoded copy of the whole text. The
+    /// import lets go of the bytes once they are parsed, so a caller that keeps no reference of its own frees them
+    /// before the meshes are built.
+    /// </summary>
     public static IEnumerator ImportInBackground(
         ReadOnlyMemory<byte> objBytes, string? mtlString, Dictionary<string, Texture2D>? textures,
         Quaternion rotate, Vector3 scale, Vector3 translate, Action<SceneNode?> result,
@@ -83,9 +87,11 @@ public static partial class ObjImporter
         Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
     {
         ImportGeometryInBackground(data);
+        var textLength = LetGoOfText(data);
         if (!data.ContainsKey(HandOffKeys.Ready)) return;
         try
         {
+            ReclaimParseMemory(textLength);
             var geometries = (List<Dictionary<string, object>>)data[HandOffKeys.Geometries]!;
             data[HandOffKeys.Meshes] = PrepareMeshes(geometries, rotate, scale, translate, usesRightHandedCoordinates);
         }
@@ -93,6 +99,18 @@ public static partial class ObjImporter
         {
             data[HandOffKeys.Error] = e.Message;
         }
+    }
+
+    /// <summary>
+    /// Takes the parsed text out of the hand-off record, so that a caller that handed over its last reference gets
+    /// that memory back before the meshes take theirs; returns its length. Kept apart so that no frame of the build
+    /// holds the text.
+    /// </summary>
+    private static int LetGoOfText(ConcurrentDictionary<string, object?> data)
+    {
+        var length = data.TryRemove(HandOffKeys.ObjBytes, out var bytes) && bytes is ReadOnlyMemory<byte> objBytes ? objBytes.Length : 0;
+        if (data.TryRemove(HandOffKeys.ObjString, out var text) && text is string objString) length = objString.Length;
+        return length;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Halvardo.Platform.Files;
 using Halvardo.Platform.Rendering;
@@ -112,6 +113,34 @@ public class BackgroundImportTests
         Assert.Equal("Chair", importer.Results["sound"].Node!.Name);
         Assert.All(importer.Tasks, t => Assert.True(t.IsDone));
         Assert.Contains(log.Lines, l => l.StartsWith("Background import failed: ") && l.Contains("1/1/1/1"));
+    }
+
+    [Fact]
+    public void A_background_import_lets_go_of_the_text_or_bytes_it_was_handed_while_its_task_is_still_held()
+    {
+        var handedOver = HandOver();
+        RunUntilAllCalledBack();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal("Chair", importer.Results["text"].Node!.Name);
+        Assert.Equal("Chair", importer.Results["bytes"].Node!.Name);
+        Assert.False(handedOver.Text.IsAlive, "The import still holds the OBJ's text.");
+        Assert.False(handedOver.Bytes.IsAlive, "The import still holds the OBJ's bytes.");
+        GC.KeepAlive(importer.Tasks);
+    }
+
+    /// <summary>Starts an import of a text and one of bytes that only the imports hold.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (WeakReference Text, WeakReference Bytes) HandOver()
+    {
+        var text = new StringBuilder(TwoObjects).ToString();
+        var bytes = Encoding.UTF8.GetBytes(TwoObjects);
+        importer.Run(ObjImporter.ImportInBackground(text, Library, null, importer.Receive("text"), false, false, false));
+        importer.Run(ObjImporter.ImportInBackground(bytes, Library, null, Quaternion.Identity, Vector3.One, Vector3.Zero,
+            importer.Receive("bytes"), false, false, false));
+        return (new WeakReference(text), new WeakReference(bytes));
     }
 
     [Theory]

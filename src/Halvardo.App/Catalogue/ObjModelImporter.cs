@@ -126,8 +126,11 @@ public sealed class ObjModelImporter : Component
         if (objBytes != null && !TextBytes.HoldNoText(objBytes))
         {
             if (load == newestLoad) Progress.Importing();
-            yield return StartTask(ObjImporter.ImportInBackground(objBytes, mtlText, textures, rotate, scale, translate,
-                result => root = result, nodePerGroup, subMeshPerGrp, usesRightHanded));
+            var import = ObjImporter.ImportInBackground(objBytes, mtlText, textures, rotate, scale, translate,
+                result => root = result, nodePerGroup, subMeshPerGrp, usesRightHanded);
+            // The import holds the only reference now and drops it once the text is parsed, before the meshes are built.
+            objBytes = null;
+            yield return StartTask(import);
             if (root != null)
             {
                 if (string.IsNullOrEmpty(mtlText))

@@ -8,8 +8,30 @@ namespace Halvardo.App.Inspect;
 /// The files and textures of one model as they lie on disk, read before the import starts. The OBJ stays in its
 /// bytes, which the importer reads as they are: as a .NET string it would take twice its size.
 /// </summary>
-public sealed record ModelFiles(byte[] ObjBytes, string? MtlText, Dictionary<string, Texture2D>? Textures)
+public sealed class ModelFiles(byte[] objBytes, string? mtlText, Dictionary<string, Texture2D>? textures)
 {
+    private byte[]? objBytes = objBytes;
+
+    /// <summary>The OBJ's bytes, until they are handed over.</summary>
+    /// <exception cref="InvalidOperationException">They were handed over.</exception>
+    public byte[] ObjBytes => objBytes ?? throw new InvalidOperationException("The OBJ's bytes were handed over to an import.");
+
+    public string? MtlText { get; } = mtlText;
+
+    public Dictionary<string, Texture2D>? Textures { get; } = textures;
+
+    /// <summary>
+    /// The OBJ's bytes for the last import that needs them: these files keep no reference, so the bytes can be freed
+    /// once the import has parsed them, before the meshes take their memory.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">They were handed over already.</exception>
+    public byte[] TakeObjBytes()
+    {
+        var bytes = ObjBytes;
+        objBytes = null;
+        return bytes;
+    }
+
     /// <summary>
     /// Reads the OBJ, its MTL (the one given, else the same name with ".mtl" beside it when present) and
     /// every texture a material names that exists under the OBJ's folder. A texture that does not decode,

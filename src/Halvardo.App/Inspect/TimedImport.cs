@@ -15,10 +15,13 @@ public sealed record TimedImport(SceneNode? Root, double ParseMs, double BuildMs
     {
         SceneNode? root = null;
         double parseMs = double.MaxValue, buildMs = double.MaxValue;
+        var textLength = files.ObjBytes.Length;
         for (var run = 0; run < options.Runs; run++)
         {
             var start = Stopwatch.GetTimestamp();
-            var geometries = ObjImporter.ImportGeometry(files.ObjBytes, options.NodePerGroup, options.SubMeshPerGroup);
+            var geometries = Parse(files, options, run == options.Runs - 1);
+            // As the window's import does, what the parse leaves is collected before the build.
+            ObjImporter.ReclaimParseMemory(textLength);
             var parsed = Stopwatch.GetTimestamp();
             var specs = ObjImporter.ImportMaterialSpecs(files.MtlText);
             ObjImporter.PutTexturesInMaterialSpecs(specs, files.Textures);
@@ -29,4 +32,11 @@ public sealed record TimedImport(SceneNode? Root, double ParseMs, double BuildMs
         }
         return new TimedImport(root, parseMs, buildMs);
     }
+
+    /// <summary>
+    /// The geometry parse; the last run takes the OBJ's bytes, so that they are garbage once it returns. Kept apart
+    /// so that no frame of the build holds them.
+    /// </summary>
+    private static List<Dictionary<string, object>> Parse(ModelFiles files, InspectOptions options, bool last) =>
+        ObjImporter.ImportGeometry(last ? files.TakeObjBytes() : files.ObjBytes, options.NodePerGroup, options.SubMeshPerGroup);
 }

@@ -91,7 +91,7 @@ public sealed partial class ModelLoader : Component
         SceneNode? imported = null;
         var finished = false;
         Volatile.Write(ref importFailure, null);
-        importing = StartTask(ObjImporter.ImportInBackground(files.ObjBytes, files.MtlText, files.Textures,
+        importing = StartTask(ObjImporter.ImportInBackground(files.TakeObjBytes(), files.MtlText, files.Textures,
             Quaternion.Identity, new Vector3(Scale), Vector3.Zero, root => { imported = root; finished = true; },
             nodePerGroup: false, subMeshPerGroup: false, usesRightHandedCoordinates: RightHanded));
         yield return importing;
