@@ -129,6 +129,104 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void What_a_hook_changes_takes_part_from_the_next_hook_of_the_frame_on_in_tree_order()
+    {
+        var first = new SceneNode("first");
+        var meddler = first.AddComponent(new Meddler { Journal = journal, Label = "m" });
+        var switchedOff = NewRecorder(first, "off");
+        var child = new SceneNode("child");
+        child.SetParent(first);
+        var switchedOn = NewRecorder(child, "on");
+        var second = new SceneNode("second");
+        NewRecorder(second, "doomed");
+        scene.Add(first);
+        scene.Add(second);
+        scene.Frame(0);
+        switchedOn.Enabled = false;
+        var newcomer = new SceneNode("newcomer");
+        NewRecorder(newcomer, "new root");
+        meddler.OnHook["Update"] = () =>
+        {
+            switchedOff.Enabled = false;
+            switchedOn.Enabled = true;
+            NewRecorder(first, "added");
+            scene.Add(newcomer);
+            second.Destroy();
+        };
+        journal.Clear();
+
+        scene.Frame(0);
+        Assert.Equal(
+            ["m:Update", "off:Disabled", "on:Enabled", "added:Created", "added:Enabled", "new root:Created", "new root:Enabled", "doomed:Update",
+             "m:LateUpdate", "on:LateUpdate", "doomed:LateUpdate", "doomed:Disabled", "doomed:Destroyed"],
+            journal);
+        journal.Clear();
+
+        scene.Frame(0);
+        Assert.Equal(
+            ["added:FirstFrame", "new root:FirstFrame", "m:Update", "added:Update", "on:Update", "new root:Update",
+             "m:LateUpdate", "added:LateUpdate", "on:LateUpdate", "new root:LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void A_component_added_in_a_first_frame_hook_starts_in_the_next_frame_and_one_switched_off_there_never_starts()
+    {
+        var node = new SceneNode("n");
+        var meddler = node.AddComponent(new Meddler { Journal = journal, Label = "m" });
+        var later = NewRecorder(node, "later");
+        meddler.OnHook["FirstFrame"] = () =>
+        {
+            later.Enabled = false;
+            NewRecorder(node, "added");
+        };
+        scene.Add(node);
+        journal.Clear();
+
+        scene.Frame(0);
+        Assert.Equal(["m:FirstFrame", "later:Disabled", "added:Created", "added:Enabled", "m:Update", "m:LateUpdate"], journal);
+        journal.Clear();
+        later.Enabled = true;
+        scene.Frame(0);
+        Assert.Equal(["later:Enabled", "later:FirstFrame", "added:FirstFrame", "m:Update", "later:Update", "added:Update", "m:LateUpdate", "later:LateUpdate", "added:LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Post_render_hooks_see_what_the_earlier_ones_on_the_camera_switched_and_destroyed_hooks_may_destroy_more()
+    {
+        var renderer = new FakeRenderer(journal);
+        var drawn = new Scene(renderer);
+        var camera = new SceneNode("camera");
+        var meddler = camera.AddComponent(new Meddler { Journal = journal, Label = "m" });
+        var after = NewRecorder(camera, "after");
+        renderer.Cameras.Add(camera);
+        var doomed = new SceneNode("doomed");
+        var chained = doomed.AddComponent(new Meddler { Journal = journal, Label = "doomed" });
+        var follower = new SceneNode("follower");
+        NewRecorder(follower, "follower");
+        drawn.Add(camera);
+        drawn.Add(doomed);
+        drawn.Add(follower);
+        drawn.Frame(0);
+        meddler.OnHook["PostRender"] = () =>
+        {
+            after.Enabled = false;
+            NewRecorder(camera, "added");
+        };
+        chained.OnHook["Destroyed"] = follower.Destroy;
+        doomed.Destroy();
+        journal.Clear();
+
+        drawn.Frame(0);
+        Assert.Equal(
+            ["m:Update", "after:Update", "doomed:Update", "follower:Update", "m:LateUpdate", "after:LateUpdate", "doomed:LateUpdate", "follower:LateUpdate",
+             "render", "m:PostRender", "after:Disabled", "added:Created", "added:Enabled",
+             "doomed:Disabled", "doomed:Destroyed", "release", "follower:Disabled", "follower:Destroyed", "release"],
+            journal);
+        Assert.Equal([doomed, follower], renderer.Released);
+    }
+
+    [Fact]
     public void Components_of_a_tree_that_enters_the_scene_are_created_there_not_before()
     {
         var tree = new SceneNode("tree");
@@ -234,6 +332,23 @@ public class LifecycleTests
             if (spawned) return;
             spawned = true;
             Node.AddComponent(new Recorder { Journal = Journal, Label = "added" });
+        }
+    }
+
+    /// <summary>A recorder that also runs what the test gave it for a hook, once, after noting the hook.</summary>
+    private sealed class Meddler : Recorder
+    {
+        public Dictionary<string, Action> OnHook { get; } = [];
+
+        protected override void OnFirstFrame() => NoteAndRun("FirstFrame");
+        protected override void OnUpdate() => NoteAndRun("Update");
+        protected override void OnPostRender() => NoteAndRun("PostRender");
+        protected override void OnDestroyed() => NoteAndRun("Destroyed");
+
+        private void NoteAndRun(string hook)
+        {
+            Note(hook);
+            if (OnHook.Remove(hook, out var action)) action();
         }
     }
 
