@@ -19,7 +19,7 @@ internal sealed class ColliderPointer
         {
             if (StillDown(input) && !held.IsDestroyed && held.ActiveInHierarchy)
             {
-                Notify(held, nameof(Component.OnColliderDragged), c => c.OnColliderDragged());
+                Notify(scene, held, nameof(Component.OnColliderDragged), static c => c.OnColliderDragged());
                 return;
             }
             held = null;
@@ -42,7 +42,7 @@ internal sealed class ColliderPointer
         if (nearest is null) return;
         held = nearest.Node;
         heldFinger = first.FingerId;
-        Notify(held, nameof(Component.OnColliderPressed), c => c.OnColliderPressed());
+        Notify(scene, held, nameof(Component.OnColliderPressed), static c => c.OnColliderPressed());
     }
 
     private bool StillDown(InputState input)
@@ -54,11 +54,14 @@ internal sealed class ColliderPointer
         return false;
     }
 
-    private static void Notify(SceneNode node, string hook, Action<Component> action)
+    private static void Notify(Scene scene, SceneNode node, string hook, Action<Component> action)
     {
-        foreach (var component in node.Components.ToList())
+        var components = scene.ComponentLists.Rent();
+        components.AddRange(node.Components);
+        foreach (var component in components)
         {
             if (component.IsLive && component.HasStarted) ComponentLifecycle.Call(component, hook, action);
         }
+        scene.ComponentLists.Return(components);
     }
 }

@@ -16,28 +16,37 @@ internal static class ComponentLifecycle
         {
             if (!IsActiveInScene(component)) return;
             component.IsCreated = true;
-            Call(component, nameof(Component.OnCreated), c => c.OnCreated());
+            Call(component, nameof(Component.OnCreated), static c => c.OnCreated());
         }
         var wanted = !component.IsDestroyed && component.Enabled && IsActiveInScene(component);
         if (wanted == component.IsLive) return;
         component.IsLive = wanted;
         if (wanted)
         {
-            Call(component, nameof(Component.OnEnabled), c => c.OnEnabled());
+            Call(component, nameof(Component.OnEnabled), static c => c.OnEnabled());
         }
         else
         {
             component.StopTasks();
-            Call(component, nameof(Component.OnDisabled), c => c.OnDisabled());
+            Call(component, nameof(Component.OnDisabled), static c => c.OnDisabled());
         }
     }
 
+    /// <summary>Syncs the components of the nodes in the tree as it is when called, each node's taken as its turn comes.</summary>
     public static void SyncTree(SceneNode root)
     {
-        foreach (var node in root.SelfAndDescendants().ToList())
+        var scene = root.Scene!;
+        var tree = scene.NodeLists.Rent();
+        root.AddTree(tree);
+        var components = scene.ComponentLists.Rent();
+        foreach (var node in tree)
         {
-            foreach (var component in node.Components.ToList()) Sync(component);
+            components.AddRange(node.Components);
+            foreach (var component in components) Sync(component);
+            components.Clear();
         }
+        scene.ComponentLists.Return(components);
+        scene.NodeLists.Return(tree);
     }
 
     public static void Destroy(Component component)
@@ -47,17 +56,21 @@ internal static class ComponentLifecycle
         {
             component.IsLive = false;
             component.StopTasks();
-            Call(component, nameof(Component.OnDisabled), c => c.OnDisabled());
+            Call(component, nameof(Component.OnDisabled), static c => c.OnDisabled());
         }
         component.IsDestroyed = true;
-        if (component.IsCreated) Call(component, nameof(Component.OnDestroyed), c => c.OnDestroyed());
+        if (component.IsCreated) Call(component, nameof(Component.OnDestroyed), static c => c.OnDestroyed());
     }
 
-    public static void Call(Component component, string hook, Action<Component> action)
+    public static void Call(Component component, string hook, Action<Component> action) =>
+        Call(component, hook, action, static (c, action) => action(c));
+
+    /// <summary>Runs a hook that takes <paramref name="state"/>, so a caller need not make a closure for it.</summary>
+    public static void Call<TState>(Component component, string hook, TState state, Action<Component, TState> action)
     {
         try
         {
-            action(component);
+            action(component, state);
         }
         catch (Exception e)
         {

@@ -7,6 +7,9 @@ internal sealed class ResumableTaskRunner(FrameTime time)
 {
     private readonly List<ResumableTask> waiting = [];
 
+    /// <summary>The waiting tasks as a pass begins: a task that a step starts waits for the next pass.</summary>
+    private readonly List<ResumableTask> resuming = [];
+
     public void Start(ResumableTask task)
     {
         task.Step(time);
@@ -19,10 +22,12 @@ internal sealed class ResumableTaskRunner(FrameTime time)
 
     private void Resume(bool atEndOfFrame)
     {
-        foreach (var task in waiting.ToArray())
+        resuming.AddRange(waiting);
+        foreach (var task in resuming)
         {
             if (task.IsReady(time, atEndOfFrame)) task.Step(time);
         }
-        waiting.RemoveAll(t => t.IsDone);
+        resuming.Clear();
+        waiting.RemoveAll(static t => t.IsDone);
     }
 }

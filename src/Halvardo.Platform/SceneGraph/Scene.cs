@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<SceneNode> roots = [];
     private readonly Queue<SceneNode> toDestroy = new();
     private readonly ColliderPointer colliderPointer = new();
+    private readonly Action<SceneNode> cameraDrawn;
+    private readonly Action<Component> onGui;
     private bool inFrame;
 
     /// <summary>A scene drawn by <paramref name="renderer"/>, if any, with the given services or else the headless ones.</summary>
@@ -27,6 +29,8 @@ public sealed class Scene
         Tasks = new ResumableTaskRunner(Time);
         ScreenCapture = new ScreenCapture(Services.Folders);
         Gui = new ImmediateGui(Input, Screen, Time, Fonts, Services.Clipboard);
+        cameraDrawn = CallPostRender;
+        onGui = c => c.OnGui(Gui);
     }
 
     /// <summary>The clipboard, gallery, camera, permissions, folders and the rest this scene was made with.</summary>
@@ -68,10 +72,7 @@ public sealed class Scene
         {
             foreach (var root in roots)
             {
-                foreach (var camera in root.GetComponentsInChildren<Camera>())
-                {
-                    if (camera.IsMain && camera.Enabled) return camera;
-                }
+                if (root.FindInTree<Camera>(static camera => camera.IsMain && camera.Enabled) is { } found) return found;
             }
             return null;
         }
@@ -82,6 +83,11 @@ public sealed class Scene
     public IReadOnlyList<SceneNode> Roots => roots;
 
     internal ResumableTaskRunner Tasks { get; }
+
+    /// <summary>The lists the frame's and the lifecycle's walks over components take their snapshots in.</summary>
+    internal ListPool<Component> ComponentLists { get; } = new();
+
+    internal ListPool<SceneNode> NodeLists { get; } = new();
 
     /// <summary>Puts a node tree into the scene as a root; its components are created and enabled at once.</summary>
     public void Add(SceneNode root)
@@ -101,7 +107,7 @@ public sealed class Scene
     {
         foreach (var root in roots)
         {
-            if (root.GetComponentInChildren<T>() is { } found) return found;
+            if (root.FindInTree<T>(null) is { } found) return found;
         }
         return null;
     }
@@ -116,17 +122,17 @@ public sealed class Scene
             Input.ApplyQueued();
             var fixedSteps = Time.BeginFrame(delta);
             for (var i = 0; i < fixedSteps; i++)
-                CallStarted(nameof(Component.OnFixedStep), c => c.OnFixedStep());
+                CallStarted(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
             FrameThread.RunQueued();
             StartPending();
             colliderPointer.Dispatch(this);
             Update();
             Tasks.ResumeFrameWaits();
-            CallStarted(nameof(Component.OnLateUpdate), c => c.OnLateUpdate());
+            CallStarted(nameof(Component.OnLateUpdate), static c => c.OnLateUpdate());
             RunGuiPass();
             if (Renderer != null)
             {
-                Renderer.Render(this, camera => CallStarted(camera.Components.ToList(), nameof(Component.OnPostRender), c => c.OnPostRender()));
+                Renderer.Render(this, cameraDrawn);
                 ScreenCapture.WritePending(Renderer);
             }
             Tasks.ResumeEndOfFrameWaits();
@@ -155,12 +161,14 @@ public sealed class Scene
 
     private void StartPending()
     {
-        foreach (var component in LiveComponents())
+        var live = LiveComponents();
+        foreach (var component in live)
         {
             if (!component.IsLive || component.HasStarted) continue;
             component.HasStarted = true;
-            ComponentLifecycle.Call(component, nameof(Component.OnFirstFrame), c => c.OnFirstFrame());
+            ComponentLifecycle.Call(component, nameof(Component.OnFirstFrame), static c => c.OnFirstFrame());
         }
+        ComponentLists.Return(live);
     }
 
     /// <summary>
@@ -170,19 +178,43 @@ public sealed class Scene
     private void Update()
     {
         var live = LiveComponents();
-        CallStarted(live.FindAll(c => c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
-        CallStarted(live.FindAll(c => !c.UpdatesFirst), nameof(Component.OnUpdate), c => c.OnUpdate());
+        CallUpdates(live, updatesFirst: true);
+        CallUpdates(live, updatesFirst: false);
+        ComponentLists.Return(live);
+    }
+
+    private static void CallUpdates(List<Component> live, bool updatesFirst)
+    {
+        foreach (var component in live)
+        {
+            if (component.UpdatesFirst == updatesFirst && component.IsLive && component.HasStarted)
+                ComponentLifecycle.Call(component, nameof(Component.OnUpdate), static c => c.OnUpdate());
+        }
     }
 
     /// <summary>Runs the GUI's pass before the renderer draws, so the renderer can draw its quads last.</summary>
     private void RunGuiPass()
     {
         Gui.Begin();
-        CallStarted(nameof(Component.OnGui), c => c.OnGui(Gui));
+        CallStarted(nameof(Component.OnGui), onGui);
         Gui.End();
     }
 
-    private void CallStarted(string hook, Action<Component> action) => CallStarted(LiveComponents(), hook, action);
+    /// <summary>The post-render hooks of the components on a camera's node that were there when the camera had drawn.</summary>
+    private void CallPostRender(SceneNode camera)
+    {
+        var components = ComponentLists.Rent();
+        components.AddRange(camera.Components);
+        CallStarted(components, nameof(Component.OnPostRender), static c => c.OnPostRender());
+        ComponentLists.Return(components);
+    }
+
+    private void CallStarted(string hook, Action<Component> action)
+    {
+        var live = LiveComponents();
+        CallStarted(live, hook, action);
+        ComponentLists.Return(live);
+    }
 
     private static void CallStarted(List<Component> components, string hook, Action<Component> action)
     {
@@ -192,14 +224,14 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The components live as a phase of the frame begins, in tree order: what a hook adds or switches on joins from
+    /// the next phase on, and each is looked at again as its turn comes, as an earlier hook may have switched it off.
+    /// </summary>
     private List<Component> LiveComponents()
     {
-        var live = new List<Component>();
-        foreach (var root in roots.ToList())
-        {
-            foreach (var node in root.SelfAndDescendants())
-                live.AddRange(node.Components.Where(c => c.IsLive));
-        }
+        var live = ComponentLists.Rent();
+        foreach (var root in roots) root.AddLiveComponents(live);
         return live;
     }
 
@@ -209,13 +241,20 @@ public sealed class Scene
         while (toDestroy.TryDequeue(out var node))
         {
             if (node.IsDestroyed) continue;
-            var tree = node.SelfAndDescendants().ToList();
+            var tree = NodeLists.Rent();
+            node.AddTree(tree);
+            var components = ComponentLists.Rent();
             foreach (var member in tree)
             {
-                foreach (var component in member.Components.ToList()) ComponentLifecycle.Destroy(component);
+                // Taken as each node's turn comes, so a component an earlier hook added to it goes too.
+                components.AddRange(member.Components);
+                foreach (var component in components) ComponentLifecycle.Destroy(component);
+                components.Clear();
             }
+            ComponentLists.Return(components);
             node.Detach();
             foreach (var member in tree) member.IsDestroyed = true;
+            NodeLists.Return(tree);
             Renderer?.Release(this, node);
         }
     }

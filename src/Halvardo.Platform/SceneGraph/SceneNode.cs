@@ -236,9 +236,25 @@ public sealed class SceneNode
     }
 
     /// <summary>The first component of the kind on this node or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => FindInTree<T>(null, includeInactive);
+
+    /// <summary>
+    /// The first component of the kind that <paramref name="matches"/> (any, without it) on this node or below it,
+    /// depth first, on active nodes only unless asked; it walks without an enumerator, as the frame loop asks every frame.
+    /// </summary>
+    internal T? FindInTree<T>(Func<T, bool>? matches, bool includeInactive = false) where T : class =>
+        includeInactive || ActiveInHierarchy ? FindBelow(matches, includeInactive) : null;
+
+    private T? FindBelow<T>(Func<T, bool>? matches, bool includeInactive) where T : class
     {
-        foreach (var c in GetComponentsInChildren<T>(includeInactive)) return c;
+        foreach (var c in components)
+        {
+            if (c is T match && (matches is null || matches(match))) return match;
+        }
+        foreach (var child in children)
+        {
+            if ((includeInactive || child.activeSelf) && child.FindBelow(matches, includeInactive) is { } found) return found;
+        }
         return null;
     }
 
@@ -266,6 +282,23 @@ public sealed class SceneNode
             yield return node;
             for (var i = node.children.Count - 1; i >= 0; i--) stack.Push(node.children[i]);
         }
+    }
+
+    /// <summary>Adds this node and every node below it to <paramref name="into"/>, in tree order.</summary>
+    internal void AddTree(List<SceneNode> into)
+    {
+        into.Add(this);
+        foreach (var child in children) child.AddTree(into);
+    }
+
+    /// <summary>Adds the live components of this node and of every node below it to <paramref name="into"/>, in tree order.</summary>
+    internal void AddLiveComponents(List<Component> into)
+    {
+        foreach (var c in components)
+        {
+            if (c.IsLive) into.Add(c);
+        }
+        foreach (var child in children) child.AddLiveComponents(into);
     }
 
     /// <summary>Takes the node out of its parent or its scene, for destruction.</summary>
