@@ -36,7 +36,7 @@ public sealed class InputState
     public string TypedText => typedText.ToString();
 
     /// <summary>Paths of the files dropped onto the window during this frame.</summary>
-    public IReadOnlyList<string> DroppedFiles => [.. droppedFiles];
+    public IReadOnlyList<string> DroppedFiles => droppedFiles.Count == 0 ? [] : [.. droppedFiles];
 
     /// <summary>
     /// The modifier keys held now and those held at any time during this frame: a chord pressed and let go within one

@@ -121,6 +121,17 @@ internal sealed class EditableText
             ? CharKind.Word
             : char.IsWhiteSpace(c) ? CharKind.Blank : CharKind.Sign;
 
+    /// <summary>How many characters, as a reader counts them (text elements), the content holds.</summary>
+    public int CharacterCount
+    {
+        get
+        {
+            var count = 0;
+            for (var index = 0; index < Content.Length; index += StringInfo.GetNextTextElementLength(Content, index)) count++;
+            return count;
+        }
+    }
+
     /// <summary>The character boundaries of the content, from 0 to its length.</summary>
     public IEnumerable<int> Boundaries()
     {

@@ -18,11 +18,11 @@ internal sealed class HoverTracker
         for (var node = element; node != null; node = node.Parent) next.Add(node);
         foreach (var node in over)
         {
-            if (!next.Contains(node)) UiHandlers.Send<IPointerExitHandler>(node, nameof(IPointerExitHandler.OnPointerExited), h => h.OnPointerExited(data));
+            if (!next.Contains(node)) UiHandlers.Send<IPointerExitHandler, PointerEventData>(node, nameof(IPointerExitHandler.OnPointerExited), data, static (h, d) => h.OnPointerExited(d));
         }
         foreach (var node in next)
         {
-            if (!over.Contains(node)) UiHandlers.Send<IPointerEnterHandler>(node, nameof(IPointerEnterHandler.OnPointerEntered), h => h.OnPointerEntered(data));
+            if (!over.Contains(node)) UiHandlers.Send<IPointerEnterHandler, PointerEventData>(node, nameof(IPointerEnterHandler.OnPointerEntered), data, static (h, d) => h.OnPointerEntered(d));
         }
         (over, next) = (next, over);
     }

@@ -28,6 +28,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
 
     private readonly EditableText editing = new();
     private readonly CaretStops stops = new();
+    private string mask = "";
     private readonly DoubleClick doubleClick = new();
     private float scroll;
     private double blinkStart;
@@ -156,7 +157,17 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
         RestartBlink();
     }
 
-    private string Shown => IsPassword ? new string(MaskCharacter, editing.Boundaries().Count() - 1) : editing.Content;
+    /// <summary>What the label shows: the content, or one mask character per character of a password, made again only when that count changes.</summary>
+    private string Shown
+    {
+        get
+        {
+            if (!IsPassword) return editing.Content;
+            var count = editing.CharacterCount;
+            if (mask.Length != count) mask = new string(MaskCharacter, count);
+            return mask;
+        }
+    }
 
     private void Measure(Text label)
     {

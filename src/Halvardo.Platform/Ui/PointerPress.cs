@@ -28,7 +28,7 @@ internal sealed class PointerPress
         pressTarget = UiHandlers.Find<IPointerPressHandler>(element);
         clickTarget = UiHandlers.Find<IPointerClickHandler>(element);
         dragTarget = UiHandlers.Find<IDragHandler>(element);
-        UiHandlers.Send<IPointerPressHandler>(pressTarget, nameof(IPointerPressHandler.OnPointerPressed), h => h.OnPointerPressed(data));
+        UiHandlers.Send<IPointerPressHandler, PointerEventData>(pressTarget, nameof(IPointerPressHandler.OnPointerPressed), data, static (h, d) => h.OnPointerPressed(d));
     }
 
     public void MoveTo(Vector2 position, float dragThreshold)
@@ -43,9 +43,9 @@ internal sealed class PointerPress
             held.IsDragging = true;
             if (pressTarget != dragTarget) Release();
             if (clickTarget != dragTarget) clickTarget = null;
-            UiHandlers.Send<IBeginDragHandler>(dragTarget, nameof(IBeginDragHandler.OnBeginDrag), h => h.OnBeginDrag(held));
+            UiHandlers.Send<IBeginDragHandler, PointerEventData>(dragTarget, nameof(IBeginDragHandler.OnBeginDrag), held, static (h, d) => h.OnBeginDrag(d));
         }
-        UiHandlers.Send<IDragHandler>(dragTarget, nameof(IDragHandler.OnDrag), h => h.OnDrag(held));
+        UiHandlers.Send<IDragHandler, PointerEventData>(dragTarget, nameof(IDragHandler.OnDrag), held, static (h, d) => h.OnDrag(d));
     }
 
     /// <summary>The finger lifted over <paramref name="element"/> (or over no element).</summary>
@@ -54,7 +54,7 @@ internal sealed class PointerPress
         var held = data!;
         Release();
         if (clickTarget != null && UiHandlers.Find<IPointerClickHandler>(element) == clickTarget)
-            UiHandlers.Send<IPointerClickHandler>(clickTarget, nameof(IPointerClickHandler.OnPointerClicked), h => h.OnPointerClicked(held));
+            UiHandlers.Send<IPointerClickHandler, PointerEventData>(clickTarget, nameof(IPointerClickHandler.OnPointerClicked), held, static (h, d) => h.OnPointerClicked(d));
         End();
     }
 
@@ -68,14 +68,14 @@ internal sealed class PointerPress
     private void Release()
     {
         var held = data!;
-        UiHandlers.Send<IPointerReleaseHandler>(pressTarget, nameof(IPointerReleaseHandler.OnPointerReleased), h => h.OnPointerReleased(held));
+        UiHandlers.Send<IPointerReleaseHandler, PointerEventData>(pressTarget, nameof(IPointerReleaseHandler.OnPointerReleased), held, static (h, d) => h.OnPointerReleased(d));
         pressTarget = null;
     }
 
     private void End()
     {
         var held = data!;
-        if (held.IsDragging) UiHandlers.Send<IEndDragHandler>(dragTarget, nameof(IEndDragHandler.OnEndDrag), h => h.OnEndDrag(held));
+        if (held.IsDragging) UiHandlers.Send<IEndDragHandler, PointerEventData>(dragTarget, nameof(IEndDragHandler.OnEndDrag), held, static (h, d) => h.OnEndDrag(d));
         data = null;
         clickTarget = dragTarget = null;
     }

@@ -49,8 +49,8 @@ public sealed class UiEventSystem : Component
         if (element == CurrentSelected) return;
         var previous = CurrentSelected;
         CurrentSelected = element;
-        UiHandlers.Send<IDeselectHandler>(previous, nameof(IDeselectHandler.OnDeselected), h => h.OnDeselected());
-        UiHandlers.Send<ISelectHandler>(element, nameof(ISelectHandler.OnSelected), h => h.OnSelected());
+        UiHandlers.Send<IDeselectHandler, object?>(previous, nameof(IDeselectHandler.OnDeselected), null, static (h, _) => h.OnDeselected());
+        UiHandlers.Send<ISelectHandler, object?>(element, nameof(ISelectHandler.OnSelected), null, static (h, _) => h.OnSelected());
     }
 
     /// <summary>Whether the mouse pointer (or, on a touch screen, the first finger's last position) is over a UI element.</summary>
@@ -99,7 +99,7 @@ public sealed class UiEventSystem : Component
         hover.MoveTo(element, pointer);
         FollowPress(element);
         if (pointer.ScrollDelta != Vector2.Zero)
-            UiHandlers.Send<IScrollHandler>(UiHandlers.Find<IScrollHandler>(element), nameof(IScrollHandler.OnScroll), h => h.OnScroll(pointer));
+            UiHandlers.Send<IScrollHandler, PointerEventData>(UiHandlers.Find<IScrollHandler>(element), nameof(IScrollHandler.OnScroll), pointer, static (h, p) => h.OnScroll(p));
     }
 
     /// <remarks>After the updates, so a shortcut that looks at the modal in its update still sees it in the frame Esc dismisses it.</remarks>

@@ -10,22 +10,31 @@ internal static class UiHandlers
     {
         for (var node = element; node != null; node = node.Parent)
         {
-            foreach (var component in node.Components)
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is T && IsRunning(component)) return node;
+                if (components[i] is T && IsRunning(components[i])) return node;
             }
         }
         return null;
     }
 
-    /// <summary>Calls every running handler of <typeparamref name="T"/> on the node; one that throws is logged and the others still hear it.</summary>
-    public static void Send<T>(SceneNode? node, string hook, Action<T> call) where T : class
+    /// <summary>
+    /// Calls every running handler of <typeparamref name="T"/> on the node with <paramref name="arg"/>; one that throws is
+    /// logged and the others still hear it. The argument is passed rather than caught by the call, so a notification sent
+    /// every frame (a drag) makes no garbage.
+    /// </summary>
+    public static void Send<T, TArg>(SceneNode? node, string hook, TArg arg, Action<T, TArg> call) where T : class
     {
-        if (node is null) return;
-        foreach (var component in node.Components.ToList())
+        if (node?.Scene is not { } scene) return;
+        var components = scene.ComponentLists.Rent();
+        components.AddRange(node.Components);
+        foreach (var component in components)
         {
-            if (component is T handler && IsRunning(component)) ComponentLifecycle.Call(component, hook, _ => call(handler));
+            if (component is T && IsRunning(component))
+                ComponentLifecycle.Call(component, hook, (call, arg), static (c, send) => send.call((T)(object)c, send.arg));
         }
+        scene.ComponentLists.Return(components);
     }
 
     private static bool IsRunning(Component component) => component.IsLive && component.HasStarted;

@@ -1,6 +1,13 @@
+using System.Numerics;
+using Halvardo.Platform.Desktop.Rendering;
+using Halvardo.Platform.Desktop.Tests.Rendering;
+using Halvardo.Platform.Desktop.Tests.Ui;
+using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
+using Halvardo.Platform.Services;
+using Halvardo.Platform.Ui;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -47,6 +54,49 @@ public sealed class WindowLoopTests(OffscreenWindow fixture)
         scene.Roots[0].AddComponent<RequestQuitOnThirdUpdate>();
 
         Assert.Equal(3, WindowLoop.Run(fixture.Window, scene, [], frameLimit: 10));
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_window_loop_allocates_nothing_from_one_update_to_the_next()
+    {
+        FlushEvents();
+        const int frames = 90;
+        var meter = new AllocationMeter(frames);
+        var loop = new Thread(() =>
+        {
+            GlRenderer renderer;
+            using (fixture.MakeCurrent()) renderer = new GlRenderer(fixture.Gl);
+            var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
+            var camera = new SceneNode("camera") { LocalPosition = new Vector3(0, 0, -5) };
+            camera.AddComponent(new Camera { IsMain = true });
+            camera.AddComponent(meter);
+            scene.Add(camera);
+            var cube = new SceneNode("cube");
+            cube.AddComponent(new MeshRenderer { Mesh = TestMeshes.Cube(), Materials = [new Material(ShaderRegistry.Find("Diffuse")) { Color = new Color(1, 0, 0) }] });
+            scene.Add(cube);
+            var canvas = scene.AddCanvas();
+            canvas.Add<Image>(new PixelRect(10, 10, 100, 60), i => i.CornerRadius = 8);
+            canvas.Add<Text>(new PixelRect(10, 80, 200, 40), t => t.Content = "Steady");
+            WindowLoop.Run(fixture.Window, scene, [], frameLimit: frames);
+            using (fixture.MakeCurrent()) renderer.Dispose();
+        });
+        loop.Start();
+        loop.Join();
+
+        Assert.Equal(frames, meter.Frames);
+        // The first frames settle the runtime's first-call work; of the later stretches of ten frames, the least is measured.
+        var least = Enumerable.Range(3, 5).Min(stretch => meter.BytesAt[(stretch + 1) * 10] - meter.BytesAt[stretch * 10]);
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>Notes the bytes the loop's thread had allocated as each frame's updates begin.</summary>
+    private sealed class AllocationMeter(int frames) : Component
+    {
+        public long[] BytesAt { get; } = new long[frames];
+
+        public int Frames { get; private set; }
+
+        protected override void OnUpdate() => BytesAt[Frames++] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private sealed class RequestQuitOnThirdUpdate : Component
