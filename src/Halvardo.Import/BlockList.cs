@@ -42,7 +42,7 @@ internal sealed class BlockList<T>
     }
 
     /// <summary>What block <paramref name="index"/> holds, in order; a piece taken with <see cref="Append"/> never spans two.</summary>
-    public ReadOnlySpan<T> Block(int index) =>
+    public Span<T> Block(int index) =>
         blocks[index].AsSpan(0, index == blocks.Count - 1 ? used : lengths[index]);
 
     /// <summary>Lets go of block <paramref name="index"/> once it has been read for the last time.</summary>

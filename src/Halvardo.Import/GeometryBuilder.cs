@@ -113,6 +113,42 @@ internal sealed class GeometryBuilder
         if (chunk.Faces.BlockCount > 0) chunk.Faces.Release(block);
     }
 
+    /// <summary>
+    /// Takes in all the chunks' faces and statements at once, with their vertices made on all cores; only for chunks
+    /// that <see cref="ChunkVertexBuild.Fits"/>. <paramref name="before"/> holds the numbers read before each chunk.
+    /// </summary>
+    public void AddAll(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
+    {
+        var build = new ChunkVertexBuild(chunks, before, rawVs, rawNs, rawUs, vertexMap);
+        build.Resolve();
+        // The statements only need to know how many triangles each run of faces makes, so room for them is kept in
+        // the triangle lists in order, and the build writes them there.
+        for (var k = 0; k < chunks.Length; k++)
+        {
+            var read = before[k];
+            var face = 0;
+            foreach (var statement in chunks[k].Statements)
+            {
+                KeepRoom(build, k, ref face, statement.BeforeFace);
+                Apply(statement, before[k], ref read);
+            }
+            KeepRoom(build, k, ref face, chunks[k].FaceCount);
+        }
+        build.Run(vertices, normals, uvs);
+    }
+
+    private void KeepRoom(ChunkVertexBuild build, int k, ref int face, int untilFace)
+    {
+        var count = build.TriangleCorners(k, face, untilFace);
+        if (count > 0)
+        {
+            var at = triangles.Count;
+            CollectionsMarshal.SetCount(triangles, at + count);
+            build.Place(k, face, untilFace, triangles, at);
+        }
+        face = untilFace;
+    }
+
     private void Apply(ChunkStatement statement, (int Positions, int Uvs, int Normals) before, ref (int Positions, int Uvs, int Normals) read)
     {
         var positionsRead = before.Positions + statement.Positions;

@@ -36,19 +36,26 @@ internal static class GeometryParser
 
         // A chunk after a failed face is never read: the parse ends there.
         var used = Array.FindIndex(chunks, c => c.FailedAt >= 0) is var failed and >= 0 ? failed + 1 : chunks.Length;
-        var builder = new GeometryBuilder(chunks[..used], nodePerGroup, subMeshPerGroup);
-        var before = (Positions: 0, Uvs: 0, Normals: 0);
+        chunks = chunks[..used];
+        var before = new (int Positions, int Uvs, int Normals)[used + 1];
+        for (var k = 0; k < used; k++)
+            before[k + 1] = (before[k].Positions + chunks[k].Positions.Count, before[k].Uvs + chunks[k].Uvs.Count, before[k].Normals + chunks[k].Normals.Count);
+        var builder = new GeometryBuilder(chunks, nodePerGroup, subMeshPerGroup);
+        if (used > 1 && ChunkVertexBuild.Fits(chunks, before))
+        {
+            builder.AddAll(chunks, before);
+            return builder.Finish();
+        }
         for (var k = 0; k < used; k++)
         {
             var chunk = chunks[k];
-            builder.Add(chunk, before);
+            builder.Add(chunk, before[k]);
             if (chunk.FailedAt >= 0)
             {
                 var line = text.Span[..chunk.FailedAt].Count(TextUnit.Of<T>('\n')) + 1;
                 throw new ArgumentOutOfRangeException(
                     "objString", $"Line {line}: face corner '{chunk.FailedCorner}' has more than three index fields.");
             }
-            before = (before.Positions + chunk.Positions.Count, before.Uvs + chunk.Uvs.Count, before.Normals + chunk.Normals.Count);
         }
         return builder.Finish();
     }

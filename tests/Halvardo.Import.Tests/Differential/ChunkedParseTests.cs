@@ -10,13 +10,23 @@ namespace Halvardo.Import.Tests.Differential;
 /// </summary>
 public class ChunkedParseTests
 {
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 12)];
+    /// <summary>
+    /// Seeds, and whether the file reads a normal before its first face: only then (or without any normal) are the
+    /// chunks' vertices made on all cores, else on the calling thread.
+    /// </summary>
+    public static TheoryData<int, bool> Seeds()
+    {
+        var seeds = new TheoryData<int, bool>();
+        for (var seed = 1; seed <= 12; seed++) seeds.Add(seed, false);
+        for (var seed = 1; seed <= 6; seed++) seeds.Add(seed, true);
+        return seeds;
+    }
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Every_cut_into_chunks_parses_as_one_pass_over_the_text(int seed)
+    public void Every_cut_into_chunks_parses_as_one_pass_over_the_text(int seed, bool normalFirst)
     {
-        var bytes = GeneratedObj(seed);
+        var bytes = GeneratedObj(seed, normalFirst);
         var text = TextBytes.Decode(bytes);
         bool nodePerGroup = seed % 2 == 0, subMeshPerGroup = seed % 3 == 1;
         var expected = ParseOutcome.Run(() => GeometryParser.Parse(text.AsMemory(), nodePerGroup, subMeshPerGroup, 1));
@@ -87,12 +97,14 @@ public class ChunkedParseTests
     /// A small OBJ file of every kind of statement in a random order: numbers the fast scanners take and ones they
     /// leave to the general parse, faces of every corner form with relative and out-of-range indices, names with
     /// non-ASCII and broken UTF-8, CR LF line ends and carriage returns inside lines, and sometimes a corner with four fields or no final line feed.
+    /// Without <paramref name="normalFirst"/>, a normal usually first comes after some faces.
     /// </summary>
-    private static byte[] GeneratedObj(int seed)
+    private static byte[] GeneratedObj(int seed, bool normalFirst)
     {
         var random = new Random(seed);
         var bytes = new List<byte>();
         void Write(string s) => bytes.AddRange(Encoding.UTF8.GetBytes(s));
+        if (normalFirst) Write("vn 0 0 1\n");
         string Number() => Numbers[random.Next(Numbers.Length)];
         var failAt = seed % 3 == 0 ? random.Next(20, 60) : -1;
         for (var line = 0; line < 80; line++)

@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Halvardo.Import;
+
+/// <summary>
+/// The vertices and triangles of several chunks' faces made on all cores, exactly as taking the faces one by one in
+/// file order makes them. A corner reuses the last vertex made from its position when it matches, so whether it
+/// makes a vertex depends only on the earlier corners of the same position: the corners are resolved per chunk, the
+/// reuse is decided per range of positions over all corners in order, and the vertices are numbered per chunk from
+/// the counts of the chunks before.
+/// </summary>
+/// <remarks>
+/// The chunks' corners are rewritten in place: once resolved, a corner holds its position (-1 when it has no usable
+/// one), and the texture coordinate and normal it carries (-1 for the default); once the reuse is decided, a corner
+/// that reuses a vertex holds the corner that made it in place of its texture coordinate and
+/// <see cref="ReusedMark"/> in place of its normal. Corners are counted over all chunks in order, skipping the
+/// unusable ones.
+/// </remarks>
+internal sealed class ChunkVertexBuild
+{
+    private const int ReusedMark = -2;
+    private static readonly Vector3 DefaultNormal = new(0f, 0f, -1f);
+
+    private readonly ParsedChunk[] chunks;
+    private readonly (int Positions, int Uvs, int Normals)[] before;
+    private readonly List<Vector3> rawVs;
+    private readonly List<Vector3> rawNs;
+    private readonly List<Vector2> rawUs;
+    private readonly bool keepNormals;
+
+    /// <summary>Per position, the corner that made its last vertex (-1 before any) and what that corner carries.</summary>
+    private readonly int[] maker;
+    private readonly int[] makerUv;
+    private readonly int[] makerNormal;
+
+    /// <summary>Per chunk, its first usable corner and after its last one.</summary>
+    private readonly int[] cornerStart;
+
+    /// <summary>Per chunk, the least and the greatest position its corners use, so a range of positions skips the chunks that use none of it.</summary>
+    private readonly (int Least, int Greatest)[] positionSpan;
+
+    /// <summary>Per chunk and face, how many of its corners are usable; and per chunk, where each face's triangles start among the chunk's.</summary>
+    private readonly int[][] faceCorners;
+    private readonly int[][] faceTriangles;
+    private readonly List<string>[] logs;
+    private readonly List<(int FromFace, int ToFace, List<int> Triangles, int At)>[] placements;
+    private readonly int[] vertexStart;
+
+    /// <summary>Per usable corner, the index of its vertex.</summary>
+    private int[] vertexOf = [];
+
+    /// <param name="chunks">the chunks in file order, none failed</param>
+    /// <param name="before">the numbers read before each chunk, and after the last</param>
+    /// <param name="vertexMap">one entry per position, all -1</param>
+    public ChunkVertexBuild(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before,
+        List<Vector3> rawVs, List<Vector3> rawNs, List<Vector2> rawUs, int[] vertexMap)
+    {
+        this.chunks = chunks;
+        this.before = before;
+        this.rawVs = rawVs;
+        this.rawNs = rawNs;
+        this.rawUs = rawUs;
+        keepNormals = rawNs.Count > 0;
+        maker = vertexMap;
+        makerUv = GC.AllocateUninitializedArray<int>(rawVs.Count);
+        makerNormal = GC.AllocateUninitializedArray<int>(rawVs.Count);
+        cornerStart = new int[chunks.Length + 1];
+        positionSpan = new (int, int)[chunks.Length];
+        faceCorners = new int[chunks.Length][];
+        faceTriangles = new int[chunks.Length][];
+        logs = new List<string>[chunks.Length];
+        placements = new List<(int, int, List<int>, int)>[chunks.Length];
+        vertexStart = new int[chunks.Length + 1];
+    }
+
+    /// <summary>
+    /// Whether the chunks can be built this way: none failed, and normals are read either never or before the
+    /// first face, so that every vertex has a normal or none has.
+    /// </summary>
+    /// <param name="chunks">the chunks in file order</param>
+    /// <param name="before">the numbers read before each chunk, and after the last</param>
+    public static bool Fits(IReadOnlyList<ParsedChunk> chunks, (int Positions, int Uvs, int Normals)[] before)
+    {
+        if (chunks.Any(c => c.FailedAt >= 0)) return false;
+        var k = 0;
+        while (k < chunks.Count && chunks[k].FaceCount == 0) k++;
+        if (k == chunks.Count) return true;
+        var normalsAtFirstFace = before[k].Normals;
+        foreach (var statement in chunks[k].Statements)
+        {
+            if (statement.BeforeFace > 0) break;
+            if (statement.Statement == ChunkStatement.Kind.Counts) normalsAtFirstFace = before[k].Normals + statement.Normals;
+        }
+        return before[chunks.Count].Normals == 0 || normalsAtFirstFace > 0;
+    }
+
+    /// <summary>Resolves every chunk's corners against the numbers read before each face and writes the log lines of bad indices in file order.</summary>
+    public void Resolve()
+    {
+        Parallel.For(0, chunks.Length, Resolve);
+        for (var k = 0; k < chunks.Length; k++)
+        {
+            cornerStart[k + 1] += cornerStart[k];
+            foreach (var line in logs[k]) ImportLog.Write(line);
+        }
+    }
+
+    /// <summary>How many triangle corners faces <paramref name="fromFace"/> up to <paramref name="toFace"/> of chunk k make.</summary>
+    public int TriangleCorners(int k, int fromFace, int toFace) => faceTriangles[k][toFace] - faceTriangles[k][fromFace];
+
+    /// <summary>Has the triangles of those faces written into <paramref name="triangles"/> from <paramref name="at"/> on, where room for them is kept.</summary>
+    public void Place(int k, int fromFace, int toFace, List<int> triangles, int at)
+    {
+        if (toFace > fromFace) (placements[k] ??= []).Add((fromFace, toFace, triangles, at));
+    }
+
+    /// <summary>Makes the vertices into the lists, which must be empty, and writes the triangles where they were placed.</summary>
+    public void Run(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
+    {
+        Parallel.For(0, chunks.Length, DecideReuse);
+        Parallel.For(0, chunks.Length, k => vertexStart[k + 1] = CountMade(k));
+        for (var k = 0; k < chunks.Length; k++) vertexStart[k + 1] += vertexStart[k];
+        var total = vertexStart[^1];
+        CollectionsMarshal.SetCount(vertices, total);
+        CollectionsMarshal.SetCount(uvs, total);
+        if (keepNormals) CollectionsMarshal.SetCount(normals, total);
+        vertexOf = GC.AllocateUninitializedArray<int>(cornerStart[^1]);
+        Parallel.For(0, chunks.Length, k => Number(k, vertices, normals, uvs));
+        Parallel.For(0, chunks.Length, Triangulate);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Resolve(int k)
+    {
+        var chunk = chunks[k];
+        var chunkLogs = logs[k] = [];
+        var triangleStarts = faceTriangles[k] = new int[chunk.FaceCount + 1];
+        var usable = faceCorners[k] = new int[chunk.FaceCount];
+        var statements = chunk.Statements;
+        var s = 0;
+        var read = before[k];
+        var triangles = 0;
+        var least = int.MaxValue;
+        var greatest = -1;
+        var corners = 0;
+        var faces = new FaceCursor(chunk.Faces);
+        for (var f = 0; faces.Next(out var face); f++)
+        {
+            for (; s < statements.Count && statements[s].BeforeFace == f; s++)
+            {
+                var statement = statements[s];
+                if (statement.Statement == ChunkStatement.Kind.Counts)
+                    read = (before[k].Positions + statement.Positions, before[k].Uvs + statement.Uvs, before[k].Normals + statement.Normals);
+            }
+            // Corners without their own normal or texture coordinate inherit the previous corner's.
+            var runningUv = -1;
+            var runningNormal = -1;
+            var made = 0;
+            for (var c = 0; c < face.Length; c += 3)
+            {
+                var p = face[c];
+                if (p < 0) p += read.Positions;
+                if ((uint)p >= (uint)read.Positions)
+                {
+                    chunkLogs.Add("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + (c / 3).ToString(CultureInfo.InvariantCulture));
+                    face[c] = -1;
+                    continue;
+                }
+                var t = face[c + 1];
+                if (t < 0) t += read.Uvs;
+                if ((uint)t < (uint)read.Uvs) runningUv = t;
+                var n = face[c + 2];
+                if (n < 0) n += read.Normals;
+                if ((uint)n < (uint)read.Normals) runningNormal = n;
+                least = Math.Min(least, p);
+                greatest = Math.Max(greatest, p);
+                face[c] = p;
+                face[c + 1] = runningUv;
+                face[c + 2] = runningNormal;
+                made++;
+            }
+            usable[f] = made;
+            corners += made;
+            triangleStarts[f] = triangles;
+            triangles += PolygonTriangulator.TriangleCorners(made);
+        }
+        triangleStarts[chunk.FaceCount] = triangles;
+        cornerStart[k + 1] = corners;
+        positionSpan[k] = (least, greatest);
+    }
+
+    /// <summary>
+    /// Decides for the corners of part k of the positions, over all chunks in order, which make a vertex and which
+    /// reuse the one the last maker of their position made.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DecideReuse(int part)
+    {
+        var vs = CollectionsMarshal.AsSpan(rawVs);
+        var ns = CollectionsMarshal.AsSpan(rawNs);
+        var us = CollectionsMarshal.AsSpan(rawUs);
+        var from = (int)((long)vs.Length * part / chunks.Length);
+        var until = (int)((long)vs.Length * (part + 1) / chunks.Length);
+        var length = (uint)(until - from);
+        for (var k = 0; k < chunks.Length; k++)
+        {
+            if (positionSpan[k].Greatest < from || positionSpan[k].Least >= until) continue;
+            var g = cornerStart[k];
+            var faces = new FaceCursor(chunks[k].Faces);
+            while (faces.Next(out var face))
+            {
+                for (var c = 0; c < face.Length; c += 3)
+                {
+                    var p = face[c];
+                    if (p < 0) continue;
+                    var corner = g++;
+                    if ((uint)(p - from) >= length) continue;
+                    int t = face[c + 1], n = face[c + 2];
+                    if (maker[p] >= 0)
+                    {
+                        var v = vs[p];
+                        if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(makerNormal[p], ns), UvOf(makerUv[p], us)))
+                        {
+                            face[c + 1] = maker[p];
+                            face[c + 2] = ReusedMark;
+                            continue;
+                        }
+                    }
+                    maker[p] = corner;
+                    makerUv[p] = t;
+                    makerNormal[p] = n;
+                }
+            }
+        }
+    }
+
+    /// <summary>A corner's normal as the vertex compare sees it: without normals in the file, every corner's is the default.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 NormalOf(int n, ReadOnlySpan<Vector3> ns) => n >= 0 ? ns[n] : DefaultNormal;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector2 UvOf(int t, ReadOnlySpan<Vector2> us) => t >= 0 ? us[t] : Vector2.Zero;
+
+    private int CountMade(int k)
+    {
+        var made = 0;
+        var faces = new FaceCursor(chunks[k].Faces);
+        while (faces.Next(out var face))
+        {
+            for (var c = 0; c < face.Length; c += 3)
+            {
+                if (face[c] >= 0 && face[c + 2] != ReusedMark) made++;
+            }
+        }
+        return made;
+    }
+
+    /// <summary>Writes the vertices chunk k's corners make, in order, and gives those corners their vertex's index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Number(int k, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
+    {
+        var vs = CollectionsMarshal.AsSpan(rawVs);
+        var ns = CollectionsMarshal.AsSpan(rawNs);
+        var us = CollectionsMarshal.AsSpan(rawUs);
+        var vertexSpan = CollectionsMarshal.AsSpan(vertices);
+        var normalSpan = CollectionsMarshal.AsSpan(normals);
+        var uvSpan = CollectionsMarshal.AsSpan(uvs);
+        var next = vertexStart[k];
+        var g = cornerStart[k];
+        var faces = new FaceCursor(chunks[k].Faces);
+        while (faces.Next(out var face))
+        {
+            for (var c = 0; c < face.Length; c += 3)
+            {
+                var p = face[c];
+                if (p < 0) continue;
+                var corner = g++;
+                if (face[c + 2] == ReusedMark) continue;
+                vertexSpan[next] = vs[p];
+                uvSpan[next] = UvOf(face[c + 1], us);
+                if (keepNormals) normalSpan[next] = NormalOf(face[c + 2], ns);
+                vertexOf[corner] = next++;
+            }
+        }
+    }
+
+    /// <summary>Gives chunk k's reusing corners their maker's vertex, cuts its faces into triangles where they were placed, and lets go of its faces.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Triangulate(int k)
+    {
+        var g = cornerStart[k];
+        var faces = new FaceCursor(chunks[k].Faces);
+        while (faces.Next(out var face))
+        {
+            for (var c = 0; c < face.Length; c += 3)
+            {
+                if (face[c] < 0) continue;
+                if (face[c + 2] == ReusedMark) vertexOf[g] = vertexOf[face[c + 1]];
+                g++;
+            }
+        }
+        chunks[k].Faces.ReleaseAll();
+
+        var usable = faceCorners[k];
+        var triangleStarts = faceTriangles[k];
+        var first = cornerStart[k];
+        var f = 0;
+        foreach (var (fromFace, toFace, list, at) in placements[k] ?? [])
+        {
+            for (; f < fromFace; f++) first += usable[f];
+            var triangles = CollectionsMarshal.AsSpan(list);
+            for (; f < toFace; f++)
+            {
+                PolygonTriangulator.Triangulate(vertexOf.AsSpan(first, usable[f]), triangles[(at + triangleStarts[f] - triangleStarts[fromFace])..]);
+                first += usable[f];
+            }
+        }
+    }
+}
