@@ -94,7 +94,20 @@ public sealed class ScriptedRun : Component
     {
         var now = clock.Elapsed;
         if (frames > 0) frameMs.Add((now - lastFrame).TotalMilliseconds);
-        lastFrame = now;
+        try
+        {
+            Step();
+        }
+        finally
+        {
+            // A frame is timed from the end of the script's own step: looking for a button walks every control and
+            // took 20-30 ms in the frame of the press, which a user's press does not cost.
+            lastFrame = clock.Elapsed;
+        }
+    }
+
+    private void Step()
+    {
         frames++;
         stageFrames++;
         loadFrames.Watch(frameMs.Count, Model);
