@@ -22,13 +22,32 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>A mesh of up to this many vertices and triangle corners is made ready in the frame that first draws it, in a millisecond or two.</summary>
     private const int MadeAtOnceSize = 100_000;
 
+    /// <summary>
+    /// The triangles a frame draws of a model not yet shown into its first shadow map or contact picture: a software
+    /// renderer works the vertices on the frame's own thread, about 10 000 triangles a millisecond here.
+    /// </summary>
+    internal const long UnseenTrianglesPerFrame = 100_000;
+
     private readonly GL gl;
     private readonly LitProgram diffuse;
     private readonly LitProgram specular;
     private readonly ShaderProgram shadowProgram;
     private readonly int shadowModelViewProjection;
     private readonly ShadowMap shadowMap;
+    /// <summary>What the sampled shadow map was drawn from.</summary>
     private readonly ShadowCasterRecord shadowCasters = new();
+    /// <summary>What the shadow map being drawn over several frames, while new casters are not yet shown, is drawn from.</summary>
+    private readonly ShadowCasterRecord slicedCasters = new();
+    private readonly SlicedDraw shadowSlices = new();
+    private readonly Action<RendererEntry> placeCaster;
+    /// <summary>The light's view-projection of the shadow map being drawn.</summary>
+    private Matrix4x4 casterViewProjection;
+    private readonly long unseenTriangles;
+    /// <summary>Whether this frame's shadow maps and ground pictures take in every renderer not yet shown that goes into them.</summary>
+    private bool shadowsWhole;
+    private bool groundWhole;
+    /// <summary>Whether a camera of this frame already drew its part of a shadow map in shares.</summary>
+    private bool slicedThisFrame;
     /// <summary>How often the shadow map was drawn, so the ground's shade knows when it is older than the map.</summary>
     private int shadowMapDraws;
     private readonly GpuTextures textures;
@@ -60,9 +79,15 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly HashSet<object> stillHeld = new(ReferenceEqualityComparer.Instance);
     private (int Width, int Height) screenSize = (1, 1);
 
-    public GlRenderer(GL gl)
+    public GlRenderer(GL gl) : this(gl, UnseenTrianglesPerFrame)
+    {
+    }
+
+    /// <param name="unseenTriangles">The triangles a frame draws into the first shadow passes of a model not yet shown.</param>
+    internal GlRenderer(GL gl, long unseenTriangles)
     {
         this.gl = gl;
+        this.unseenTriangles = unseenTriangles;
         diffuse = new LitProgram(gl, specular: false);
         specular = new LitProgram(gl, specular: true);
         shadowProgram = new ShaderProgram(gl, "shadow", LitShaderSource.ShadowVertex, LitShaderSource.ShadowFragment);
@@ -75,6 +100,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         smoothing = new EdgeSmoothing(gl);
         ground = new GroundShadowRenderer(gl, Upload);
         makeReady = MakeReady;
+        placeCaster = entry => shadowProgram.Set(shadowModelViewProjection, entry.World * casterViewProjection);
     }
 
     /// <summary>What the last frame drew and what the GPU holds now.</summary>
@@ -86,6 +112,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         textures.ContinueUploads();
         gatherer.Gather(scene, held, makeReady);
+        shadowsWhole = true;
+        groundWhole = true;
+        slicedThisFrame = false;
         canvases.Build(scene);
         var hasWorld = HasWorld;
         // Renderers taken only into a new model's first shadow passes draw nothing on the screen to smooth.
@@ -129,6 +158,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         }
         opaque.Clear();
         transparent.Clear();
+        held.Passed(shadowsWhole, groundWhole);
         Statistics = new RenderStatistics(drawCalls, triangles, meshes.Count, textures.PictureCount, textures.TargetCount);
     }
 
@@ -170,6 +200,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         releaseCandidates.Clear();
         shadowCasters.Clear();
+        slicedCasters.Clear();
         ground.Forget();
         SceneGatherer.CollectResources(destroyed, releaseCandidates);
         if (releaseCandidates.Count == 0) return;
@@ -242,14 +273,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             ? gatherer.CasterBounds.Encapsulate(GroundShadowRenderer.Area(gatherer.GroundBounds, groundShadow!.ShowsGrid))
             : gatherer.CasterBounds;
         if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
-            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, receivers, out shadowViewProjection))
+            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, receivers, out var fitted))
         {
-            if (!shadowCasters.Matches(shadowViewProjection, gatherer.Renderers))
-            {
-                DrawShadowCasters(shadowViewProjection);
-                shadowCasters.Remember(shadowViewProjection, gatherer.Renderers);
-                shadowMapDraws++;
-            }
+            if (!shadowCasters.Matches(fitted, gatherer.Renderers)) DrawShadowMap(fitted);
+            shadowViewProjection = shadowMap.SampledViewProjection;
             shadowLight = lights.ShadowLight;
         }
         environment.Update(settings.Environment);
@@ -259,8 +286,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         // The ground's shade has soft edges of its own and needs no smoothing: the footprint leaves it out.
         if (hasGround && gatherer.HasGroundPicture)
         {
-            ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround, groundShadow!.ShowsGrid, shadowViewProjection, shadowMapDraws,
-                KeyShareOfGround(lights, shadowLight));
+            groundWhole &= ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround, groundShadow!.ShowsGrid, shadowViewProjection,
+                shadowMapDraws, KeyShareOfGround(lights, shadowLight), unseenTriangles);
         }
         // 3D texts have no box here; they take in the whole window.
         if (onScreen && TextsDrawnBy(camera).Count > 0) footprint.AddWhole();
@@ -426,12 +453,30 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         return gpuMesh;
     }
 
-    private void DrawShadowCasters(in Matrix4x4 lightViewProjection)
+    /// <summary>
+    /// Draws the shadow map for the casters as fitted into the map not sampled, and swaps it in once whole: at once, or,
+    /// while casters are not yet shown, in shares over the frames before they show (by the frame's first camera only).
+    /// </summary>
+    private void DrawShadowMap(in Matrix4x4 lightViewProjection)
     {
+        var triangles = long.MaxValue;
+        if (gatherer.HoldsCasters)
+        {
+            if (slicedThisFrame) return;
+            slicedThisFrame = true;
+            triangles = unseenTriangles;
+        }
+        var restart = !slicedCasters.Matches(lightViewProjection, gatherer.Renderers);
+        if (restart) slicedCasters.Remember(lightViewProjection, gatherer.Renderers);
+        casterViewProjection = lightViewProjection;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadowMap.Framebuffer);
         gl.Viewport(0, 0, ShadowMap.Size, ShadowMap.Size);
         gl.DepthMask(true);
-        gl.Clear(ClearBufferMask.DepthBufferBit);
+        if (restart)
+        {
+            shadowSlices.Restart();
+            gl.Clear(ClearBufferMask.DepthBufferBit);
+        }
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);
         // Both faces cast, so open or badly wound models still shadow; the offset keeps lit faces from shadowing themselves.
@@ -439,23 +484,17 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Enable(EnableCap.PolygonOffsetFill);
         gl.PolygonOffset(1.5f, 2f);
         shadowProgram.Use();
-        var entries = gatherer.Renderers;
-        for (var e = 0; e < entries.Count; e++)
-        {
-            var entry = entries[e];
-            if (!entry.CastsShadow) continue;
-            var gpuMesh = Upload(entry.Renderer.Mesh!);
-            shadowProgram.Set(shadowModelViewProjection, entry.World * lightViewProjection);
-            gpuMesh.Bind();
-            var materials = entry.Renderer.Materials;
-            var subMeshes = Math.Min(gpuMesh.SubMeshCounts.Length, materials.Length);
-            for (var s = 0; s < subMeshes; s++)
-            {
-                if (materials[s] is { } material && material.Shader.Blend == BlendMode.Opaque && gpuMesh.SubMeshCounts[s] > 0)
-                    gpuMesh.Draw(s);
-            }
-        }
+        var whole = shadowSlices.Continue(gatherer.Renderers, static entry => entry.CastsShadow, Upload, placeCaster, triangles);
         gl.Disable(EnableCap.PolygonOffsetFill);
+        if (!whole)
+        {
+            shadowsWhole = false;
+            return;
+        }
+        shadowMap.Swap(lightViewProjection);
+        shadowCasters.Remember(lightViewProjection, gatherer.Renderers);
+        slicedCasters.Clear();
+        shadowMapDraws++;
     }
 
     private void DrawList(DrawList list, ref int drawCalls, ref long triangles)

@@ -45,6 +45,13 @@ internal sealed class GpuMesh : IDisposable
     public unsafe void Draw(int subMesh) =>
         gl.DrawElements(PrimitiveType.Triangles, (uint)SubMeshCounts[subMesh], IndexType, (void*)SubMeshOffsets[subMesh]);
 
+    /// <summary>Draws <paramref name="count"/> triangle corners of a sub-mesh from its corner <paramref name="first"/> on.</summary>
+    public unsafe void Draw(int subMesh, int first, int count)
+    {
+        var indexSize = IndexType == DrawElementsType.UnsignedInt ? sizeof(uint) : sizeof(ushort);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)count, IndexType, (void*)(SubMeshOffsets[subMesh] + (nint)first * indexSize));
+    }
+
     /// <summary>Makes and sends the buffers of the mesh as it is now, on this thread.</summary>
     public void Upload(Mesh mesh)
     {

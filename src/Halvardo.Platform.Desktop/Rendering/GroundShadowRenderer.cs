@@ -36,16 +36,24 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly int viewProjection;
     private readonly int plane;
     private readonly int gridCell;
-    private readonly uint contactTexture;
-    private readonly uint contactFramebuffer;
-    private readonly uint shadeTexture;
-    private readonly uint shadeFramebuffer;
+    private readonly SwappedPictures contact;
+    private readonly SwappedPictures shade;
     private readonly uint emptyVertexArray;
+    /// <summary>What the contact picture sampled was drawn from.</summary>
     private readonly ShadowCasterRecord drawn = new(groundOnly: true);
-    private bool mipmapsDue;
+    /// <summary>What the contact picture of a model not yet shown is being drawn from, over the frames before it shows.</summary>
+    private readonly ShadowCasterRecord drawing = new(groundOnly: true);
+    private readonly SlicedDraw slices = new();
+    private readonly Action<RendererEntry> placeInContact;
+    private UnseenStep step;
+    /// <summary>Signals when the drawing of the step before is done; zero for none.</summary>
+    private nint fence;
     /// <summary>How often the contact picture was drawn, so the shade knows when it is older than the picture.</summary>
     private int contactDraws;
+    /// <summary>What the shade picture sampled was made from.</summary>
     private ShadeInputs shaded;
+    /// <summary>What the shade picture of a model not yet shown is made from.</summary>
+    private ShadeInputs shading;
 
     public GroundShadowRenderer(GL gl, Func<Mesh, GpuMesh> upload)
     {
@@ -70,11 +78,10 @@ internal sealed class GroundShadowRenderer : IDisposable
         groundProgram.Use();
         groundProgram.Set(groundProgram.Location("u_shade"), LitProgram.MainTextureUnit);
 
-        contactTexture = CreateMipmappedTexture(InternalFormat.Rgba8, ContactSize, PixelFormat.Rgba);
-        contactFramebuffer = CreateFramebuffer(contactTexture);
-        shadeTexture = CreateMipmappedTexture(InternalFormat.R8, ShadeSize, PixelFormat.Red);
-        shadeFramebuffer = CreateFramebuffer(shadeTexture);
+        contact = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.Rgba8, ContactSize, PixelFormat.Rgba), FramebufferAttachment.ColorAttachment0);
+        shade = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.R8, ShadeSize, PixelFormat.Red), FramebufferAttachment.ColorAttachment0);
         emptyVertexArray = gl.GenVertexArray();
+        placeInContact = entry => contactProgram.Set(contactModel, entry.World);
     }
 
     /// <summary>The square of ground that shows shade, for fitting the key light's shadow map over it too.</summary>
@@ -90,36 +97,83 @@ internal sealed class GroundShadowRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the contact picture again when the model under the ground shadow changed since the last time; once the
-    /// ground shows, makes its mipmaps and the shade when that picture, the key light's shadow map or its share changed.
-    /// Making mipmaps waits for the drawing to finish, which a picture drawn a frame ahead of a new model has done by
-    /// then. Expects the shadow map on its unit.
+    /// Makes the ground's pictures for the renderers under it. While the ground shows, at once: the contact picture
+    /// again when the model under it changed, and the shade when that picture, the key light's shadow map or its
+    /// share changed. Before a new model shows, a step a frame, into the pictures not sampled: the contact picture
+    /// up to <paramref name="triangles"/> at a time, its mipmaps and the shade once the drawing before is done
+    /// (making mipmaps of a picture still being drawn waits for it), then the shade's mipmaps, and swaps them in.
+    /// Expects the shadow map on its unit. True once the pictures sampled are those of these renderers.
     /// </summary>
     /// <param name="shadowMapDraws">Changes whenever the shadow map is drawn.</param>
     /// <param name="keyLight">The share of the ground's light that the shadowed key light brings, 0 for none.</param>
-    public void Prepare(IReadOnlyList<RendererEntry> entries, in Bounds model, bool showsNow, bool grid, in Matrix4x4 lightViewProjection,
-        int shadowMapDraws, float keyLight)
+    public bool Prepare(IReadOnlyList<RendererEntry> entries, in Bounds model, bool showsNow, bool grid, in Matrix4x4 lightViewProjection,
+        int shadowMapDraws, float keyLight, long triangles)
     {
         var half = ContactHalf(model);
         var center = model.Center;
         // The record compares matrices; the picture's area is kept in one.
         var area = new Matrix4x4(center.X, center.Z, 1f / half, model.Min.Y, model.Size.Y, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
-        if (!drawn.Matches(area, entries)) DrawContact(entries, area, center, half, model);
-        if (!showsNow) return;
-        if (mipmapsDue)
+        if (!showsNow) return PrepareUnseen(entries, area, model, grid, lightViewProjection, shadowMapDraws, keyLight, triangles);
+        StopUnseen();
+        if (!drawn.Matches(area, entries))
         {
-            gl.BindTexture(TextureTarget.Texture2D, contactTexture);
-            gl.GenerateMipmap(TextureTarget.Texture2D);
-            mipmapsDue = false;
+            DrawContact(entries, area, model, long.MaxValue, restart: true);
+            MakeMipmaps(contact.Back);
+            contact.Swap();
+            drawn.Remember(area, entries);
+            contactDraws++;
         }
         var inputs = new ShadeInputs(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
-        if (inputs != shaded) DrawShade(model, grid, lightViewProjection, keyLight, inputs);
+        if (inputs != shaded)
+        {
+            DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
+            MakeMipmaps(shade.Back);
+            shade.Swap();
+            shaded = inputs;
+        }
+        return true;
     }
 
-    private void DrawShade(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, float keyLight, ShadeInputs inputs)
+    private bool PrepareUnseen(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, in Bounds model, bool grid, in Matrix4x4 lightViewProjection,
+        int shadowMapDraws, float keyLight, long triangles)
     {
-        shaded = inputs;
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shadeFramebuffer);
+        if (!drawing.Matches(area, entries))
+        {
+            StopUnseen();
+            drawing.Remember(area, entries);
+            if (DrawContact(entries, area, model, triangles, restart: true)) Fence(UnseenStep.ContactDrawn);
+        }
+        else if (step == UnseenStep.Contact && DrawContact(entries, area, model, triangles, restart: false))
+        {
+            Fence(UnseenStep.ContactDrawn);
+        }
+        switch (step)
+        {
+            case UnseenStep.Contact:
+                return false;
+            case UnseenStep.ContactDrawn when IsDone():
+                MakeMipmaps(contact.Back);
+                shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+                DrawShade(model, grid, lightViewProjection, keyLight, contact.Back);
+                Fence(UnseenStep.ShadeDrawn);
+                return false;
+            case UnseenStep.ShadeDrawn when IsDone():
+                MakeMipmaps(shade.Back);
+                contact.Swap();
+                shade.Swap();
+                contactDraws++;
+                drawn.Remember(area, entries);
+                shaded = shading;
+                step = UnseenStep.Swapped;
+                return true;
+            default:
+                return step == UnseenStep.Swapped;
+        }
+    }
+
+    private void DrawShade(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, float keyLight, uint contactPicture)
+    {
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, shade.BackFramebuffer);
         gl.Viewport(0, 0, ShadeSize, ShadeSize);
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
@@ -130,49 +184,69 @@ internal sealed class GroundShadowRenderer : IDisposable
         shadeProgram.Set(shadowViewProjection, lightViewProjection);
         shadeProgram.Set(keyShare, keyLight);
         gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2D, contactTexture);
+        gl.BindTexture(TextureTarget.Texture2D, contactPicture);
         gl.BindVertexArray(emptyVertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        gl.BindTexture(TextureTarget.Texture2D, shadeTexture);
-        gl.GenerateMipmap(TextureTarget.Texture2D);
         gl.Enable(EnableCap.CullFace);
     }
 
-    private void DrawContact(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, Vector3 center, float half, in Bounds model)
+    /// <summary>Draws the next share of the contact picture not sampled, from a cleared one when <paramref name="restart"/>; true once it is whole.</summary>
+    private bool DrawContact(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, in Bounds model, long triangles, bool restart)
     {
-        drawn.Remember(area, entries);
-        contactDraws++;
-
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, contactFramebuffer);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, contact.BackFramebuffer);
         gl.Viewport(0, 0, ContactSize, ContactSize);
-        gl.ClearColor(0f, 0f, 0f, 0f);
-        gl.Clear(ClearBufferMask.ColorBufferBit);
+        if (restart)
+        {
+            slices.Restart();
+            gl.ClearColor(0f, 0f, 0f, 0f);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
+        }
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
         gl.Enable(EnableCap.Blend);
         gl.BlendEquation(BlendEquationModeEXT.Max);
         contactProgram.Use();
-        contactProgram.Set(contactArea, new Vector4(center.X, center.Z, 1f / half, model.Min.Y));
+        contactProgram.Set(contactArea, new Vector4(area.M11, area.M12, area.M13, area.M14));
         var height = MathF.Max(model.Size.Y, 1e-4f);
         gl.Uniform2(contactFade, 1f / (ContactHeight * height), 1f / height);
-        for (var e = 0; e < entries.Count; e++)
-        {
-            var entry = entries[e];
-            if (!entry.InGroundPicture) continue;
-            var gpuMesh = upload(entry.Renderer.Mesh!);
-            contactProgram.Set(contactModel, entry.World);
-            gpuMesh.Bind();
-            var materials = entry.Renderer.Materials;
-            var subMeshes = Math.Min(gpuMesh.SubMeshCounts.Length, materials.Length);
-            for (var s = 0; s < subMeshes; s++)
-            {
-                if (materials[s] is { } material && material.Shader.Blend == BlendMode.Opaque && gpuMesh.SubMeshCounts[s] > 0)
-                    gpuMesh.Draw(s);
-            }
-        }
+        var whole = slices.Continue(entries, static entry => entry.InGroundPicture, upload, placeInContact, triangles);
         gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
         gl.Disable(EnableCap.Blend);
-        mipmapsDue = true;
+        return whole;
+    }
+
+    private void MakeMipmaps(uint picture)
+    {
+        gl.BindTexture(TextureTarget.Texture2D, picture);
+        gl.GenerateMipmap(TextureTarget.Texture2D);
+    }
+
+    private void Fence(UnseenStep next)
+    {
+        DeleteFence();
+        fence = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
+        step = next;
+    }
+
+    /// <summary>Whether the drawing fenced is done; asks without waiting.</summary>
+    private bool IsDone()
+    {
+        var state = gl.ClientWaitSync(fence, SyncObjectMask.Bit, 0);
+        return state is GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied;
+    }
+
+    private void DeleteFence()
+    {
+        if (fence != 0) gl.DeleteSync(fence);
+        fence = 0;
+    }
+
+    /// <summary>Gives up the pictures of a model not yet shown: it shows, or went.</summary>
+    private void StopUnseen()
+    {
+        DeleteFence();
+        drawing.Clear();
+        step = UnseenStep.Contact;
     }
 
     /// <summary>
@@ -191,7 +265,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         groundProgram.Set(plane, Plane(model, grid));
         groundProgram.Set(gridCell, grid ? GridCell(model) : 0f);
         gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2D, shadeTexture);
+        gl.BindTexture(TextureTarget.Texture2D, shade.Front);
         gl.BindVertexArray(emptyVertexArray);
         gl.DrawArrays(PrimitiveType.TriangleFan, 0, 8);
         gl.Disable(EnableCap.Blend);
@@ -200,7 +274,11 @@ internal sealed class GroundShadowRenderer : IDisposable
     }
 
     /// <summary>Forgets the drawn contact picture, so it is drawn again, and lets go of the meshes it names.</summary>
-    public void Forget() => drawn.Clear();
+    public void Forget()
+    {
+        drawn.Clear();
+        StopUnseen();
+    }
 
     /// <summary>The ground's centre and, as w, its half size.</summary>
     private static Vector4 Plane(in Bounds model, bool grid)
@@ -237,25 +315,24 @@ internal sealed class GroundShadowRenderer : IDisposable
         return texture;
     }
 
-    private uint CreateFramebuffer(uint texture)
-    {
-        var framebuffer = gl.GenFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, texture, 0);
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-        return framebuffer;
-    }
-
     public void Dispose()
     {
-        gl.DeleteFramebuffer(contactFramebuffer);
-        gl.DeleteTexture(contactTexture);
-        gl.DeleteFramebuffer(shadeFramebuffer);
-        gl.DeleteTexture(shadeTexture);
+        DeleteFence();
+        contact.Dispose();
+        shade.Dispose();
         gl.DeleteVertexArray(emptyVertexArray);
         contactProgram.Dispose();
         shadeProgram.Dispose();
         groundProgram.Dispose();
+    }
+
+    /// <summary>How far the pictures of a model not yet shown have come.</summary>
+    private enum UnseenStep
+    {
+        Contact,
+        ContactDrawn,
+        ShadeDrawn,
+        Swapped,
     }
 
     /// <summary>What the shade picture was made from.</summary>

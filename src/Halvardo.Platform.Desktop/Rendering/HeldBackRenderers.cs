@@ -6,9 +6,10 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// <summary>
 /// Keeps mesh renderers new to the picture out of it until every mesh and texture they draw with is on the GPU, all of
 /// them together, so a model appears whole and not part by part or white before its texture. Renderers that had to
-/// wait then go into the shadow map one frame and into the ground's contact picture the next, unseen, and show in the
-/// third: the frame that shows a large model does not also pay for its first shadow passes. Renderers whose meshes
-/// and textures go up at once show in the frame they first appear, shadows and all.
+/// wait then go, unseen, into the shadow map until it is whole with them, then into the ground's pictures until those
+/// are, and show in the frame after: the frames that show a large model do not also pay for its first shadow passes,
+/// and those passes may take several frames. Renderers whose meshes and textures go up at once show in the frame they
+/// first appear, shadows and all.
 /// </summary>
 internal sealed class HeldBackRenderers
 {
@@ -16,8 +17,11 @@ internal sealed class HeldBackRenderers
 
     private readonly ConditionalWeakTable<MeshRenderer, object> shown = new();
     private readonly Predicate<RendererEntry> isHeld;
-    private int readyFrames;
+    /// <summary>The passes that the renderers that waited, all ready now, take part in; <see cref="Appearance.Shown"/> once they are done.</summary>
+    private Appearance stage = Appearance.InShadowMap;
     private bool waited;
+    /// <summary>Whether this frame took renderers into their first shadow passes only.</summary>
+    private bool inPasses;
 
     public HeldBackRenderers() => isHeld = entry => !shown.TryGetValue(entry.Renderer, out _);
 
@@ -31,6 +35,7 @@ internal sealed class HeldBackRenderers
     /// </summary>
     public void Sort(List<RendererEntry> entries, Func<MeshRenderer, bool> makeReady, bool hasShadowPasses)
     {
+        inPasses = false;
         var held = 0;
         var allReady = true;
         foreach (var entry in entries)
@@ -44,24 +49,34 @@ internal sealed class HeldBackRenderers
         if (!allReady)
         {
             waited = true;
-            readyFrames = 0;
+            stage = Appearance.InShadowMap;
             entries.RemoveAll(isHeld);
             return;
         }
-        if (!waited || !hasShadowPasses || readyFrames == 2)
+        if (!waited || !hasShadowPasses || stage == Appearance.Shown)
         {
             foreach (var entry in entries) shown.TryAdd(entry.Renderer, Shown);
             waited = false;
-            readyFrames = 0;
+            stage = Appearance.InShadowMap;
             IsHolding = false;
             return;
         }
-        readyFrames++;
-        var appearance = readyFrames == 1 ? Appearance.InShadowMap : Appearance.InGroundPicture;
+        inPasses = true;
         for (var i = 0; i < entries.Count; i++)
         {
-            if (isHeld(entries[i])) entries[i] = entries[i] with { Appearance = appearance };
+            if (isHeld(entries[i])) entries[i] = entries[i] with { Appearance = stage };
         }
+    }
+
+    /// <summary>
+    /// What the frame's passes made of the renderers taken into them: whether the shadow map, and the ground's pictures,
+    /// are whole with them. Each stage lasts until its passes are.
+    /// </summary>
+    public void Passed(bool shadowMapWhole, bool groundWhole)
+    {
+        if (!inPasses || !shadowMapWhole) return;
+        if (stage == Appearance.InShadowMap) stage = Appearance.InGroundPicture;
+        else if (groundWhole) stage = Appearance.Shown;
     }
 }
 
@@ -74,6 +89,6 @@ internal enum Appearance
     /// <summary>Only the shadow map, before it is first drawn.</summary>
     InShadowMap,
 
-    /// <summary>The shadow map and the ground's contact picture, the frame before it is first drawn.</summary>
+    /// <summary>The shadow map and the ground's pictures, the frames before it is first drawn.</summary>
     InGroundPicture,
 }

@@ -25,6 +25,9 @@ internal sealed class SceneGatherer
 
     public bool HasCasters { get; private set; }
 
+    /// <summary>Whether a caster is taken only into the first shadow passes this frame, not drawn.</summary>
+    public bool HoldsCasters { get; private set; }
+
     /// <summary>The first active ground shadow, or null.</summary>
     public GroundShadow? Ground { get; private set; }
 
@@ -123,6 +126,7 @@ internal sealed class SceneGatherer
     private void SumBounds()
     {
         HasCasters = false;
+        HoldsCasters = false;
         HasGroundBounds = false;
         ShowsOnGround = false;
         HasGroundPicture = false;
@@ -140,6 +144,7 @@ internal sealed class SceneGatherer
             }
             CasterBounds = HasCasters ? CasterBounds.Encapsulate(entry.WorldBounds) : entry.WorldBounds;
             HasCasters = true;
+            HoldsCasters |= entry.Appearance != Appearance.Shown;
         }
     }
 

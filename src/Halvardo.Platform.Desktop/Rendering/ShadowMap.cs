@@ -7,6 +7,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// <summary>
 /// The depth picture of the shadow-casting directional light, fitted each frame to where shadows can be
 /// seen: the casters that lie within the shadow distance of the camera, widened to whole steps of the receivers' size.
+/// It is drawn into one of two maps while the other is sampled, and swapped in once whole.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -16,32 +17,45 @@ internal sealed class ShadowMap : IDisposable
     private const int FitSteps = 8;
 
     private readonly GL gl;
+    private readonly SwappedPictures maps;
     private readonly Vector3[] corners = new Vector3[8];
 
-    public unsafe ShadowMap(GL gl)
+    public ShadowMap(GL gl)
     {
         this.gl = gl;
-        DepthTexture = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, DepthTexture);
-        // Float depth: a software renderer compares it as it is stored, where 24-bit depth is unpacked for every texel looked up.
-        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent32f, Size, Size, 0, PixelFormat.DepthComponent, PixelType.Float, null);
-        ClampedSampling.SetOnBound(gl);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareMode, (int)TextureCompareMode.CompareRefToTexture);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareFunc, (int)DepthFunction.Lequal);
-        Framebuffer = gl.GenFramebuffer();
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, Framebuffer);
-        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, TextureTarget.Texture2D, DepthTexture, 0);
-        gl.DrawBuffer(DrawBufferMode.None);
-        gl.ReadBuffer(ReadBufferMode.None);
+        maps = new SwappedPictures(gl, CreateDepthTexture, FramebufferAttachment.DepthAttachment);
+        // Both start with nothing in them, so a map sampled before the first is whole casts no shadow.
+        for (var i = 0; i < 2; i++)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, maps.BackFramebuffer);
+            gl.Clear(ClearBufferMask.DepthBufferBit);
+            maps.Swap();
+        }
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
-    public uint Framebuffer { get; }
+    /// <summary>The map drawn into; <see cref="Swap"/> makes it the one sampled once it is whole.</summary>
+    public uint Framebuffer => maps.BackFramebuffer;
 
-    public uint DepthTexture { get; }
+    /// <summary>The map to sample.</summary>
+    public uint DepthTexture => maps.Front;
+
+    /// <summary>The light's view-projection with which the sampled map was drawn.</summary>
+    public Matrix4x4 SampledViewProjection { get; private set; }
+
+    /// <summary>The world size of one texel of the sampled map.</summary>
+    public float TexelSize { get; private set; }
 
     /// <summary>The world size of one texel of the last fit.</summary>
-    public float TexelSize { get; private set; }
+    private float fitTexelSize;
+
+    /// <summary>Makes the map drawn with <paramref name="viewProjection"/>, the last fit, the one sampled.</summary>
+    public void Swap(in Matrix4x4 viewProjection)
+    {
+        maps.Swap();
+        SampledViewProjection = viewProjection;
+        TexelSize = fitTexelSize;
+    }
 
     /// <summary>
     /// The light's view-projection (OpenGL depth) covering the part of <paramref name="receivers"/> inside the camera's
@@ -67,7 +81,7 @@ internal sealed class ShadowMap : IDisposable
         var center = Vector3.Transform(focus.Center, view);
         // Whole texels keep the shadow's edges from crawling as the camera moves.
         var texel = 2f * radius / Size;
-        TexelSize = texel;
+        fitTexelSize = texel;
         center.X = MathF.Floor(center.X / texel) * texel;
         center.Y = MathF.Floor(center.Y / texel) * texel;
 
@@ -96,9 +110,17 @@ internal sealed class ShadowMap : IDisposable
         return bounds;
     }
 
-    public void Dispose()
+    private unsafe uint CreateDepthTexture()
     {
-        gl.DeleteFramebuffer(Framebuffer);
-        gl.DeleteTexture(DepthTexture);
+        var texture = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        // Float depth: a software renderer compares it as it is stored, where 24-bit depth is unpacked for every texel looked up.
+        gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent32f, Size, Size, 0, PixelFormat.DepthComponent, PixelType.Float, null);
+        ClampedSampling.SetOnBound(gl);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareMode, (int)TextureCompareMode.CompareRefToTexture);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureCompareFunc, (int)DepthFunction.Lequal);
+        return texture;
     }
+
+    public void Dispose() => maps.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using static Halvardo.Platform.Desktop.Tests.Rendering.RenderHarness;
@@ -45,11 +46,47 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
     [Fact]
     public void A_model_that_waited_appears_in_one_frame_as_it_then_stays_its_shadows_with_it_and_none_before()
     {
-        using var h = new RenderHarness(window);
+        var load = LoadOnGround(GlRenderer.UnseenTrianglesPerFrame);
+
+        PictureProbe.Check([load.Empty, .. load.Frames, load.Settled], () =>
+        {
+            // Sent on a worker, then frames for the shadow map and the ground's pictures, all unseen.
+            Assert.True(load.Frames.Count >= 4, $"shown in frame {load.Frames.Count}");
+            Assert.All(load.Frames.SkipLast(1), hidden => Assert.Equal(load.Empty.GetPixels(), hidden.GetPixels()));
+            Assert.NotEqual(load.Empty.GetPixels(), load.Settled.GetPixels());
+            Assert.Equal(load.Settled.GetPixels(), load.Frames[^1].GetPixels());
+        });
+    }
+
+    [Fact]
+    public void First_shadow_passes_drawn_in_shares_over_many_frames_show_what_passes_drawn_at_once_show()
+    {
+        var atOnce = LoadOnGround(GlRenderer.UnseenTrianglesPerFrame);
+        // The wall's 80 000 triangles in shares of 3 000: the shadow map and the contact picture take 27 frames each.
+        var inShares = LoadOnGround(3_000);
+
+        PictureProbe.Check([atOnce.Settled, inShares.Settled, .. inShares.Frames], () =>
+        {
+            Assert.True(inShares.Frames.Count > 54, $"shown in frame {inShares.Frames.Count}");
+            Assert.All(inShares.Frames.SkipLast(1), hidden => Assert.Equal(inShares.Empty.GetPixels(), hidden.GetPixels()));
+            Assert.Equal(atOnce.Settled.GetPixels(), inShares.Frames[^1].GetPixels());
+            Assert.Equal(atOnce.Settled.GetPixels(), inShares.Settled.GetPixels());
+        });
+    }
+
+    /// <summary>
+    /// A wall too large to send in one frame placed on the ground under a shadow-casting sun: the picture before it,
+    /// each frame until it shows, and a few frames later.
+    /// </summary>
+    private (Texture2D Empty, List<Texture2D> Frames, Texture2D Settled) LoadOnGround(long unseenTriangles)
+    {
+        using var h = new RenderHarness(window, unseenTriangles);
+        // A light backdrop, which the ground's shade darkens.
+        h.Camera.ClearColor = new Color(0.8f, 0.8f, 0.8f);
         h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.3f, 0.3f, 0.3f));
         h.CameraNode.LocalPosition = new Vector3(0, 3, -6);
         h.CameraNode.LookAt(new Vector3(0, 0.5f, 0), Vector3.UnitY);
-        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(50, 30, 0) };
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(35, 75, 0) };
         sun.AddComponent(new Light { Color = new Color(0.7f, 0.7f, 0.7f), CastsShadows = true });
         h.Scene.Add(sun);
         var ground = new SceneNode("ground");
@@ -60,15 +97,7 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
 
         var frames = DrawWhileWaiting(h, picture => picture);
         var settled = Enumerable.Range(0, 3).Select(_ => h.Draw()).Last();
-
-        PictureProbe.Check([empty, .. frames, settled], () =>
-        {
-            // Sent on a worker, then a frame for the shadow map and one for the ground's contact picture, all unseen.
-            Assert.True(frames.Count >= 4, $"shown in frame {frames.Count}");
-            Assert.All(frames.SkipLast(1), hidden => Assert.Equal(empty.GetPixels(), hidden.GetPixels()));
-            Assert.NotEqual(empty.GetPixels(), settled.GetPixels());
-            Assert.Equal(settled.GetPixels(), frames[^1].GetPixels());
-        });
+        return (empty, frames, settled);
     }
 
     /// <summary>Draws until the renderer no longer holds anything back, taking what each frame shows.</summary>

@@ -12,10 +12,11 @@ internal sealed class RenderHarness : IDisposable
 {
     private readonly IDisposable current;
 
-    public RenderHarness(OffscreenWindow window)
+    /// <param name="unseenTriangles">The triangles a frame draws into the first shadow passes of a model not yet shown.</param>
+    public RenderHarness(OffscreenWindow window, long unseenTriangles = GlRenderer.UnseenTrianglesPerFrame)
     {
         current = window.MakeCurrent();
-        Renderer = new GlRenderer(window.Gl);
+        Renderer = new GlRenderer(window.Gl, unseenTriangles);
         Scene = new Scene(Renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
         // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.

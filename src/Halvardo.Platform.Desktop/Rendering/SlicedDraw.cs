@@ -1,0 +1,62 @@
+using Halvardo.Platform.Rendering;
+
+namespace Halvardo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws the opaque sub-meshes of some of a frame's renderers into a picture a share of triangles at a time,
+/// going on where the last share stopped, so a large new model's first shadow passes spread over frames. The
+/// passes it serves keep the nearest depth or the largest value per texel, which do not depend on the order
+/// the triangles come in, so the picture drawn in shares is the picture drawn at once.
+/// </summary>
+internal sealed class SlicedDraw
+{
+    /// <summary>How far it got: the count of taken renderers already drawn, the sub-mesh and the corner within it.</summary>
+    private int renderer;
+    private int subMesh;
+    private int corner;
+
+    /// <summary>Starts again from the first renderer.</summary>
+    public void Restart() => (renderer, subMesh, corner) = (0, 0, 0);
+
+    /// <summary>
+    /// Draws up to <paramref name="triangles"/> more triangles of the entries that <paramref name="takes"/> takes, in
+    /// their order; <paramref name="place"/> sets up each renderer's drawing. True once every one is drawn.
+    /// </summary>
+    public bool Continue(IReadOnlyList<RendererEntry> entries, Func<RendererEntry, bool> takes, Func<Mesh, GpuMesh> upload,
+        Action<RendererEntry> place, long triangles)
+    {
+        var corners = triangles * 3;
+        var taken = 0;
+        for (var e = 0; e < entries.Count; e++)
+        {
+            var entry = entries[e];
+            if (!takes(entry)) continue;
+            if (taken++ < renderer) continue;
+            var gpuMesh = upload(entry.Renderer.Mesh!);
+            var materials = entry.Renderer.Materials;
+            var subMeshes = Math.Min(gpuMesh.SubMeshCounts.Length, materials.Length);
+            var placed = false;
+            for (; subMesh < subMeshes; subMesh++, corner = 0)
+            {
+                var count = gpuMesh.SubMeshCounts[subMesh];
+                if (materials[subMesh] is not { Shader.Blend: BlendMode.Opaque } || count == 0) continue;
+                if (corners <= 0) return false;
+                if (!placed)
+                {
+                    place(entry);
+                    gpuMesh.Bind();
+                    placed = true;
+                }
+                var share = (int)Math.Min(count - corner, corners);
+                gpuMesh.Draw(subMesh, corner, share);
+                corners -= share;
+                corner += share;
+                if (corner < count) return false;
+            }
+            renderer++;
+            subMesh = 0;
+            corner = 0;
+        }
+        return true;
+    }
+}
