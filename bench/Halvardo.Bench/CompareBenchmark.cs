@@ -16,11 +16,11 @@ public static class CompareBenchmark
     {
         var peers = CLoaderPeers.Folder;
         Console.WriteLine(peers is null
-            ? "no ../shared/peers/bin beside the checkout: the C loaders are not measured"
+            ? $"no {CLoaderPeers.Location}: the C loaders are not measured"
             : $"C loaders from {peers}");
         Console.WriteLine($"median of {Rounds} rounds; ours = read + parse + build, each import in a fresh process");
         var header = "| file | MB | ours, first | ours, steady | first ÷ steady | peak memory ÷ file | AssimpNet | ours ÷ AssimpNet |";
-        if (peers != null) header += string.Concat(CLoaderPeers.Names.Select(n => $" ours ÷ {n} |"));
+        if (peers != null) header += string.Concat(CLoaderPeers.Names.Select(n => $" {n} | ours ÷ {n} |"));
         Console.WriteLine(header);
         Console.WriteLine("|" + string.Concat(Enumerable.Repeat("---|", header.Count(c => c == '|') - 1)));
         foreach (var file in files)
@@ -44,7 +44,7 @@ public static class CompareBenchmark
             var s = Median(steady);
             var row = string.Create(CultureInfo.InvariantCulture,
                 $"| {file.Label} | {file.Bytes / 1e6:F1} | {Median(first):F0} ms | {s:F0} ms | {Median(first) / s:F2} | {Median(peak) / file.Bytes:F2} | {Median(assimp):F0} ms | {s / Median(assimp):F2} |");
-            if (peers != null) row += string.Concat(c.Select(t => string.Create(CultureInfo.InvariantCulture, $" {s / Median(t):F2} |")));
+            if (peers != null) row += string.Concat(c.Select(t => string.Create(CultureInfo.InvariantCulture, $" {Median(t):F1} ms | {s / Median(t):F2} |")));
             Console.WriteLine(row);
         }
         return 0;
