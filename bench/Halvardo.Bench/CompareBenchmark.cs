@@ -44,7 +44,7 @@ public static class CompareBenchmark
             var s = Median(steady);
             var row = string.Create(CultureInfo.InvariantCulture,
                 $"| {file.Label} | {file.Bytes / 1e6:F1} | {Median(first):F0} ms | {s:F0} ms | {Median(first) / s:F2} | {Median(peak) / file.Bytes:F2} | {Median(assimp):F0} ms | {s / Median(assimp):F2} |");
-            if (peers != null) row += string.Concat(c.Select(t => string.Create(CultureInfo.InvariantCulture, $" {Median(t):F1} ms | {s / Median(t):F2} |")));
+            if (peers != null) row += string.Concat(c.Select(t => PeerCells(s, Median(t))));
             Console.WriteLine(row);
         }
         return 0;
@@ -61,6 +61,11 @@ public static class CompareBenchmark
             : [];
         return [gathered.Single(f => f.Label == "terrain-100mb"), .. realFiles.Select(f => new BenchFile(Path.GetFileNameWithoutExtension(f), f))];
     }
+
+    /// <summary>A peer's time and our ratio to it, or a plain mark where its program is missing.</summary>
+    private static string PeerCells(double ours, double peer) => double.IsNaN(peer)
+        ? " missing | – |"
+        : string.Create(CultureInfo.InvariantCulture, $" {peer:F1} ms | {ours / peer:F2} |");
 
     private static double Median(List<double> values)
     {
