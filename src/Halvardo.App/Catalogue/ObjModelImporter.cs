@@ -12,8 +12,8 @@ namespace Halvardo.App.Catalogue;
 
 /// <summary>
 /// The model loader: downloads a model's OBJ text, its MTL library and every texture the library names (once each),
-/// imports them in the background, gives a model without a library a default look, and places the model
-/// under the anchor node. One model is shown at a time.
+/// then asks whether the OBJ has changed since, imports them in the background, gives a model without a library a
+/// default look, and places the model under the anchor node. One model is shown at a time.
 /// </summary>
 public sealed class ObjModelImporter : Component
 {
@@ -95,14 +95,15 @@ public sealed class ObjModelImporter : Component
     {
         var url = model.Obj;
         var load = ++newestLoad;
-        byte[]? objBytes = null;
+        // The OBJ stays in its bytes, which the importer reads as they are: as a .NET string it would take twice its size.
+        FileDownload? obj = null;
         string? mtlText = null;
         Dictionary<string, Texture2D>? textures = null;
         isProcessing = true;
         SetActive(LoadingProcess, true);
         Progress.Start();
 
-        yield return StartTask(DownloadObj(url, bytes => objBytes = bytes, LoadStep.Geometry, load));
+        yield return StartTask(Downloaded(new FileDownload(url, Downloads), d => obj = d, LoadStep.Geometry, load));
         yield return StartTask(DownloadFile(model.Mtl, text => mtlText = text, LoadStep.Materials, load));
         if (!string.IsNullOrEmpty(mtlText))
         {
@@ -120,7 +121,14 @@ public sealed class ObjModelImporter : Component
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
-        yield return StartTask(DownloadObj(url, bytes => objBytes = bytes, LoadStep.GeometryAgain, load));
+        // The OBJ is asked for again, to import the file as it is now. Asked against the first answer, an unchanged
+        // file is a short 304 and the same bytes; an answer with nothing to ask against would be the whole file
+        // once more, so the first copy is kept instead. After a failure, the second ask is a retry.
+        if (obj!.CanBeRechecked)
+            yield return StartTask(Downloaded(obj.Recheck(), d => obj = d, LoadStep.GeometryAgain, load));
+        else if (obj.Error != null)
+            yield return StartTask(Downloaded(new FileDownload(url, Downloads), d => obj = d, LoadStep.GeometryAgain, load));
+        var objBytes = obj.Bytes;
 
         SceneNode? root = null;
         if (objBytes != null && !TextBytes.HoldNoText(objBytes))
@@ -202,10 +210,6 @@ public sealed class ObjModelImporter : Component
 
     private IEnumerator DownloadFile(string url, Action<string?> result, LoadStep step, int load) =>
         Downloaded(new TextDownload(url, Downloads), download => result(download.Text), step, load);
-
-    /// <summary>The OBJ stays in its bytes, which the importer reads as they are: as a .NET string it would take twice its size.</summary>
-    private IEnumerator DownloadObj(string url, Action<byte[]?> result, LoadStep step, int load) =>
-        Downloaded(new FileDownload(url, Downloads), download => result(download.Bytes), step, load);
 
     /// <summary>
     /// A download of the given load. Only the newest load's failure reaches the name label, the error panel, the busy

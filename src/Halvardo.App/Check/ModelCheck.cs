@@ -90,7 +90,8 @@ internal sealed class ModelCheck(Component host, CheckSource source, LogCapture 
                 if (texture != null) (textures ??= new Dictionary<string, Texture2D>(StringComparer.Ordinal))[name] = texture;
             }
         }
-        entry.Requests.Add(new FileRequest(url, "OBJ again", null, null));
+        // The loader asks again only where the answer lets it ask whether the file changed, or after a failure.
+        if (obj.CanBeRechecked || obj.Error != null) entry.Requests.Add(new FileRequest(url, "OBJ again", null, null));
 
         if (string.IsNullOrEmpty(objText))
         {

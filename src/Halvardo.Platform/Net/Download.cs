@@ -13,8 +13,14 @@ public abstract class Download : IWaitable
     private volatile bool done;
     private string? error;
     private bool notFound;
+    private CachedResponse? validators;
 
-    protected Download(string address, DownloadSettings? settings)
+    protected Download(string address, DownloadSettings? settings) : this(address, settings, null)
+    {
+    }
+
+    /// <param name="earlier">An earlier download's answer that the server is asked against.</param>
+    private protected Download(string address, DownloadSettings? settings, Download? earlier)
     {
         Address = address;
         Settings = settings ?? DownloadSettings.Default;
@@ -23,7 +29,8 @@ public abstract class Download : IWaitable
             Finish($"Not an absolute address: '{address}'");
             return;
         }
-        Task.Run(() => RunAsync(uri));
+        var askedAgainst = earlier?.validators;
+        Task.Run(() => RunAsync(uri, askedAgainst));
     }
 
     public string Address { get; }
@@ -38,6 +45,12 @@ public abstract class Download : IWaitable
     /// <summary>Whether the request failed because nothing is at the address (HTTP 404 or 410, or no such file), rather than for a fault on the way.</summary>
     public bool NotFound => done && notFound;
 
+    /// <summary>
+    /// Whether the request succeeded with an answer that carried an ETag or a Last-Modified date, so the server
+    /// can be asked whether the file has changed since, and answer a short 304 when it has not.
+    /// </summary>
+    public bool CanBeRechecked => done && error == null && validators != null;
+
     public long BytesReceived => progress.BytesReceived;
 
     /// <summary>The length the server or the file announced, if any.</summary>
@@ -47,11 +60,13 @@ public abstract class Download : IWaitable
     /// <exception cref="InvalidDataException">The bytes are not what was asked for.</exception>
     private protected abstract void Accept(byte[] bytes);
 
-    private async Task RunAsync(Uri uri)
+    private async Task RunAsync(Uri uri, CachedResponse? earlier)
     {
         try
         {
-            Accept(await Fetcher.FetchAsync(uri, Settings, progress));
+            var fetched = await Fetcher.FetchAsync(uri, Settings, progress, earlier);
+            Accept(fetched.Bytes);
+            validators = fetched.Validators;
             Finish(null);
         }
         catch (DownloadFailedException e)

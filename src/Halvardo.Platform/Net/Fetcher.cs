@@ -12,15 +12,16 @@ internal static class Fetcher
     // Redirects are followed by hand, under the redirect rule.
     private static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    public static async Task<byte[]> FetchAsync(Uri address, DownloadSettings settings, Progress progress)
+    /// <param name="earlier">An earlier answer for the address to ask against, in place of the settings' cache.</param>
+    public static async Task<Fetched> FetchAsync(Uri address, DownloadSettings settings, Progress progress, CachedResponse? earlier)
     {
         using var timeout = new CancellationTokenSource(settings.Timeout);
         try
         {
             return address.Scheme switch
             {
-                "http" or "https" => await FetchHttpAsync(address, settings, progress, timeout.Token),
-                "file" => await FetchFileAsync(address, settings, progress, timeout.Token),
+                "http" or "https" => await FetchHttpAsync(address, settings, progress, earlier, timeout.Token),
+                "file" => new Fetched(await FetchFileAsync(address, settings, progress, timeout.Token), null),
                 _ => throw new DownloadFailedException($"Unsupported address scheme '{address.Scheme}' in {address}."),
             };
         }
@@ -30,9 +31,10 @@ internal static class Fetcher
         }
     }
 
-    private static async Task<byte[]> FetchHttpAsync(Uri address, DownloadSettings settings, Progress progress, CancellationToken cancel)
+    private static async Task<Fetched> FetchHttpAsync(Uri address, DownloadSettings settings, Progress progress, CachedResponse? earlier,
+        CancellationToken cancel)
     {
-        var cached = settings.Cache?.Find(address.AbsoluteUri);
+        var cached = earlier ?? settings.Cache?.Find(address.AbsoluteUri);
         var current = address;
         var response = await SendAsync(current, cached, cancel);
         for (var redirects = 1; RedirectRule.IsRedirect(response); redirects++)
@@ -43,13 +45,23 @@ internal static class Fetcher
         using (response)
         {
             if (cached is not null && response.StatusCode == HttpStatusCode.NotModified)
-                return await ReadAllAsync(new MemoryStream(cached.Body, writable: false), cached.Body.Length, settings, progress, cancel);
+            {
+                // The caller that asked against its own earlier answer still holds those bytes: they are handed back,
+                // not copied. The shared cache's copy is copied, as its bytes go on serving other downloads.
+                if (cached == earlier)
+                {
+                    progress.ExpectedLength = earlier.Body.Length;
+                    progress.BytesReceived = earlier.Body.Length;
+                    return new Fetched(earlier.Body, earlier);
+                }
+                return new Fetched(await ReadAllAsync(new MemoryStream(cached.Body, writable: false), cached.Body.Length, settings, progress, cancel), cached);
+            }
             if (!response.IsSuccessStatusCode)
                 throw new DownloadFailedException(StatusLine(response), notFound: response.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone);
             using var body = await response.Content.ReadAsStreamAsync(cancel);
             var bytes = await ReadAllAsync(body, response.Content.Headers.ContentLength, settings, progress, cancel);
             settings.Cache?.Keep(address.AbsoluteUri, response, bytes);
-            return bytes;
+            return new Fetched(bytes, CachedResponse.From(response, bytes));
         }
     }
 
@@ -154,6 +166,9 @@ internal static class Fetcher
     private static string TooLarge(DownloadSettings settings) =>
         $"The response is larger than the limit of {settings.MaxBytes} bytes.";
 }
+
+/// <summary>The bytes of an answer, and its validators when it had any to ask with again.</summary>
+internal readonly record struct Fetched(byte[] Bytes, CachedResponse? Validators);
 
 /// <summary>Written by the fetching thread, read by the frame loop.</summary>
 internal sealed class Progress

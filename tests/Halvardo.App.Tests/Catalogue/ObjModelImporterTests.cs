@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvardo.App.Manipulation;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Net;
 using Halvardo.Platform.Rendering;
 using Quillmark.Events;
 
@@ -47,6 +48,20 @@ public sealed class ObjModelImporterTests : IAsyncLifetime
         Assert.Equal(["wood.png", "cloth.png"], materials.Select(m => m.MainTexture!.Name));
         Assert.False(s.LoadingProcess.ActiveSelf);
         Assert.False(s.ErrorPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_second_ask_for_the_obj_is_answered_304_even_where_no_cache_keeps_the_first_answer()
+    {
+        // As for an OBJ too large for the shared cache, or pushed out of it by the model's own textures.
+        ServeChair();
+        s.Loader.Downloads = DownloadSettings.Default with { Cache = null };
+
+        s.Loader.LoadModel(s.Address("models/Chair/Chair.obj"));
+        s.RunUntilIdle();
+
+        Assert.Equal([200, 304], s.Server.Requests.Where(r => r.Path == "/models/Chair/Chair.obj").Select(r => r.Status));
+        Assert.Equal("Chair", s.Placed!.Name);
     }
 
     [Fact]

@@ -45,8 +45,9 @@ public class CheckCommandTests(BrokenCatalogue broken) : IClassFixture<BrokenCat
     {
         var good = Entry("Good");
         Assert.Empty(good.GetProperty("findings").EnumerateArray());
+        // A folder's file has no validators to ask with, so the loader reads it once and does not ask again.
         Assert.Equal(
-            ["models/Good/Good.obj", "models/Good/Good.mtl", "models/Good/wood.png", "models/Good/Good.obj"],
+            ["models/Good/Good.obj", "models/Good/Good.mtl", "models/Good/wood.png"],
             good.GetProperty("requests").EnumerateArray().Select(r => r.GetProperty("address").GetString()![Base.Length..]));
         var model = good.GetProperty("model");
         Assert.Equal(2, model.GetProperty("triangles").GetInt32());

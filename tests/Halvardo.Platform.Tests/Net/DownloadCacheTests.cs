@@ -85,4 +85,36 @@ public class DownloadCacheTests(LoopbackServer server) : IClassFixture<LoopbackS
 
         Assert.Equal([200, 200, 200, 304, 200, 200, 200, 304], statuses);
     }
+
+    [Fact]
+    public void A_recheck_asks_against_its_own_earlier_answer_without_any_cache_and_hands_back_the_same_bytes_or_the_changed_file()
+    {
+        var path = Serve("sofa.obj", "o Sofa\n");
+        var first = new FileDownload(server.BaseAddress + "sofa.obj", Through(null));
+        Assert.True(SpinWait.SpinUntil(() => first.IsDone, Patience));
+
+        var unchanged = first.Recheck();
+        Assert.True(SpinWait.SpinUntil(() => unchanged.IsDone, Patience));
+        File.WriteAllText(path, "o Sofa\nv 1 1 1\n");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        var changed = unchanged.Recheck();
+        Assert.True(SpinWait.SpinUntil(() => changed.IsDone, Patience));
+
+        Assert.Equal([200, 304, 200], server.StatusesOf("/sofa.obj"));
+        Assert.Same(first.Bytes, unchanged.Bytes);
+        Assert.Equal("o Sofa\nv 1 1 1\n", System.Text.Encoding.UTF8.GetString(changed.Bytes!));
+        Assert.True(changed.CanBeRechecked);
+    }
+
+    [Fact]
+    public void An_answer_without_validators_or_a_failed_one_cannot_be_rechecked()
+    {
+        var bare = new FileDownload(server.BaseAddress + "bare", Through(null));
+        var missing = new FileDownload(server.BaseAddress + "status/404", Through(null));
+        Assert.True(SpinWait.SpinUntil(() => bare.IsDone && missing.IsDone, Patience));
+
+        Assert.Equal("o Bare\n", System.Text.Encoding.UTF8.GetString(bare.Bytes!));
+        Assert.All([bare, missing], d => Assert.False(d.CanBeRechecked));
+        Assert.Throws<InvalidOperationException>(() => bare.Recheck());
+    }
 }

@@ -13,7 +13,8 @@ namespace Halvardo.Platform.Tests.Net;
 /// <summary>
 /// A Kestrel server on 127.0.0.1 serving a temporary folder, plus "/status/{code}" for error statuses
 /// "/stall" which announces 1000 bytes, sends 100 and then waits for the client to give up, and "/endless",
-/// a body of no announced length that goes on until the client leaves.
+/// a body of no announced length that goes on until the client leaves, and "/bare", a text answered without an ETag
+/// or a Last-Modified date.
 /// </summary>
 public sealed class LoopbackServer : IAsyncLifetime
 {
@@ -49,6 +50,7 @@ public sealed class LoopbackServer : IAsyncLifetime
             ServeUnknownFileTypes = true,
         });
         app.MapGet("/status/{code:int}", (int code) => Results.StatusCode(code));
+        app.MapGet("/bare", () => "o Bare\n");
         app.MapGet("/stall", async (HttpContext context) =>
         {
             context.Response.ContentLength = 1000;
