@@ -70,8 +70,11 @@ public static class MainScene
         var capture = CaptureUi.Build(ui, mainPanel);
         // The catalogue and help cards are no part of the picture and would lie under the preview.
         capture.CaptureButton.OnClick.AddListener(() => menuPanel.ActiveSelf = help.ActiveSelf = false);
-        modelShots.Written += outcome => capture.Capture.ShowNotice(
-            outcome.SavedPath is { } path ? $"Model picture saved: {path}" : $"The model picture was not saved: {outcome.Failure}", problem: !outcome.Succeeded);
+        modelShots.Written += outcome =>
+        {
+            var (message, problem) = ModelPictureNotice.For(outcome, anchor);
+            capture.Capture.ShowNotice(message, problem);
+        };
         var gallery = ui.AddComponent(new GalleryPicker
         {
             image = backdrop.Photo,

@@ -28,15 +28,31 @@ public sealed class ModelCameraDrawingTests : IDisposable
 
     private static bool Green(Color c) => c.G - c.R > 0.3f && c.G - c.B > 0.3f;
 
+    private MainSceneParts Build(Scene scene)
+    {
+        scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
+        return MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
+    }
+
+    private SceneServices Services() =>
+        new() { FontLocator = DesktopFonts.OfThisMachine(), Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) };
+
+    private static void PressSpace(Scene scene)
+    {
+        scene.Input.KeyPressed(Key.Space);
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        scene.Input.KeyReleased(Key.Space);
+        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+    }
+
     [Fact]
     public void Space_saves_the_model_camera_s_picture_with_the_model_and_no_ui_while_the_screen_keeps_both()
     {
         using var window = new DesktopWindow("Halvardo tests", Width, Height);
         using var current = window.MakeCurrent();
         using var renderer = new GlRenderer(window.Gl);
-        var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine(), Folders = new AppFolders(Path.Join(folder.Path, "data"), folder.Path, folder.Path) });
-        scene.Screen.Resize(Width, Height, 1f, new PixelRect(0, 0, Width, Height));
-        var parts = MainScene.Build(scene, new Uri(Path.Join(folder.Path, "no catalogue") + "/").AbsoluteUri);
+        var scene = new Scene(renderer, Services());
+        var parts = Build(scene);
         var model = new SceneNode("Model") { LocalPosition = new Vector3(0f, 1f, 0f) };
         var quad = new Mesh
         {
@@ -49,10 +65,7 @@ public sealed class ModelCameraDrawingTests : IDisposable
         model.SetParent(parts.Anchor);
         parts.MenuPanel.ActiveSelf = false;
 
-        scene.Input.KeyPressed(Key.Space);
-        scene.RunFrame(TimeSpan.FromSeconds(0.02));
-        scene.Input.KeyReleased(Key.Space);
-        scene.RunFrame(TimeSpan.FromSeconds(0.02));
+        PressSpace(scene);
         var screenPicture = renderer.ReadScreen();
         var screen = screenPicture.GetPixels();
 
@@ -70,5 +83,21 @@ public sealed class ModelCameraDrawingTests : IDisposable
             Assert.True(Green(screen[modelPixel]), "the screen still shows the model");
             Assert.True(Blue(screen[captureButton.Y * Width + captureButton.X]), "the screen still shows the UI");
         });
+    }
+
+    [Fact]
+    public void Space_with_no_model_on_show_writes_the_empty_picture_and_tells_it_as_a_problem_not_a_success()
+    {
+        var scene = new Scene(new StillRenderer(new Texture2D(1, 1, Color.White), () => ""), Services());
+        var parts = Build(scene);
+        parts.MenuPanel.ActiveSelf = false;
+
+        PressSpace(scene);
+
+        var path = Path.Join(folder.Path, $"screen_{Width}-{Height}.png");
+        Assert.True(File.Exists(path));
+        Assert.Equal($"No model is on show, so the picture saved to {path} is empty.", parts.Capture.Notice.GetComponentInChildren<Text>()!.Content);
+        var face = parts.Capture.Notice.GetComponent<Image>()!.Color;
+        Assert.True(face.R - face.G > 0.3f, $"the notice is the red of a problem: {face}");
     }
 }
