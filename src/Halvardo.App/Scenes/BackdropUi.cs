@@ -73,7 +73,9 @@ public static class BackdropUi
         var safe = Fill(mainPanel, "Safe Area");
         safe.Node.AddComponent(new SafeAreaAdjuster());
 
-        var panel = Element(safe.Node, "LightPanel", UiAnchors.MiddleRight, position: new Vector2(-176f, 0f), size: new Vector2(300f, 150f));
+        // Low on the right, over the toolbar: clear of the top buttons, the model's name, the notices and the line in
+        // the middle of an empty screen down to the smallest window. Its pivot is its centre, as the drag's limits take it.
+        var panel = Element(safe.Node, "LightPanel", UiAnchors.BottomRight, position: new Vector2(-166f, 179f), size: new Vector2(300f, 150f));
         Panel(Fill(panel.Node, "Shadow", -3f), MainSceneUi.Shade, 20f);
         Panel(Fill(panel.Node, "Card"), MainSceneUi.Card, 18f);
         panel.Node.AddComponent(new DragUI { ParentRT = safe, MyRect = panel });

@@ -98,7 +98,7 @@ public static class CustomersScene
         errorPanel.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(180f, 0f);
         var hint = MainSceneUi.EmptyHint(mainPanel);
         hint.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(180f, 0f);
-        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = side.Node, Hint = hint });
+        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = side.Node, Help = help, Hint = hint });
 
         var controls = ManipulationControls.Build(toolbar, null, stepper.DecreaseCheck, stepper.IncreaseCheck, help, side.Node);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });

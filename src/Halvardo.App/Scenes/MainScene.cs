@@ -62,9 +62,10 @@ public static class MainScene
         objName.Wrap = false;
         objName.Ellipsis = true;
         var template = MainSceneUi.ButtonTemplate(ui);
-        var help = MainSceneUi.Help(ui, modelPictureKey: true);
         // Controls, not part of the picture: the capture and the cropping hide them with the rest of the main panel.
         var mainPanel = CaptureUi.MainPanel(ui);
+        // Over the main panel's controls and panels, under the preview and the notices.
+        var help = MainSceneUi.Help(ui, modelPictureKey: true);
         var toolbar = MainSceneUi.Toolbar(mainPanel);
         var menuButton = MainSceneUi.MenuButton(mainPanel);
         var capture = CaptureUi.Build(ui, mainPanel);
@@ -116,7 +117,7 @@ public static class MainScene
         scene.Add(catalogueNode);
 
         CatalogueStatusUi.Build(menu.Columns, catalogue);
-        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = menuPanel, Hint = MainSceneUi.EmptyHint(mainPanel) });
+        mainPanel.AddComponent(new EmptySceneHint { Loader = loader, Catalogue = menuPanel, Help = help, Hint = MainSceneUi.EmptyHint(mainPanel) });
 
         var controls = ManipulationControls.Build(toolbar, menuPanel, stepper.DecreaseCheck, stepper.IncreaseCheck, help, menuPanel);
         loading.AddComponent(new LoadingIndicator { Loader = loader, Fill = fill, Activity = activity });

@@ -211,7 +211,8 @@ internal static class MainSceneUi
     /// <param name="modelPictureKey">Whether Space takes the model-only picture: the customers layout has no capture, nor a notice to say where a picture went.</param>
     public static SceneNode Help(SceneNode canvas, bool modelPictureKey)
     {
-        var card = Element(canvas, "Help", UiAnchors.Centre, size: new Vector2(520f, 460f));
+        // Between the top buttons and the toolbar down to the smallest window, each row on one line.
+        var card = Element(canvas, "Help", UiAnchors.Centre, size: new Vector2(560f, 430f));
         Panel(Fill(card.Node, "Shadow", -4f), Shade, 22f);
         Panel(Fill(card.Node, "Card"), Card, 18f);
         Label(Element(card.Node, "Title", UiAnchors.TopEdge, position: new Vector2(24f, -20f), size: new Vector2(-48f, 30f), pivot: UiPoint.TopLeft), "Controls", 22f, Ink);
@@ -233,9 +234,9 @@ internal static class MainSceneUi
         var y = -66f;
         foreach (var (keys, what) in rows)
         {
-            Label(Element(card.Node, keys, UiAnchors.TopLeft, position: new Vector2(24f, y), size: new Vector2(140f, 30f), pivot: UiPoint.TopLeft), keys, 15f, UiTheme.Accent);
-            Label(Element(card.Node, what, UiAnchors.TopEdge, position: new Vector2(170f, y), size: new Vector2(-194f, 30f), pivot: UiPoint.TopLeft), what, 15f, Ink);
-            y -= 34f;
+            Label(Element(card.Node, keys, UiAnchors.TopLeft, position: new Vector2(24f, y), size: new Vector2(120f, 30f), pivot: UiPoint.TopLeft), keys, 15f, UiTheme.Accent);
+            Label(Element(card.Node, what, UiAnchors.TopEdge, position: new Vector2(150f, y), size: new Vector2(-174f, 30f), pivot: UiPoint.TopLeft), what, 15f, Ink);
+            y -= 31f;
         }
         card.Node.ActiveSelf = false;
         return card.Node;

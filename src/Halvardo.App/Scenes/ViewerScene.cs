@@ -56,8 +56,10 @@ public static class ViewerScene
         node.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
         node.AddComponent(new CanvasDensity());
 
-        var hint = UiPlacement.Element(node, "Hint", UiAnchors.TopRight, position: new Vector2(-16f, -12f), size: new Vector2(720f, 20f), pivot: UiPoint.TopRight);
-        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · S shadow · G grid · R resets · Esc closes", 12f, Ink, HorizontalAlignment.Right);
+        // As wide as the window less its margins, so a narrow window wraps the line onto a second one instead of cutting it.
+        var hint = UiPlacement.Element(node, "Hint", UiAnchors.TopEdge, position: new Vector2(0f, -12f), size: new Vector2(-32f, 40f), pivot: UiPoint.TopCentre);
+        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · S shadow · G grid · R resets · Esc closes", 12f, Ink,
+            HorizontalAlignment.Right, VerticalAlignment.Top);
 
         var panel = UiPlacement.Element(node, "Status Panel", UiAnchors.BottomEdge, position: new Vector2(0f, 16f), size: new Vector2(-32f, 40f), pivot: UiPoint.BottomCentre);
         var background = UiElements.Panel(panel, Color.Clear, 12f);

@@ -1,5 +1,6 @@
 using Halvardo.App.Catalogue;
 using Halvardo.App.Commands;
+using Halvardo.App.Scenes;
 using Halvardo.App.Server;
 using Halvardo.Platform.Desktop.Services;
 using Halvardo.Platform.Desktop.Window;
@@ -90,6 +91,7 @@ public sealed class RunCommand : ICommand
     {
         ImporterWarmUp.Start();
         using var host = new DesktopHost(new DesktopWindow("Halvardo"));
+        host.Window.SetMinimumSize(SmallestWindow.Width, SmallestWindow.Height);
         var scene = host.CreateScene(new DesktopServiceOptions(folders) { CameraImage = options.CameraImage, DeniedPermissions = options.DeniedPermissions });
         var target = ScriptedScenes.Build(options.Scene, scene, baseAddress);
         ScriptedRun? script = null;

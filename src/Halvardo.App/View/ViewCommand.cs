@@ -60,6 +60,7 @@ public sealed class ViewCommand : ICommand
         try
         {
             host = new DesktopHost(new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo"));
+            host.Window.SetMinimumSize(SmallestWindow.Width, SmallestWindow.Height);
         }
         catch (SdlException e)
         {

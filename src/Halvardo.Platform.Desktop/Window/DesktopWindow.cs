@@ -152,17 +152,32 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     /// <summary>
+    /// Keeps the user from making the window smaller than the size given, as it is at 100%: grown by the display's
+    /// scale setting where window points are pixels, as the window's opening size is.
+    /// </summary>
+    public void SetMinimumSize(int width, int height)
+    {
+        var (fitWidth, fitHeight) = AtContentScale(width, height);
+        Require(SDL_SetWindowMinimumSize(Handle, fitWidth, fitHeight), "set the window's minimum size");
+    }
+
+    /// <summary>
     /// Where window points are pixels (Windows, X11) a display set to 200% would get a window of half the
     /// size it asked for; it grows by the display's content scale, as far as the display's usable area allows.
     /// </summary>
     private void FitContentScale(int width, int height)
     {
+        var (fitWidth, fitHeight) = AtContentScale(width, height);
+        if ((fitWidth, fitHeight) != (width, height)) SDL_SetWindowSize(handle, fitWidth, fitHeight);
+    }
+
+    private (int Width, int Height) AtContentScale(int width, int height)
+    {
         var display = SDL_GetDisplayForWindow(handle);
         SDL_Rect usable;
         var bounds = SDL_GetDisplayUsableBounds(display, &usable) ? new Size(usable.w, usable.h) : (Size?)null;
         var density = PixelDensity > 0f ? PixelDensity : 1f;
-        var (fitWidth, fitHeight) = WindowSizing.ForContentScale(width, height, DisplayScale / density, bounds);
-        if ((fitWidth, fitHeight) != (width, height)) SDL_SetWindowSize(handle, fitWidth, fitHeight);
+        return WindowSizing.ForContentScale(width, height, DisplayScale / density, bounds);
     }
 
     private static void Require(bool succeeded, string action)
