@@ -17,7 +17,7 @@ namespace Halvardo.App.Tests.Reliability;
 /// ("/tohostfile/..." to one named in a form no address parser takes);
 /// "/tohttps/..." to https on the same host, on the next port, where nothing answers.
 /// "/good/..." is a small good model, "/slow/..." the same after 0.8 s, and "/mtl-status/N/..." the same with its MTL
-/// answered with that status. "/late/..." is the good model without an MTL the first time each file is asked for,
+/// answered with that status. "/late/..." is the good model, its OBJ with an ETag, without an MTL the first time each file is asked for,
 /// and after that fails each request with 500 half a second late.
 /// </summary>
 internal sealed class FaultyServer : IAsyncDisposable
@@ -50,9 +50,15 @@ internal sealed class FaultyServer : IAsyncDisposable
         });
         app.MapGet("/mtl-status/{code:int}/{*rest}", (int code, string rest) => rest.EndsWith(".mtl") ? Results.StatusCode(code) : Good(rest));
         var asked = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
-        app.MapGet("/late/{*rest}", async (string rest) =>
+        app.MapGet("/late/{*rest}", async (HttpContext context, string rest) =>
         {
-            if (asked.AddOrUpdate(rest, 1, (_, n) => n + 1) == 1) return rest.EndsWith(".obj") ? Results.Text(GoodObj) : Results.NotFound();
+            if (asked.AddOrUpdate(rest, 1, (_, n) => n + 1) == 1)
+            {
+                if (!rest.EndsWith(".obj")) return Results.NotFound();
+                // With a validator, so the loader asks for the OBJ a second time.
+                context.Response.Headers.ETag = "\"late\"";
+                return Results.Text(GoodObj);
+            }
             await Task.Delay(500);
             return Results.StatusCode(500);
         });
