@@ -211,14 +211,21 @@ public static partial class ObjImporter
 
             int s = 0, t = 0, k = 0;
             var split = false;
-            var parts = new List<PreparedPart>();
+            var parts = new List<Task<PreparedPart>>();
             while (true)
             {
                 var full = FillPart(subMeshes, ref s, ref t);
                 split |= full;
-                if (used.Count > 0) parts.Add(BuildPart(split ? nodeName + "_part" + k : nodeName, positions, normals, uvs));
+                if (used.Count > 0)
+                {
+                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, [.. used], [.. triangleLists], [.. partSubMeshes]);
+                    // A part that filled up is built on the pool while the next one is collected; the last one is built here.
+                    parts.Add(full
+                        ? Task.Run(() => BuildPart(piece, positions, normals, uvs))
+                        : Task.FromResult(BuildPart(piece, positions, normals, uvs)));
+                }
                 foreach (var x in CollectionsMarshal.AsSpan(used)) partMap[x] = -1;
-                if (!full) return new PreparedRecord(nodeName, split, parts);
+                if (!full) return new PreparedRecord(nodeName, split, [.. parts.Select(part => part.GetAwaiter().GetResult())]);
                 k++;
             }
         }
@@ -279,24 +286,27 @@ public static partial class ObjImporter
             return index;
         }
 
-        private PreparedPart BuildPart(string name, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
+        /// <summary>What a part is made of: its name, the record vertices it uses in order, and its triangle lists with their sub-meshes.</summary>
+        private sealed record PartPiece(string Name, int[] Used, int[][] TriangleLists, List<Dictionary<string, object>> SubMeshes);
+
+        private static PreparedPart BuildPart(PartPiece piece, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
         {
-            var usedSpan = CollectionsMarshal.AsSpan(used);
-            var mesh = new Mesh { Name = name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), usedSpan) };
-            if (normals is not null) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), usedSpan);
-            if (uvs is not null) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), usedSpan);
-            mesh.SubMeshCount = triangleLists.Count;
-            for (var n = 0; n < triangleLists.Count; n++) mesh.SetTriangles(triangleLists[n], n);
+            var used = piece.Used;
+            // Setting the positions computes the bounds.
+            var mesh = new Mesh { Name = piece.Name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), used) };
+            if (normals is not null) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), used);
+            if (uvs is not null) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), used);
+            mesh.SubMeshCount = piece.TriangleLists.Length;
+            for (var n = 0; n < piece.TriangleLists.Length; n++) mesh.SetTriangles(piece.TriangleLists[n], n);
             if (normals is null) mesh.RecalculateNormals();
             mesh.RecalculateTangents();
-            mesh.RecalculateBounds();
-            return new PreparedPart(mesh, [.. partSubMeshes]);
+            return new PreparedPart(mesh, piece.SubMeshes);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static T[] Gather<T>(ReadOnlySpan<T> source, ReadOnlySpan<int> indices)
         {
-            var result = new T[indices.Length];
+            var result = GC.AllocateUninitializedArray<T>(indices.Length);
             for (var n = 0; n < indices.Length; n++) result[n] = source[indices[n]];
             return result;
         }
