@@ -76,7 +76,7 @@ internal sealed class SlicedPictureUpload
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
         fixed (byte* data = band)
             gl.TexSubImage2D(TextureTarget.Texture2D, level, 0, row, (uint)width, (uint)rows, PixelFormat.Rgba, PixelType.UnsignedByte, data);
-        if (next is not null) Halve(source, row, rows);
+        if (next is not null) MipHalving.Halve(source, width, height, row, rows, next);
         return (long)rows * stride;
     }
 
@@ -86,25 +86,5 @@ internal sealed class SlicedPictureUpload
     private static void Return(byte[]? level)
     {
         if (level is not null) ArrayPool<byte>.Shared.Return(level);
-    }
-
-    /// <summary>Each pixel of the next level is the mean of the two by two under it (a one-pixel side is taken once).</summary>
-    private void Halve(ReadOnlySpan<byte> source, int firstRow, int rows)
-    {
-        int nextWidth = Math.Max(1, width / 2), nextHeight = Math.Max(1, height / 2);
-        var stride = width * 4;
-        for (var y = firstRow / 2; y < Math.Min(nextHeight, (firstRow + rows) / 2 + (height == 1 ? 1 : 0)); y++)
-        {
-            var top = Math.Min(2 * y, height - 1) * stride;
-            var bottom = Math.Min(2 * y + 1, height - 1) * stride;
-            for (var x = 0; x < nextWidth; x++)
-            {
-                var left = Math.Min(2 * x, width - 1) * 4;
-                var right = Math.Min(2 * x + 1, width - 1) * 4;
-                var at = (y * nextWidth + x) * 4;
-                for (var c = 0; c < 4; c++)
-                    next![at + c] = (byte)((source[top + left + c] + source[top + right + c] + source[bottom + left + c] + source[bottom + right + c] + 2) >> 2);
-            }
-        }
     }
 }
