@@ -38,6 +38,8 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly int gridCell;
     private readonly SwappedPictures contact;
     private readonly SwappedPictures shade;
+    private readonly DrawnMipmaps contactMipmaps;
+    private readonly DrawnMipmaps shadeMipmaps;
     private readonly uint emptyVertexArray;
     /// <summary>What the contact picture sampled was drawn from.</summary>
     private readonly ShadowCasterRecord drawn = new(groundOnly: true);
@@ -80,6 +82,8 @@ internal sealed class GroundShadowRenderer : IDisposable
 
         contact = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.Rgba8, ContactSize, PixelFormat.Rgba), FramebufferAttachment.ColorAttachment0);
         shade = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.R8, ShadeSize, PixelFormat.Red), FramebufferAttachment.ColorAttachment0);
+        contactMipmaps = new DrawnMipmaps(gl, ContactSize);
+        shadeMipmaps = new DrawnMipmaps(gl, ShadeSize);
         emptyVertexArray = gl.GenVertexArray();
         placeInContact = entry => contactProgram.Set(contactModel, entry.World);
     }
@@ -101,7 +105,7 @@ internal sealed class GroundShadowRenderer : IDisposable
     /// again when the model under it changed, and the shade when that picture, the key light's shadow map or its
     /// share changed. Before a new model shows, a step a frame, into the pictures not sampled: the contact picture
     /// up to <paramref name="triangles"/> at a time, its mipmaps and the shade once the drawing before is done
-    /// (making mipmaps of a picture still being drawn waits for it), then the shade's mipmaps, and swaps them in.
+    /// (reading a picture still being drawn waits for it), then the shade's mipmaps, and swaps them in.
     /// Expects the shadow map on its unit. True once the pictures sampled are those of these renderers.
     /// </summary>
     /// <param name="shadowMapDraws">Changes whenever the shadow map is drawn.</param>
@@ -118,7 +122,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         if (!drawn.Matches(area, entries))
         {
             DrawContact(entries, area, model, long.MaxValue, restart: true);
-            MakeMipmaps(contact.Back);
+            contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
             contact.Swap();
             drawn.Remember(area, entries);
             contactDraws++;
@@ -127,7 +131,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         if (inputs != shaded)
         {
             DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
-            MakeMipmaps(shade.Back);
+            shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
             shade.Swap();
             shaded = inputs;
         }
@@ -152,13 +156,13 @@ internal sealed class GroundShadowRenderer : IDisposable
             case UnseenStep.Contact:
                 return false;
             case UnseenStep.ContactDrawn when IsDone():
-                MakeMipmaps(contact.Back);
+                contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
                 shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
                 DrawShade(model, grid, lightViewProjection, keyLight, contact.Back);
                 Fence(UnseenStep.ShadeDrawn);
                 return false;
             case UnseenStep.ShadeDrawn when IsDone():
-                MakeMipmaps(shade.Back);
+                shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
                 contact.Swap();
                 shade.Swap();
                 contactDraws++;
@@ -213,12 +217,6 @@ internal sealed class GroundShadowRenderer : IDisposable
         gl.BlendEquation(BlendEquationModeEXT.FuncAdd);
         gl.Disable(EnableCap.Blend);
         return whole;
-    }
-
-    private void MakeMipmaps(uint picture)
-    {
-        gl.BindTexture(TextureTarget.Texture2D, picture);
-        gl.GenerateMipmap(TextureTarget.Texture2D);
     }
 
     private void Fence(UnseenStep next)
