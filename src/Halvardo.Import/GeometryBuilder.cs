@@ -285,9 +285,10 @@ internal sealed class GeometryBuilder
 
             var position = positions[p];
             var index = map[p];
+            // The vertex last made from this position holds the position itself, so only the compare reads it again.
             if (index < 0 || !VertexComparer.IsSame(
                     position, runningNormal, runningUv,
-                    vertices[index], index < normals.Count ? normals[index] : runningNormal, uvs[index]))
+                    position, index < normals.Count ? normals[index] : runningNormal, uvs[index]))
             {
                 index = vertices.Count;
                 vertices.Add(position);

@@ -36,7 +36,7 @@ public static partial class ObjImporter
 
         var rootName = geometries[0].GetString(GeometryKeys.TopLevelName) is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
         var builder = new PartBuilder(usesRightHandedCoordinates);
-        var records = new List<PreparedRecord>();
+        var records = new List<PendingRecord>();
 
         // Records of one parse share their vertex lists; transform each shared list once, not once per record.
         List<Vector3>? positionSource = null, normalSource = null;
@@ -73,13 +73,15 @@ public static partial class ObjImporter
             var hasUvs = recordUvs.Count > 0 && recordUvs.Count == recordVertices.Count;
 
             var nodeName = geometries.Count < 2 ? rootName : recordName;
+            // A single record is the whole result.
+            var last = geometries.Count < 2 || i == geometries.Count - 1;
             records.Add(builder.PrepareRecord(
                 (List<Dictionary<string, object>>)record[GeometryKeys.SubMeshes], nodeName,
-                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null));
-            // A single record is the whole result.
-            if (geometries.Count < 2) break;
+                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null, last));
+            if (last) break;
         }
-        return new PreparedModel(rootName, geometries.Count > 1, records);
+        return new PreparedModel(rootName, geometries.Count > 1,
+            [.. records.Select(r => new PreparedRecord(r.NodeName, r.Split, [.. r.Parts.Select(part => part.GetAwaiter().GetResult())]))]);
     }
 
     /// <summary>
@@ -127,6 +129,9 @@ public static partial class ObjImporter
 
     /// <summary>One record's parts; a split record's parts go under a container of the record's name when there is no root.</summary>
     internal sealed record PreparedRecord(string NodeName, bool Split, List<PreparedPart> Parts);
+
+    /// <summary>A record whose parts may still be being built.</summary>
+    private sealed record PendingRecord(string NodeName, bool Split, List<Task<PreparedPart>> Parts);
 
     /// <summary>One part's mesh (named like its node) and the sub-mesh records its materials are made from, in sub-mesh order.</summary>
     internal sealed record PreparedPart(Mesh Mesh, List<Dictionary<string, object>> SubMeshes);
@@ -191,17 +196,21 @@ public static partial class ObjImporter
 
         // Record vertex index to part vertex index, -1 when not in the current part. Kept all -1 between parts.
         private int[] partMap = [];
-        private readonly List<int> used = [];
-        private readonly List<int> corners = [];
+        private readonly int[] used = new int[FullAfterForFirstCorner + 3];
+        private int usedCount;
+        private int[] corners = new int[3 * 1024];
         private readonly List<int[]> triangleLists = [];
         private readonly List<Dictionary<string, object>> partSubMeshes = [];
 
-        /// <summary>Prepares every part of one record; a record with no triangle has none.</summary>
+        /// <summary>
+        /// Prepares every part of one record; a record with no triangle has none. The parts are built on the pool
+        /// while the next ones are collected, except the last part of the <paramref name="last"/> record, built here.
+        /// </summary>
         // Its loop over the parts would otherwise be compiled again, on the import's thread, once a large record runs it long.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public PreparedRecord PrepareRecord(
+        public PendingRecord PrepareRecord(
             List<Dictionary<string, object>> subMeshes, string nodeName,
-            List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
+            List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs, bool last)
         {
             if (partMap.Length < positions.Count)
             {
@@ -216,16 +225,16 @@ public static partial class ObjImporter
             {
                 var full = FillPart(subMeshes, ref s, ref t);
                 split |= full;
-                if (used.Count > 0)
+                var usedSpan = used.AsSpan(0, usedCount);
+                if (usedCount > 0)
                 {
-                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, [.. used], [.. triangleLists], [.. partSubMeshes]);
-                    // A part that filled up is built on the pool while the next one is collected; the last one is built here.
-                    parts.Add(full
+                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, usedSpan.ToArray(), [.. triangleLists], [.. partSubMeshes]);
+                    parts.Add(full || !last
                         ? Task.Run(() => BuildPart(piece, positions, normals, uvs))
                         : Task.FromResult(BuildPart(piece, positions, normals, uvs)));
                 }
-                foreach (var x in CollectionsMarshal.AsSpan(used)) partMap[x] = -1;
-                if (!full) return new PreparedRecord(nodeName, split, [.. parts.Select(part => part.GetAwaiter().GetResult())]);
+                foreach (var x in usedSpan) partMap[x] = -1;
+                if (!full) return new PendingRecord(nodeName, split, parts);
                 k++;
             }
         }
@@ -234,14 +243,14 @@ public static partial class ObjImporter
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool FillPart(List<Dictionary<string, object>> subMeshes, ref int s, ref int t)
         {
-            used.Clear();
+            usedCount = 0;
             triangleLists.Clear();
             partSubMeshes.Clear();
             for (var start = t; s < subMeshes.Count; s++, start = 0)
             {
                 var subMesh = subMeshes[s];
                 var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
-                corners.Clear();
+                var cornerCount = 0;
                 var full = false;
                 var j = start;
                 for (; j + 2 < triangles.Length; j += 3)
@@ -254,15 +263,17 @@ public static partial class ObjImporter
                         full = true;
                         break;
                     }
-                    corners.Add(pa);
-                    corners.Add(pb);
-                    corners.Add(pc);
+                    if (cornerCount + 3 > corners.Length) Array.Resize(ref corners, 2 * corners.Length);
+                    corners[cornerCount] = pa;
+                    corners[cornerCount + 1] = pb;
+                    corners[cornerCount + 2] = pc;
+                    cornerCount += 3;
                 }
 
-                if (corners.Count > 0)
+                if (cornerCount > 0)
                 {
                     partSubMeshes.Add(subMesh);
-                    triangleLists.Add([.. corners]);
+                    triangleLists.Add(corners.AsSpan(0, cornerCount).ToArray());
                 }
                 if (full)
                 {
@@ -279,10 +290,10 @@ public static partial class ObjImporter
         {
             var index = partMap[x];
             if (index >= 0) return index;
-            if (used.Count > FullAfterForFirstCorner + j) return -1;
-            index = used.Count;
+            if (usedCount > FullAfterForFirstCorner + j) return -1;
+            index = usedCount++;
             partMap[x] = index;
-            used.Add(x);
+            used[index] = x;
             return index;
         }
 
