@@ -132,6 +132,8 @@ public static class UiFactory
     private static ScrollView ScrollView(SceneNode parent, string name, Component contentLayout)
     {
         var view = Fill(parent, name);
+        // A clear hit area over the whole view, so the wheel and a drag scroll it over the gaps between its rows too.
+        view.Node.AddComponent(new Image { Color = Color.Clear });
         var viewport = Fill(view.Node, "Viewport");
         viewport.Node.AddComponent(new RectClip());
         var content = Child(viewport.Node, "Content");

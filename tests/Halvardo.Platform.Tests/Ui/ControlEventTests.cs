@@ -39,6 +39,23 @@ public class ControlEventTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_a_list_with_the_pointer_over_a_gap_between_its_rows()
+    {
+        var host = canvas.Node.AddImage("host", new PixelRect(100, 100, 200, 200)).Node;
+        var view = UiFactory.ScrollView(host, "list");
+        view.Content!.GetComponent<VerticalLayoutGroup>()!.Spacing = 10f;
+        for (var i = 0; i < 20; i++) view.Content.Node.AddImage($"row {i}", new PixelRect(0, 0, 200, 40));
+        scene.Frame();
+
+        // Rows of 40 with gaps of 10 hang from the host's top at 300: the first gap is from 250 to 260.
+        scene.Input.PointerMoved(new Vector2(200, 255));
+        scene.Input.Scrolled(new Vector2(0, -1));
+        scene.Frame();
+
+        Assert.Equal(ScrollView.WheelStep, view.ScrollPosition);
+    }
+
+    [Fact]
     public void A_tap_on_a_field_focuses_it_for_typing_and_a_tap_elsewhere_ends_the_edit()
     {
         var field = UiFactory.InputField(canvas.Node, "word", "Access word");
