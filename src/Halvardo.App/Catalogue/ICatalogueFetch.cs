@@ -8,6 +8,9 @@ public interface ICatalogueFetch
     /// <summary>Why the last fetch failed, or none after a fetch that succeeded and before the first.</summary>
     string? FetchError { get; }
 
+    /// <summary>The address the catalogue file is fetched from.</summary>
+    string CatalogueAddress { get; }
+
     /// <summary>Whether the menus have any name to show.</summary>
     bool HasEntries { get; }
 

@@ -54,6 +54,8 @@ public sealed class TextFileDownloader : Component, ICatalogueFetch
 
     public string? FetchError { get; private set; }
 
+    public string CatalogueAddress => modelsURL + CatalogueFile.FileName;
+
     public bool HasEntries => ModelsList.Length + SpecialsList.Length > 0;
 
     protected override void OnFirstFrame()
@@ -84,7 +86,7 @@ public sealed class TextFileDownloader : Component, ICatalogueFetch
     public IEnumerator Check()
     {
         OBJListInProccess = true;
-        var address = modelsURL + CatalogueFile.FileName;
+        var address = CatalogueAddress;
         var download = new TextDownload(address);
         yield return download;
         FetchError = download.Error;

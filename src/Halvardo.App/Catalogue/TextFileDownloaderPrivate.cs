@@ -40,6 +40,8 @@ public sealed class TextFileDownloaderPrivate : Component, ICatalogueFetch
 
     public string? FetchError { get; private set; }
 
+    public string CatalogueAddress => modelsURL + CatalogueFile.FileName;
+
     public bool HasEntries => ModellenList.Length + KlantenList.Length > 0;
 
     protected override void OnFirstFrame()
@@ -60,7 +62,7 @@ public sealed class TextFileDownloaderPrivate : Component, ICatalogueFetch
     public IEnumerator Check()
     {
         fetches++;
-        var address = modelsURL + CatalogueFile.FileName;
+        var address = CatalogueAddress;
         var download = new TextDownload(address);
         yield return download;
         fetches--;

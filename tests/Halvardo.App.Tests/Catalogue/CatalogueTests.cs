@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Numerics;
 using Halvardo.App.Catalogue;
 using Halvardo.App.Scenes;
@@ -185,6 +187,32 @@ public sealed class CatalogueTests : IAsyncLifetime
         Assert.Empty(Captions(parts.Catalogue.ModelsContent!));
         for (var i = 0; i < 18; i++) s.Frame(0.3);
         Assert.False(parts.ErrorPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_catalogue_is_on_its_way_the_card_holds_its_title_and_address_only_and_grows_for_a_failure_s_reason()
+    {
+        // A server that takes the connection and never answers, until it stops.
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/";
+        parts = MainScene.Build(s.Scene, address);
+        for (var i = 0; i < 3; i++) s.Frame();
+        var status = parts.MenuPanel.FindChild("Columns")!.FindChild("CatalogueStatus")!;
+        string Line(string name) => status.FindChild(name)!.GetComponent<Text>()!.Content;
+        float Height() => status.GetComponent<RectTransform>()!.ScreenRect.Height;
+
+        Assert.True(status.ActiveInHierarchy);
+        Assert.Equal(("Loading the catalogue…", $"from {address}HalvardoModels.txt"), (Line("Title"), Line("Detail")));
+        Assert.False(status.FindChild("Retry")!.ActiveSelf);
+        var loading = Height();
+        silent.Stop();
+        s.RunUntil(() => !parts.Catalogue.IsFetching);
+        s.Frame();
+
+        Assert.Equal("The catalogue could not be loaded.", Line("Title"));
+        Assert.True(status.FindChild("Retry")!.ActiveSelf);
+        Assert.True(loading < Height() * 0.6f, $"the loading card, {loading} high, keeps the room of the failure's card, {Height()}");
     }
 
     [Fact]
