@@ -31,8 +31,13 @@ internal static class CatalogueStatusUi
         // On the area, not the card, so it runs while the card is hidden.
         return listsArea.AddComponent(new CatalogueStatus
         {
-            Catalogue = catalogue, Card = card.Node, Title = title, Detail = detail, Retry = retry.Node,
-            LoadingHeight = LoadingHeight, FailedHeight = FailedHeight,
+            Catalogue = catalogue,
+            Card = card.Node,
+            Title = title,
+            Detail = detail,
+            Retry = retry.Node,
+            LoadingHeight = LoadingHeight,
+            FailedHeight = FailedHeight,
         });
     }
 }
