@@ -13,11 +13,11 @@ namespace Halvardo.Import;
 /// the counts of the chunks before.
 /// </summary>
 /// <remarks>
-/// The chunks' corners are rewritten in place: once resolved, a corner holds its position (-1 when it has no usable
-/// one), and the texture coordinate and normal it carries (-1 for the default); once the reuse is decided, a corner
-/// that reuses a vertex holds the corner that made it in place of its texture coordinate and
-/// <see cref="ReusedMark"/> in place of its normal. Corners are counted over all chunks in order, skipping the
-/// unusable ones.
+/// The chunks' corners are rewritten in place: once resolved, each block of a chunk's faces holds the usable
+/// corners of its faces one after the other, three numbers each: the position, and the texture coordinate and normal
+/// the corner carries (-1 for the default); how many corners each face kept is held apart. Once the reuse is
+/// decided, a corner that reuses a vertex holds the corner that made it in place of its texture coordinate and
+/// <see cref="ReusedMark"/> in place of its normal. Corners are counted over all chunks in order.
 /// </remarks>
 internal sealed class ChunkVertexBuild
 {
@@ -38,6 +38,9 @@ internal sealed class ChunkVertexBuild
 
     /// <summary>Per chunk, its first usable corner and after its last one.</summary>
     private readonly int[] cornerStart;
+
+    /// <summary>Per chunk and block of its faces, how many usable corners the block holds.</summary>
+    private readonly int[][] blockCorners;
 
     /// <summary>Per chunk, the least and the greatest position its corners use, so a range of positions skips the chunks that use none of it.</summary>
     private readonly (int Least, int Greatest)[] positionSpan;
@@ -68,6 +71,7 @@ internal sealed class ChunkVertexBuild
         makerUv = GC.AllocateUninitializedArray<int>(rawVs.Count);
         makerNormal = GC.AllocateUninitializedArray<int>(rawVs.Count);
         cornerStart = new int[chunks.Length + 1];
+        blockCorners = new int[chunks.Length][];
         positionSpan = new (int, int)[chunks.Length];
         faceCorners = new int[chunks.Length][];
         faceTriangles = new int[chunks.Length][];
@@ -139,6 +143,7 @@ internal sealed class ChunkVertexBuild
         var chunkLogs = logs[k] = [];
         var triangleStarts = faceTriangles[k] = new int[chunk.FaceCount + 1];
         var usable = faceCorners[k] = new int[chunk.FaceCount];
+        var kept = blockCorners[k] = new int[chunk.Faces.BlockCount];
         var statements = chunk.Statements;
         var s = 0;
         var read = before[k];
@@ -146,51 +151,66 @@ internal sealed class ChunkVertexBuild
         var least = int.MaxValue;
         var greatest = -1;
         var corners = 0;
-        var faces = new FaceCursor(chunk.Faces);
-        for (var f = 0; faces.Next(out var face); f++)
+        var f = 0;
+        for (var b = 0; b < kept.Length; b++)
         {
-            for (; s < statements.Count && statements[s].BeforeFace == f; s++)
+            var block = chunk.Faces.Block(b);
+            var at = 0;
+            // Each face drops its count, so the corners written never reach the ones still to be read.
+            var written = 0;
+            while (at < block.Length)
             {
-                var statement = statements[s];
-                if (statement.Statement == ChunkStatement.Kind.Counts)
-                    read = (before[k].Positions + statement.Positions, before[k].Uvs + statement.Uvs, before[k].Normals + statement.Normals);
-            }
-            // Corners without their own normal or texture coordinate inherit the previous corner's.
-            var runningUv = -1;
-            var runningNormal = -1;
-            var made = 0;
-            for (var c = 0; c < face.Length; c += 3)
-            {
-                var p = face[c];
-                if (p < 0) p += read.Positions;
-                if ((uint)p >= (uint)read.Positions)
+                for (; s < statements.Count && statements[s].BeforeFace == f; s++)
                 {
-                    chunkLogs.Add("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + (c / 3).ToString(CultureInfo.InvariantCulture));
-                    face[c] = -1;
-                    continue;
+                    var statement = statements[s];
+                    if (statement.Statement == ChunkStatement.Kind.Counts)
+                        read = (before[k].Positions + statement.Positions, before[k].Uvs + statement.Uvs, before[k].Normals + statement.Normals);
                 }
-                var t = face[c + 1];
-                if (t < 0) t += read.Uvs;
-                if ((uint)t < (uint)read.Uvs) runningUv = t;
-                var n = face[c + 2];
-                if (n < 0) n += read.Normals;
-                if ((uint)n < (uint)read.Normals) runningNormal = n;
-                least = Math.Min(least, p);
-                greatest = Math.Max(greatest, p);
-                face[c] = p;
-                face[c + 1] = runningUv;
-                face[c + 2] = runningNormal;
-                made++;
+                var count = block[at];
+                var face = at + 1;
+                at = face + 3 * count;
+                // Corners without their own normal or texture coordinate inherit the previous corner's.
+                var runningUv = -1;
+                var runningNormal = -1;
+                var made = 0;
+                for (var c = 0; c < count; c++)
+                {
+                    var p = block[face + 3 * c];
+                    if (p < 0) p += read.Positions;
+                    if ((uint)p >= (uint)read.Positions)
+                    {
+                        chunkLogs.Add("Bad vertex index:" + p.ToString(CultureInfo.InvariantCulture) + " at:" + c.ToString(CultureInfo.InvariantCulture));
+                        continue;
+                    }
+                    var t = block[face + 3 * c + 1];
+                    if (t < 0) t += read.Uvs;
+                    if ((uint)t < (uint)read.Uvs) runningUv = t;
+                    var n = block[face + 3 * c + 2];
+                    if (n < 0) n += read.Normals;
+                    if ((uint)n < (uint)read.Normals) runningNormal = n;
+                    least = Math.Min(least, p);
+                    greatest = Math.Max(greatest, p);
+                    block[written] = p;
+                    block[written + 1] = runningUv;
+                    block[written + 2] = runningNormal;
+                    written += 3;
+                    made++;
+                }
+                usable[f] = made;
+                corners += made;
+                triangleStarts[f] = triangles;
+                triangles += PolygonTriangulator.TriangleCorners(made);
+                f++;
             }
-            usable[f] = made;
-            corners += made;
-            triangleStarts[f] = triangles;
-            triangles += PolygonTriangulator.TriangleCorners(made);
+            kept[b] = written / 3;
         }
         triangleStarts[chunk.FaceCount] = triangles;
         cornerStart[k + 1] = corners;
         positionSpan[k] = (least, greatest);
     }
+
+    /// <summary>Block b of chunk k's faces as its usable corners, three numbers each.</summary>
+    private Span<int> Corners(int k, int b) => chunks[k].Faces.Block(b)[..(3 * blockCorners[k][b])];
 
     /// <summary>
     /// Decides for the corners of part k of the positions, over all chunks in order, which make a vertex and which
@@ -208,24 +228,22 @@ internal sealed class ChunkVertexBuild
         for (var k = 0; k < chunks.Length; k++)
         {
             if (positionSpan[k].Greatest < from || positionSpan[k].Least >= until) continue;
-            var g = cornerStart[k];
-            var faces = new FaceCursor(chunks[k].Faces);
-            while (faces.Next(out var face))
+            var corner = cornerStart[k];
+            for (var b = 0; b < blockCorners[k].Length; b++)
             {
-                for (var c = 0; c < face.Length; c += 3)
+                var block = Corners(k, b);
+                for (var c = 0; c < block.Length; c += 3, corner++)
                 {
-                    var p = face[c];
-                    if (p < 0) continue;
-                    var corner = g++;
+                    var p = block[c];
                     if ((uint)(p - from) >= length) continue;
-                    int t = face[c + 1], n = face[c + 2];
+                    int t = block[c + 1], n = block[c + 2];
                     if (maker[p] >= 0)
                     {
                         var v = vs[p];
                         if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(makerNormal[p], ns), UvOf(makerUv[p], us)))
                         {
-                            face[c + 1] = maker[p];
-                            face[c + 2] = ReusedMark;
+                            block[c + 1] = maker[p];
+                            block[c + 2] = ReusedMark;
                             continue;
                         }
                     }
@@ -247,12 +265,12 @@ internal sealed class ChunkVertexBuild
     private int CountMade(int k)
     {
         var made = 0;
-        var faces = new FaceCursor(chunks[k].Faces);
-        while (faces.Next(out var face))
+        for (var b = 0; b < blockCorners[k].Length; b++)
         {
-            for (var c = 0; c < face.Length; c += 3)
+            var block = Corners(k, b);
+            for (var c = 2; c < block.Length; c += 3)
             {
-                if (face[c] >= 0 && face[c + 2] != ReusedMark) made++;
+                if (block[c] != ReusedMark) made++;
             }
         }
         return made;
@@ -269,19 +287,16 @@ internal sealed class ChunkVertexBuild
         var normalSpan = CollectionsMarshal.AsSpan(normals);
         var uvSpan = CollectionsMarshal.AsSpan(uvs);
         var next = vertexStart[k];
-        var g = cornerStart[k];
-        var faces = new FaceCursor(chunks[k].Faces);
-        while (faces.Next(out var face))
+        var corner = cornerStart[k];
+        for (var b = 0; b < blockCorners[k].Length; b++)
         {
-            for (var c = 0; c < face.Length; c += 3)
+            var block = Corners(k, b);
+            for (var c = 0; c < block.Length; c += 3, corner++)
             {
-                var p = face[c];
-                if (p < 0) continue;
-                var corner = g++;
-                if (face[c + 2] == ReusedMark) continue;
-                vertexSpan[next] = vs[p];
-                uvSpan[next] = UvOf(face[c + 1], us);
-                if (keepNormals) normalSpan[next] = NormalOf(face[c + 2], ns);
+                if (block[c + 2] == ReusedMark) continue;
+                vertexSpan[next] = vs[block[c]];
+                uvSpan[next] = UvOf(block[c + 1], us);
+                if (keepNormals) normalSpan[next] = NormalOf(block[c + 2], ns);
                 vertexOf[corner] = next++;
             }
         }
@@ -291,15 +306,13 @@ internal sealed class ChunkVertexBuild
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Triangulate(int k)
     {
-        var g = cornerStart[k];
-        var faces = new FaceCursor(chunks[k].Faces);
-        while (faces.Next(out var face))
+        var corner = cornerStart[k];
+        for (var b = 0; b < blockCorners[k].Length; b++)
         {
-            for (var c = 0; c < face.Length; c += 3)
+            var block = Corners(k, b);
+            for (var c = 0; c < block.Length; c += 3, corner++)
             {
-                if (face[c] < 0) continue;
-                if (face[c + 2] == ReusedMark) vertexOf[g] = vertexOf[face[c + 1]];
-                g++;
+                if (block[c + 2] == ReusedMark) vertexOf[corner] = vertexOf[block[c + 1]];
             }
         }
         chunks[k].Faces.ReleaseAll();
