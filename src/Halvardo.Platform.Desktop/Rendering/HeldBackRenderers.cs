@@ -6,7 +6,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// <summary>
 /// Keeps mesh renderers new to the picture out of it until every mesh and texture they draw with is on the GPU, all of
 /// them together, so a model appears whole and not part by part or white before its texture. Renderers that had to
-/// wait then go, unseen, into the shadow map until it is whole with them, then into the ground's pictures until those
+/// wait then go, from the frame after the one that sent the last of it, unseen, into the shadow map until it is whole with them, then into the ground's pictures until those
 /// are, and show in the frame after: the frames that show a large model do not also pay for its first shadow passes,
 /// and those passes may take several frames. Renderers whose meshes and textures go up at once show in the frame they
 /// first appear, shadows and all.
@@ -20,6 +20,8 @@ internal sealed class HeldBackRenderers
     /// <summary>The passes that the renderers that waited, all ready now, take part in; <see cref="Appearance.Shown"/> once they are done.</summary>
     private Appearance stage = Appearance.InShadowMap;
     private bool waited;
+    /// <summary>Whether the renderers that waited were all ready in the frame before.</summary>
+    private bool readyBefore;
     /// <summary>Whether this frame took renderers into their first shadow passes only.</summary>
     private bool inPasses;
 
@@ -46,8 +48,10 @@ internal sealed class HeldBackRenderers
         }
         IsHolding = held > 0;
         if (held == 0) return;
-        if (!allReady)
+        if (!allReady || (waited && hasShadowPasses && !readyBefore))
         {
+            // The frame that sent the last of what they need does not also start their first shadow passes.
+            readyBefore = allReady;
             waited = true;
             stage = Appearance.InShadowMap;
             entries.RemoveAll(isHeld);
@@ -57,6 +61,7 @@ internal sealed class HeldBackRenderers
         {
             foreach (var entry in entries) shown.TryAdd(entry.Renderer, Shown);
             waited = false;
+            readyBefore = false;
             stage = Appearance.InShadowMap;
             IsHolding = false;
             return;
