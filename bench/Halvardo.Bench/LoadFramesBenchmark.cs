@@ -5,13 +5,17 @@ using System.Text.Json;
 namespace Halvardo.Bench;
 
 /// <summary>
-/// The frame times of a catalogue load in the viewer's window: each model is served from a catalogue folder made
-/// for the run, picked by the scripted run, and its status line's loadFrameMs (from the press until 30 frames
-/// after the model appears) is kept; the median of three rounds is reported.
+/// The frame times of a catalogue load in the viewer's window, in each scene that loads from a catalogue: each model
+/// is served from a catalogue folder made for the run (the main scene's models and the customers scene's Modellen),
+/// picked by the scripted run, and its status line's loadFrameMs (from the press until 30 frames after the model
+/// appears) is kept; the median of three rounds is reported.
 /// </summary>
 public static class LoadFramesBenchmark
 {
     private const int Rounds = 3;
+
+    /// <summary>The scenes whose catalogue buttons load a model, with the folder under the catalogue that each reads.</summary>
+    private static readonly (string Scene, string Folder)[] Scenes = [("main", "models"), ("customers", "Test/Halvardo/Modellen")];
 
     /// <summary>The real models the viewer's goal names, where the folder beside the checkout has them.</summary>
     private static readonly string[] RealModels = ["conference/conference.obj", "bunny-mcguire/bunny.obj", "lost-empire/lost_empire.obj"];
@@ -27,14 +31,17 @@ public static class LoadFramesBenchmark
         var catalogue = Path.Join(Path.GetTempPath(), "halvardo-bench", "load-catalogue");
         var names = WriteCatalogue(catalogue, files);
         Console.WriteLine($"median of {Rounds} rounds of loadFrameMs, from the press until 30 frames after the model appears");
-        Console.WriteLine("| model | MB | median frame | 99th percentile | longest frame |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
-        for (var i = 0; i < files.Count; i++)
+        Console.WriteLine("| scene | model | MB | median frame | 99th percentile | longest frame |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|");
+        foreach (var (scene, _) in Scenes)
         {
-            var rounds = Enumerable.Range(0, Rounds).Select(_ => Pick(catalogue, names[i])).ToList();
-            double Median(Func<JsonElement, double> take) => rounds.Select(take).Order().ElementAt(Rounds / 2);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {names[i]} | {new FileInfo(files[i]).Length / 1e6:F1} | {Median(r => r.GetProperty("median").GetDouble()):F1} ms | {Median(r => r.GetProperty("p99").GetDouble()):F1} ms | {Median(r => r.GetProperty("max").GetDouble()):F1} ms |"));
+            for (var i = 0; i < files.Count; i++)
+            {
+                var rounds = Enumerable.Range(0, Rounds).Select(_ => Pick(catalogue, scene, names[i])).ToList();
+                double Median(Func<JsonElement, double> take) => rounds.Select(take).Order().ElementAt(Rounds / 2);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {scene} | {names[i]} | {new FileInfo(files[i]).Length / 1e6:F1} | {Median(r => r.GetProperty("median").GetDouble()):F1} ms | {Median(r => r.GetProperty("p99").GetDouble()):F1} ms | {Median(r => r.GetProperty("max").GetDouble()):F1} ms |"));
+            }
         }
         return 0;
     }
@@ -45,29 +52,32 @@ public static class LoadFramesBenchmark
         return [.. RealModels.Select(m => Path.Join(real, m)).Where(File.Exists)];
     }
 
-    /// <summary>A catalogue folder laid out like the sample one, with a copy of each model and the files beside it.</summary>
+    /// <summary>A catalogue folder laid out like the sample one, with a copy of each model and the files beside it in each scene's folder.</summary>
     private static List<string> WriteCatalogue(string folder, List<string> files)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        var names = new List<string>();
-        foreach (var file in files)
+        var names = files.Select(file => Path.GetFileNameWithoutExtension(file)).ToList();
+        foreach (var (_, models) in Scenes)
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            var target = Path.Join(folder, "models", name);
-            Directory.CreateDirectory(target);
-            foreach (var beside in Directory.EnumerateFiles(Path.GetDirectoryName(file)!))
-                File.Copy(beside, Path.Join(target, Path.GetFileName(beside)));
-            names.Add(name);
+            foreach (var file in files)
+            {
+                var target = Path.Join(folder, models, Path.GetFileNameWithoutExtension(file));
+                Directory.CreateDirectory(target);
+                foreach (var beside in Directory.EnumerateFiles(Path.GetDirectoryName(file)!))
+                    File.Copy(beside, Path.Join(target, Path.GetFileName(beside)));
+            }
+            // The list beside the scene's models folder: the main scene's ends with its specials, the customers scene's with its Klanten.
+            var section = models == "models" ? "#Specials" : "#Klanten";
+            File.WriteAllText(Path.Join(folder, Path.GetDirectoryName(models), "HalvardoModels.txt"), string.Join('\n', names) + $"\n\n{section}\n");
         }
-        File.WriteAllText(Path.Join(folder, "HalvardoModels.txt"), string.Join('\n', names) + "\n\n#Specials\n");
         return names;
     }
 
-    /// <summary>Picks the model in a scripted run of the viewer and returns its status line's loadFrameMs.</summary>
-    private static JsonElement Pick(string catalogue, string name)
+    /// <summary>Picks the model in a scripted run of the viewer's scene and returns its status line's loadFrameMs.</summary>
+    private static JsonElement Pick(string catalogue, string scene, string name)
     {
         var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "halvardo.dll"),
-            "--server", new Uri(catalogue + "/").AbsoluteUri, "--pick", name, "--status"]);
+            "--server", new Uri(catalogue + "/").AbsoluteUri, "--scene", scene, "--pick", name, "--status"]);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
             start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
         var status = ChildProcess.Run(start).Trim().Split('\n')[^1];
