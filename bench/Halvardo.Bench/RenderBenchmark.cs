@@ -24,7 +24,8 @@ public static class RenderBenchmark
     private const int Frames = 300;
     private const int Rounds = 3;
 
-    private sealed record Figures(int Triangles, double FirstFrame, double Median, double P99);
+    /// <param name="ProcessorTime">This process's processor time per frame, all threads (the driver's among them) summed.</param>
+    private sealed record Figures(int Triangles, double FirstFrame, double Median, double P99, double ProcessorTime);
 
     public static int Run(IReadOnlyList<BenchFile> files)
     {
@@ -34,7 +35,7 @@ public static class RenderBenchmark
         Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames" +
                           (peer is null ? $" ({noPeer})" : $", {Rounds} rounds beside raylib --lit"));
         EmptyFrameBenchmark.Run(window, peer);
-        Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
+        Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9} {"cpu",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
         foreach (var file in files)
         {
             var rounds = new List<(Figures Ours, double? Raylib)>();
@@ -46,7 +47,7 @@ public static class RenderBenchmark
             }
             if (rounds.Count == 0) continue;
             var median = rounds.OrderBy(r => r.Ours.Median).ElementAt(rounds.Count / 2).Ours;
-            var line = $"{file.Label,-28} {median.Triangles,11:N0} {median.FirstFrame,9:0.0} ms {median.Median,6:0.0} ms {median.P99,6:0.0} ms";
+            var line = $"{file.Label,-28} {median.Triangles,11:N0} {median.FirstFrame,9:0.0} ms {median.Median,6:0.0} ms {median.P99,6:0.0} ms {median.ProcessorTime,6:0.0} ms";
             var raylib = rounds.Where(r => r.Raylib is not null).Select(r => r.Raylib!.Value).Order().ToList();
             if (peer is not null)
             {
@@ -94,11 +95,13 @@ public static class RenderBenchmark
         loader.Load(file.ObjPath);
 
         var step = TimeSpan.FromSeconds(1 / 60.0);
-        while (loader.State.IsBusy)
+        // A large model shows some frames after its import, once its buffers, made on workers, are on the GPU; the frames
+        // before draw nothing and would be timed as free.
+        while (loader.State.IsBusy || (shownAt != 0 && renderer.HasRenderersWaiting))
         {
             scene.RunFrame(step);
             gl.Finish();
-            if (shownAt != 0) break;
+            if (shownAt != 0 && !renderer.HasRenderersWaiting) break;
             Thread.Sleep(1);
         }
         if (loader.State.Stage != LoadStage.Shown)
@@ -109,6 +112,7 @@ public static class RenderBenchmark
         var firstFrame = Stopwatch.GetElapsedTime(shownAt);
 
         var times = new double[Frames];
+        var processorTime = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Frames; i++)
         {
             orbit.Turn(360f / Frames, 0f);
@@ -118,8 +122,9 @@ public static class RenderBenchmark
             gl.Finish();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        processorTime = Process.GetCurrentProcess().TotalProcessorTime - processorTime;
         Array.Sort(times);
         var triangles = Halvardo.App.Demo.ModelStatistics.GetTotals(loader.Model).Triangles;
-        return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)]);
+        return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)], processorTime.TotalMilliseconds / Frames);
     }
 }
