@@ -22,7 +22,7 @@ internal struct DrawItem
     /// </summary>
     public static int CompareOpaque(DrawItem a, DrawItem b)
     {
-        var byProgram = a.Program.IsSpecular.CompareTo(b.Program.IsSpecular);
+        var byProgram = a.Program.Order.CompareTo(b.Program.Order);
         if (byProgram != 0) return byProgram;
         var byMaterial = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         if (byMaterial != 0) return byMaterial;

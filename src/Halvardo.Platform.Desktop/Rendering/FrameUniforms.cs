@@ -19,6 +19,7 @@ internal readonly struct FrameUniforms(
         program.SetEnvironment(gl, environment);
         program.SetLights(gl, lights);
         shader.Set(program.ShadowLight, shadowLight);
+        shader.Set(program.ShadowLightColor, shadowLight >= 0 ? lights.Colors[shadowLight] : Vector3.Zero);
         shader.Set(program.ShadowDistance, settings.ShadowDistance);
         shader.Set(program.ShadowFadeStart, settings.ShadowDistance * 0.8f);
         shader.Set(program.ShadowNormalOffset, shadowTexelSize * 1.5f);

@@ -29,8 +29,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     internal const long UnseenTrianglesPerFrame = 100_000;
 
     private readonly GL gl;
-    private readonly LitProgram diffuse;
-    private readonly LitProgram specular;
+    /// <summary>The material programs, by <see cref="LitProgram.Order"/>: diffuse and specular, each without and with a texture.</summary>
+    private readonly LitProgram[] programs;
     private readonly ShaderProgram shadowProgram;
     private readonly int shadowModelViewProjection;
     private readonly ShadowMap shadowMap;
@@ -88,8 +88,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         this.gl = gl;
         this.unseenTriangles = unseenTriangles;
-        diffuse = new LitProgram(gl, specular: false);
-        specular = new LitProgram(gl, specular: true);
+        programs = [new LitProgram(gl, false, false), new LitProgram(gl, false, true), new LitProgram(gl, true, false), new LitProgram(gl, true, true)];
         shadowProgram = new ShaderProgram(gl, "shadow", LitShaderSource.ShadowVertex, LitShaderSource.ShadowFragment);
         shadowModelViewProjection = shadowProgram.Location("u_modelViewProjection");
         shadowMap = new ShadowMap(gl);
@@ -305,8 +304,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.FrontFace(FrontFaceDirection.CW);
 
         var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, environment, lights, shadowLight, shadowMap.TexelSize);
-        frameSetup.Apply(gl, diffuse);
-        frameSetup.Apply(gl, specular);
+        foreach (var program in programs) frameSetup.Apply(gl, program);
 
         gl.Disable(EnableCap.Blend);
         DrawList(opaque, ref drawCalls, ref triangles);
@@ -401,7 +399,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
                 item.Mesh = gpuMesh;
                 item.SubMesh = s;
                 item.Material = material;
-                item.Program = material.Shader.Declares(ShaderRegistry.SpecularColor) ? specular : diffuse;
+                item.Program = ProgramFor(material);
                 item.World = entry.World;
                 item.NormalMatrix = entry.NormalMatrix;
                 item.Distance = distance;
@@ -411,6 +409,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         opaque.SortOpaque();
         transparent.SortBackToFront();
     }
+
+    private LitProgram ProgramFor(Material material) =>
+        programs[LitProgram.OrderOf(material.Shader.Declares(ShaderRegistry.SpecularColor), material.MainTexture is not null)];
 
     /// <summary>Sends what a renderer new to the picture draws with, or the next part of it; true once all of it is on the GPU.</summary>
     private bool MakeReady(MeshRenderer renderer)
@@ -551,8 +552,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         ground.Dispose();
         shadowMap.Dispose();
         shadowProgram.Dispose();
-        diffuse.Dispose();
-        specular.Dispose();
+        foreach (var program in programs) program.Dispose();
     }
 }
 

@@ -23,9 +23,9 @@ internal sealed class GpuMesh : IDisposable
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
-        Attribute(0, 3, 0);
-        Attribute(1, 3, 3);
-        Attribute(2, 2, 6);
+        Attribute(0, 3, VertexAttribPointerType.Float, false, 0);
+        Attribute(1, 4, VertexAttribPointerType.Int2101010Rev, true, GpuVertex.NormalOffset);
+        Attribute(2, 2, VertexAttribPointerType.Float, false, GpuVertex.UvOffset);
         SubMeshOffsets = [];
         SubMeshCounts = [];
         Upload(data);
@@ -64,8 +64,8 @@ internal sealed class GpuMesh : IDisposable
         Version = data.Version;
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
-        fixed (float* vertices = data.Vertices)
-            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(data.VertexFloats * sizeof(float)), vertices, BufferUsageARB.StaticDraw);
+        fixed (GpuVertex* vertices = data.Vertices)
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(data.VertexCount * GpuVertex.Stride), vertices, BufferUsageARB.StaticDraw);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
         fixed (byte* indices = data.Indices)
             gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)data.IndexBytes, indices, BufferUsageARB.StaticDraw);
@@ -74,10 +74,10 @@ internal sealed class GpuMesh : IDisposable
         IndexType = data.IndexType;
     }
 
-    private unsafe void Attribute(uint location, int size, int offsetFloats)
+    private unsafe void Attribute(uint location, int size, VertexAttribPointerType type, bool normalized, int offset)
     {
         gl.EnableVertexAttribArray(location);
-        gl.VertexAttribPointer(location, size, VertexAttribPointerType.Float, false, MeshBufferData.Stride, (void*)(offsetFloats * sizeof(float)));
+        gl.VertexAttribPointer(location, size, type, normalized, GpuVertex.Stride, (void*)offset);
     }
 
     public void Dispose()

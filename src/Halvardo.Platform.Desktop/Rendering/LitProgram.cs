@@ -3,16 +3,23 @@ using Silk.NET.OpenGL;
 
 namespace Halvardo.Platform.Desktop.Rendering;
 
-/// <summary>One material shader's program with the locations of the uniforms set for every draw.</summary>
+/// <summary>
+/// One material shader's program, for specular or diffuse materials with or without a texture, with the locations of
+/// the uniforms set for every draw. A material without a texture is drawn by a program that neither reads one nor
+/// carries texture coordinates to its pixels.
+/// </summary>
 internal sealed class LitProgram : IDisposable
 {
     public const int MainTextureUnit = 0;
     public const int ShadowMapUnit = 1;
 
-    public LitProgram(GL gl, bool specular)
+    public LitProgram(GL gl, bool specular, bool textured)
     {
-        Program = new ShaderProgram(gl, specular ? "Specular" : "Diffuse", LitShaderSource.Vertex, LitShaderSource.Fragment(specular));
+        Program = new ShaderProgram(gl, (specular ? "Specular" : "Diffuse") + (textured ? ", textured" : ""),
+            LitShaderSource.Vertex(specular, textured), LitShaderSource.Fragment(specular, textured));
         IsSpecular = specular;
+        IsTextured = textured;
+        Order = OrderOf(specular, textured);
         Model = Program.Location("u_model");
         NormalMatrix = Program.Location("u_normalMatrix");
         ViewProjection = Program.Location("u_viewProjection");
@@ -31,11 +38,16 @@ internal sealed class LitProgram : IDisposable
         LightColor = Program.Location("u_lightColor");
         LightRange = Program.Location("u_lightRange");
         ShadowLight = Program.Location("u_shadowLight");
+        ShadowLightColor = Program.Location("u_shadowLightColor");
         ShadowFadeStart = Program.Location("u_shadowFadeStart");
         ShadowDistance = Program.Location("u_shadowDistance");
         ShadowNormalOffset = Program.Location("u_shadowNormalOffset");
         SpecColor = Program.Location("u_specColor");
         SpecExponent = Program.Location("u_specExponent");
+        ReflectionSharpness = Program.Location("u_reflectionSharpness");
+        GrazingColor = Program.Location("u_grazingColor");
+        HighlightScale = Program.Location("u_highlightScale");
+        Scattered = Program.Location("u_scattered");
         Program.Use();
         Program.Set(Program.Location("u_mainTex"), MainTextureUnit);
         Program.Set(Program.Location("u_shadowMap"), ShadowMapUnit);
@@ -46,6 +58,13 @@ internal sealed class LitProgram : IDisposable
     public ShaderProgram Program { get; }
 
     public bool IsSpecular { get; }
+
+    public bool IsTextured { get; }
+
+    /// <summary>Where the program's draws come in a frame's opaque order, so each program is used once.</summary>
+    public int Order { get; }
+
+    public static int OrderOf(bool specular, bool textured) => (specular ? 2 : 0) + (textured ? 1 : 0);
 
     public int Model { get; }
     public int NormalMatrix { get; }
@@ -65,11 +84,16 @@ internal sealed class LitProgram : IDisposable
     public int LightColor { get; }
     public int LightRange { get; }
     public int ShadowLight { get; }
+    public int ShadowLightColor { get; }
     public int ShadowFadeStart { get; }
     public int ShadowDistance { get; }
     public int ShadowNormalOffset { get; }
     public int SpecColor { get; }
     public int SpecExponent { get; }
+    public int ReflectionSharpness { get; }
+    public int GrazingColor { get; }
+    public int HighlightScale { get; }
+    public int Scattered { get; }
 
     public unsafe void SetLights(GL gl, LightSetup lights)
     {
@@ -77,7 +101,6 @@ internal sealed class LitProgram : IDisposable
         fixed (Vector4* vectors = lights.Vectors) gl.Uniform4(LightVector, (uint)LitShaderSource.MaxLights, (float*)vectors);
         fixed (Vector3* colors = lights.Colors) gl.Uniform3(LightColor, (uint)LitShaderSource.MaxLights, (float*)colors);
         fixed (float* ranges = lights.Ranges) gl.Uniform1(LightRange, (uint)LitShaderSource.MaxLights, ranges);
-        Program.Set(ShadowLight, lights.ShadowLight);
     }
 
     /// <summary>Sends the ambient environment when it is not the one this program last had.</summary>

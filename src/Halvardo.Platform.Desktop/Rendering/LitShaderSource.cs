@@ -1,20 +1,34 @@
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL of the material shaders. Colours are decoded from sRGB and lit in linear light: the ambient
-/// environment's diffuse light, and for specular materials its reflection and a Fresnel rise at grazing
-/// angles; then up to <see cref="MaxLights"/> directional or point lights, one directional light with a
-/// shadow; then the neutral tone curve and the sRGB encoding of the screen.
+/// The GLSL of the material shaders, for diffuse and specular materials, each with and without a texture. Colours
+/// are decoded from sRGB and lit in linear light: the ambient environment's diffuse light, and for specular
+/// materials its reflection and a Fresnel rise at grazing angles; then up to <see cref="MaxLights"/> directional
+/// or point lights, one directional light with a shadow; then the neutral tone curve and the sRGB encoding of the
+/// screen. Diffuse materials are lit at the vertices and only their shadow is looked up at each pixel.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
-    public const string Vertex = """
+    /// <summary>
+    /// The vertex shader of a material program. Diffuse materials are lit here, once per vertex, and only the shadow is
+    /// looked up per pixel: a software renderer shades each small triangle's pixels in blocks of sixteen, so light that
+    /// changes smoothly across a triangle costs far less at its three corners, and fewer values are carried to the
+    /// pixels. Specular materials carry the normal and position on, for a highlight that a vertex cannot hold.
+    /// </summary>
+    public static string Vertex(bool specular, bool textured) => $$"""
         #version 330 core
+        {{Defines(specular, textured)}}
+        const int MAX_LIGHTS = {{MaxLights}};
+
         layout(location = 0) in vec3 a_position;
-        layout(location = 1) in vec3 a_normal;
+        // w: 1 where the vertex has a normal.
+        layout(location = 1) in vec4 a_normal;
+        #ifdef TEXTURED
         layout(location = 2) in vec2 a_uv;
+        out vec2 v_uv;
+        #endif
 
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
@@ -27,29 +41,139 @@ internal static class LitShaderSource
         uniform float u_shadowFadeStart;
         uniform float u_shadowDistance;
 
+        #ifdef SPECULAR
         out vec3 v_worldPosition;
         out vec3 v_normal;
-        out vec2 v_uv;
         // xyz: where the point is looked up in the shadow map; w: how far the shadow has faded with distance.
         out vec4 v_shadow;
+        #else
+        {{LightUniforms}}
+
+        {{Irradiance}}
+
+        {{ToLight}}
+
+        // The light that reaches the point whatever the shadow map says.
+        out vec3 v_light;
+        // xyz: where the point is looked up in the shadow map; w: how much of the shadowing light's colour reaches
+        // the point where the map shows it lit.
+        out vec4 v_shadow;
+        #endif
 
         // The shadow lookup position is worked out here and interpolated: the key light is directional, so its
-        // projection is linear and the interpolated position is the one a pixel would work out, while a software
-        // renderer shades each small triangle's pixels in blocks of sixteen.
+        // projection is linear and the interpolated position is the one a pixel would work out.
+        vec4 shadowLookup(vec3 world, vec3 n)
+        {
+            vec4 shadowPosition = u_shadowViewProjection * vec4(world + n * u_shadowNormalOffset, 1.0);
+            float distance = length(u_cameraPosition - world);
+            return vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
+                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
+        }
+
         void main()
         {
             vec4 world = u_model * vec4(a_position, 1.0);
-            vec3 normal = mat3(u_normalMatrix) * a_normal;
+            vec3 normal = mat3(u_normalMatrix) * a_normal.xyz;
             float normalLength = length(normal);
-            vec3 offset = normalLength > 1e-6 ? normal * (u_shadowNormalOffset / normalLength) : vec3(0.0);
-            vec4 shadowPosition = u_shadowViewProjection * vec4(world.xyz + offset, 1.0);
-            float distance = length(u_cameraPosition - world.xyz);
-            v_shadow = vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
-                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
+            // A mesh without normals is lit as if it faced every light, rather than drawn black.
+            bool hasNormal = a_normal.w > 0.5 && normalLength > 0.0;
+            vec3 n = hasNormal ? normal / normalLength : vec3(0.0);
+            vec4 shadow = shadowLookup(world.xyz, n);
+        #ifdef SPECULAR
             v_worldPosition = world.xyz;
-            v_normal = normal;
+            v_normal = n;
+            v_shadow = shadow;
+        #else
+            vec3 light = hasNormal ? irradiance(n) : u_irradiance[0];
+            float shadowed = 0.0;
+            for (int i = 0; i < u_lightCount; i++)
+            {
+                float attenuation;
+                vec3 direction = toLight(i, world.xyz, attenuation);
+                float arriving = (hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation;
+                if (i == u_shadowLight)
+                {
+                    // Beyond the fade the shadow map has no say.
+                    light += u_lightColor[i] * (arriving * shadow.w);
+                    shadowed = arriving * (1.0 - shadow.w);
+                }
+                else
+                {
+                    light += u_lightColor[i] * arriving;
+                }
+            }
+            v_light = light;
+            v_shadow = vec4(shadow.xyz, shadowed);
+        #endif
+        #ifdef TEXTURED
             v_uv = a_uv;
+        #endif
             gl_Position = u_viewProjection * world;
+        }
+        """;
+
+    private static string Defines(bool specular, bool textured) =>
+        (specular ? "#define SPECULAR\n" : "") + (textured ? "#define TEXTURED\n" : "");
+
+    private const string LightUniforms = """
+        uniform vec3 u_irradiance[9];
+        uniform int u_lightCount;
+        // xyz: direction towards a directional light (w = 0) or a point light's position (w = 1).
+        uniform vec4 u_lightVector[MAX_LIGHTS];
+        uniform vec3 u_lightColor[MAX_LIGHTS];
+        uniform float u_lightRange[MAX_LIGHTS];
+        uniform int u_shadowLight;
+        """;
+
+    private const string Irradiance = """
+        vec3 irradiance(vec3 n)
+        {
+            return u_irradiance[0]
+                + u_irradiance[1] * n.y + u_irradiance[2] * n.z + u_irradiance[3] * n.x
+                + u_irradiance[4] * (n.x * n.y) + u_irradiance[5] * (n.y * n.z) + u_irradiance[6] * (3.0 * n.z * n.z - 1.0)
+                + u_irradiance[7] * (n.x * n.z) + u_irradiance[8] * (n.x * n.x - n.y * n.y);
+        }
+        """;
+
+    /// <summary>The direction from a point towards light i, and how much of the light's colour its distance lets through.</summary>
+    private const string ToLight = """
+        vec3 toLight(int i, vec3 position, out float attenuation)
+        {
+            attenuation = 1.0;
+            if (u_lightVector[i].w == 0.0) return u_lightVector[i].xyz;
+            vec3 offset = u_lightVector[i].xyz - position;
+            float distance = length(offset);
+            float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
+            attenuation = falloff * falloff;
+            return offset / max(distance, 1e-6);
+        }
+        """;
+
+    /// <summary>How much of the shadowing light the shadow map lets reach point p of the map.</summary>
+    private static readonly string ShadowLit = $$"""
+        float shadowLit(vec3 p)
+        {
+            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
+            const float texel = 1.0 / {{ShadowMap.Size}}.0;
+            // Four bilinear comparisons cover a 4x4 texel area: soft edges at little cost.
+            float lit = texture(u_shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * texel, p.z))
+                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5, -0.5) * texel, p.z))
+                      + texture(u_shadowMap, vec3(p.xy + vec2(-0.5,  1.5) * texel, p.z))
+                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5,  1.5) * texel, p.z));
+            return lit * 0.25;
+        }
+        """;
+
+    /// <summary>The material's colour in linear light, from its texture when it has one, and its alpha.</summary>
+    private const string Albedo = """
+        vec4 albedo()
+        {
+        #ifdef TEXTURED
+            vec4 texel = texture(u_mainTex, v_uv);
+            return vec4(srgbToLinear(texel.rgb) * u_color.rgb, texel.a * u_color.a);
+        #else
+            return u_color;
+        #endif
         }
         """;
 
@@ -92,29 +216,58 @@ internal static class LitShaderSource
         }
         """;
 
-    public static string Fragment(bool specular) => $$"""
+    public static string Fragment(bool specular, bool textured) => specular ? SpecularFragment(textured) : DiffuseFragment(textured);
+
+    private static string DiffuseFragment(bool textured) => $$"""
         #version 330 core
-        {{(specular ? "#define SPECULAR" : "")}}
+        {{Defines(false, textured)}}
+        in vec3 v_light;
+        in vec4 v_shadow;
+        #ifdef TEXTURED
+        in vec2 v_uv;
+        uniform sampler2D u_mainTex;
+        #endif
+        // Linear colour, and alpha.
+        uniform vec4 u_color;
+        uniform int u_shadowLight;
+        uniform vec3 u_shadowLightColor;
+        uniform sampler2DShadow u_shadowMap;
+
+        out vec4 fragColor;
+
+        {{Display}}
+
+        {{ShadowLit}}
+
+        {{Albedo}}
+
+        void main()
+        {
+            vec4 albedo = albedo();
+            vec3 light = v_light;
+            if (u_shadowLight >= 0) light += u_shadowLightColor * (v_shadow.w * shadowLit(v_shadow.xyz));
+            fragColor = vec4(linearToSrgb(toneMap(albedo.rgb * light)), albedo.a);
+        }
+        """;
+
+    private static string SpecularFragment(bool textured) => $$"""
+        #version 330 core
+        {{Defines(true, textured)}}
         const int MAX_LIGHTS = {{MaxLights}};
 
         in vec3 v_worldPosition;
         in vec3 v_normal;
-        in vec2 v_uv;
         in vec4 v_shadow;
-
+        #ifdef TEXTURED
+        in vec2 v_uv;
         uniform sampler2D u_mainTex;
+        #endif
+
         // Linear colour, and alpha.
         uniform vec4 u_color;
-        uniform vec3 u_irradiance[9];
         uniform vec3 u_cameraPosition;
-        uniform int u_lightCount;
-        // xyz: direction towards a directional light (w = 0) or a point light's position (w = 1).
-        uniform vec4 u_lightVector[MAX_LIGHTS];
-        uniform vec3 u_lightColor[MAX_LIGHTS];
-        uniform float u_lightRange[MAX_LIGHTS];
-        uniform int u_shadowLight;
+        {{LightUniforms}}
         uniform sampler2DShadow u_shadowMap;
-        #ifdef SPECULAR
         uniform vec3 u_envZenith;
         uniform vec3 u_envHorizon;
         uniform vec3 u_envGround;
@@ -124,21 +277,24 @@ internal static class LitShaderSource
         // Linear colour.
         uniform vec3 u_specColor;
         uniform float u_specExponent;
-        #endif
+        // What follows from the material alone, worked out once for it (see MaterialUniforms).
+        uniform float u_reflectionSharpness;
+        uniform vec3 u_grazingColor;
+        uniform float u_highlightScale;
+        uniform float u_scattered;
 
         out vec4 fragColor;
 
         {{Display}}
 
-        vec3 irradiance(vec3 n)
-        {
-            return u_irradiance[0]
-                + u_irradiance[1] * n.y + u_irradiance[2] * n.z + u_irradiance[3] * n.x
-                + u_irradiance[4] * (n.x * n.y) + u_irradiance[5] * (n.y * n.z) + u_irradiance[6] * (3.0 * n.z * n.z - 1.0)
-                + u_irradiance[7] * (n.x * n.z) + u_irradiance[8] * (n.x * n.x - n.y * n.y);
-        }
+        {{Irradiance}}
 
-        #ifdef SPECULAR
+        {{ToLight}}
+
+        {{ShadowLit}}
+
+        {{Albedo}}
+
         vec3 environment(vec3 d)
         {
             vec3 gradient = d.y >= 0.0
@@ -146,81 +302,45 @@ internal static class LitShaderSource
                 : mix(u_envHorizon, u_envGround, smoothstep(0.0, 0.4, -d.y));
             return gradient + u_envKey * smoothstep(u_envKeyEdges.y, u_envKeyEdges.x, dot(d, u_envKeyDirection));
         }
-        #endif
-
-        float shadowFactor()
-        {
-            vec3 p = v_shadow.xyz;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-            const float texel = 1.0 / {{ShadowMap.Size}}.0;
-            // Four bilinear comparisons cover a 4x4 texel area: soft edges at little cost.
-            float lit = texture(u_shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5, -0.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2(-0.5,  1.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5,  1.5) * texel, p.z));
-            return mix(lit * 0.25, 1.0, v_shadow.w);
-        }
 
         void main()
         {
-            vec4 texel = texture(u_mainTex, v_uv);
-            vec4 albedo = vec4(srgbToLinear(texel.rgb) * u_color.rgb, texel.a * u_color.a);
+            vec4 albedo = albedo();
             float normalLength = length(v_normal);
             // A mesh without normals is lit as if it faced every light, rather than drawn black.
             bool hasNormal = normalLength > 1e-6;
             vec3 n = hasNormal ? v_normal / normalLength : vec3(0.0);
             vec3 diffuse = hasNormal ? irradiance(n) : u_irradiance[0];
-        #ifdef SPECULAR
             vec3 toCamera = normalize(u_cameraPosition - v_worldPosition);
             vec3 highlight = vec3(0.0);
-            // Low exponents reflect a blurred environment, for which its diffuse light stands in.
-            float sharpness = clamp((log2(u_specExponent) - 2.0) / 8.0, 0.0, 1.0);
             float facingCamera = hasNormal ? max(dot(n, toCamera), 0.0) : 1.0;
             float grazing = 1.0 - facingCamera;
             float grazing5 = grazing * grazing;
             grazing5 *= grazing5 * grazing;
-            vec3 fresnel = u_specColor + (max(vec3(sharpness * 0.5), u_specColor) - u_specColor) * grazing5;
+            vec3 fresnel = u_specColor + (u_grazingColor - u_specColor) * grazing5;
             vec3 reflected = reflect(-toCamera, n);
-            vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), sharpness) * fresnel : vec3(0.0);
-            float normalization = (u_specExponent + 8.0) * 0.125;
-        #endif
+            // Low exponents reflect a blurred environment, for which its diffuse light stands in.
+            vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), u_reflectionSharpness) * fresnel : vec3(0.0);
             // Outside the loop: a software renderer runs both sides of a branch that differs between pixels, and
             // would look the shadow up once for every light.
-            float shadow = u_shadowLight >= 0 ? shadowFactor() : 1.0;
+            float shadow = u_shadowLight >= 0 ? mix(shadowLit(v_shadow.xyz), 1.0, v_shadow.w) : 1.0;
             for (int i = 0; i < u_lightCount; i++)
             {
-                vec3 toLight;
-                float attenuation = 1.0;
-                if (u_lightVector[i].w == 0.0)
-                {
-                    toLight = u_lightVector[i].xyz;
-                }
-                else
-                {
-                    vec3 offset = u_lightVector[i].xyz - v_worldPosition;
-                    float distance = length(offset);
-                    toLight = offset / max(distance, 1e-6);
-                    float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
-                    attenuation = falloff * falloff;
-                }
-                float facing = hasNormal ? max(dot(n, toLight), 0.0) : 1.0;
+                float attenuation;
+                vec3 direction = toLight(i, v_worldPosition, attenuation);
+                float facing = hasNormal ? max(dot(n, direction), 0.0) : 1.0;
                 if (facing <= 0.0) continue;
                 if (i == u_shadowLight) attenuation *= shadow;
                 vec3 arriving = u_lightColor[i] * (facing * attenuation);
                 diffuse += arriving;
-        #ifdef SPECULAR
                 if (hasNormal)
                 {
-                    vec3 halfway = normalize(toLight + toCamera);
-                    highlight += arriving * (normalization * pow(max(dot(n, halfway), 0.0), u_specExponent));
+                    vec3 halfway = normalize(direction + toCamera);
+                    highlight += arriving * (u_highlightScale * pow(max(dot(n, halfway), 0.0), u_specExponent));
                 }
-        #endif
             }
-            vec3 rgb = albedo.rgb * diffuse;
-        #ifdef SPECULAR
             // What the surface reflects as highlight it does not also scatter.
-            rgb = rgb * (1.0 - max(u_specColor.r, max(u_specColor.g, u_specColor.b))) + highlight * u_specColor + reflection;
-        #endif
+            vec3 rgb = albedo.rgb * diffuse * u_scattered + highlight * u_specColor + reflection;
             fragColor = vec4(linearToSrgb(toneMap(rgb)), albedo.a);
         }
         """;

@@ -19,10 +19,20 @@ internal static class MaterialUniforms
         if (program.IsSpecular)
         {
             var specular = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
-            shader.Set(program.SpecColor, ColorSpace.ToLinear(specular));
-            shader.Set(program.SpecExponent, Exponent(material));
+            var linear = ColorSpace.ToLinear(specular);
+            var exponent = Exponent(material);
+            // Low exponents reflect a blurred environment; at grazing angles the reflection rises to at least half
+            // of a sharp one's strength (Fresnel); the highlight is normalised so that its energy stays the same
+            // whatever its size; what the surface reflects it does not also scatter.
+            var sharpness = Math.Clamp((MathF.Log2(exponent) - 2f) / 8f, 0f, 1f);
+            shader.Set(program.SpecColor, linear);
+            shader.Set(program.SpecExponent, exponent);
+            shader.Set(program.ReflectionSharpness, sharpness);
+            shader.Set(program.GrazingColor, System.Numerics.Vector3.Max(new System.Numerics.Vector3(sharpness * 0.5f), linear));
+            shader.Set(program.HighlightScale, (exponent + 8f) * 0.125f);
+            shader.Set(program.Scattered, 1f - MathF.Max(linear.X, MathF.Max(linear.Y, linear.Z)));
         }
-        gl.BindTexture(TextureTarget.Texture2D, textures.Resolve(material.MainTexture));
+        if (program.IsTextured) gl.BindTexture(TextureTarget.Texture2D, textures.Resolve(material.MainTexture));
     }
 
     /// <summary>

@@ -7,26 +7,24 @@ using Silk.NET.OpenGL;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
-/// What a mesh's two GPU buffers hold, worked out on the CPU from its arrays: the interleaved vertices (position,
-/// normal, texture coordinate) and the triangles kept, by sub-mesh, 16-bit where the vertex count allows. Nothing in
+/// What a mesh's two GPU buffers hold, worked out on the CPU from its arrays: the interleaved vertices
+/// (<see cref="GpuVertex"/>) and the triangles kept, by sub-mesh, 16-bit where the vertex count allows. Nothing in
 /// it touches GL, so a large mesh's can be made on a worker while frames go on. The arrays are rented from the
 /// shared pools and go back on <see cref="Dispose"/>.
 /// </summary>
 internal sealed class MeshBufferData : IDisposable
 {
-    public const int FloatsPerVertex = 8;
-    public const uint Stride = FloatsPerVertex * sizeof(float);
     private const int RepeatsLikelyPerVertex = 4;
 
-    private float[]? vertices;
+    private GpuVertex[]? vertices;
     private byte[]? indices;
 
-    private MeshBufferData(int version, float[] vertices, int vertexFloats, byte[] indices, int indexBytes,
+    private MeshBufferData(int version, GpuVertex[] vertices, int vertexCount, byte[] indices, int indexBytes,
         nint[] subMeshOffsets, int[] subMeshCounts, DrawElementsType indexType)
     {
         Version = version;
         this.vertices = vertices;
-        VertexFloats = vertexFloats;
+        VertexCount = vertexCount;
         this.indices = indices;
         IndexBytes = indexBytes;
         SubMeshOffsets = subMeshOffsets;
@@ -37,9 +35,9 @@ internal sealed class MeshBufferData : IDisposable
     /// <summary>The mesh version the arrays were taken at.</summary>
     public int Version { get; }
 
-    public ReadOnlySpan<float> Vertices => vertices.AsSpan(0, VertexFloats);
+    public ReadOnlySpan<GpuVertex> Vertices => vertices.AsSpan(0, VertexCount);
 
-    public int VertexFloats { get; }
+    public int VertexCount { get; }
 
     public ReadOnlySpan<byte> Indices => indices.AsSpan(0, IndexBytes);
 
@@ -54,34 +52,28 @@ internal sealed class MeshBufferData : IDisposable
 
     public static MeshBufferData Of(MeshArrays mesh)
     {
-        var vertices = Interleave(mesh, out var vertexFloats);
+        var vertices = Interleave(mesh);
         var subMeshes = mesh.Triangles.Length;
         var offsets = new nint[subMeshes];
         var counts = new int[subMeshes];
         var wide = mesh.Positions.Length > ushort.MaxValue + 1;
         var indices = KeptTriangles(mesh, wide, offsets, counts, out var indexBytes);
-        return new MeshBufferData(mesh.Version, vertices, vertexFloats, indices, indexBytes, offsets, counts,
+        return new MeshBufferData(mesh.Version, vertices, mesh.Positions.Length, indices, indexBytes, offsets, counts,
             wide ? DrawElementsType.UnsignedInt : DrawElementsType.UnsignedShort);
     }
 
-    private static float[] Interleave(MeshArrays mesh, out int length)
+    private static GpuVertex[] Interleave(MeshArrays mesh)
     {
         var count = mesh.Positions.Length;
-        length = count * FloatsPerVertex;
-        var floats = ArrayPool<float>.Shared.Rent(Math.Max(1, length));
+        var vertices = ArrayPool<GpuVertex>.Shared.Rent(Math.Max(1, count));
         var positions = mesh.Positions;
         var normals = mesh.Normals.Length == count ? mesh.Normals : null;
         var uvs = mesh.Uvs.Length == count ? mesh.Uvs : null;
-        for (int i = 0, f = 0; i < count; i++, f += FloatsPerVertex)
+        for (var i = 0; i < count; i++)
         {
-            var p = positions[i];
-            var n = normals?[i] ?? Vector3.Zero;
-            var uv = uvs?[i] ?? Vector2.Zero;
-            floats[f] = p.X; floats[f + 1] = p.Y; floats[f + 2] = p.Z;
-            floats[f + 3] = n.X; floats[f + 4] = n.Y; floats[f + 5] = n.Z;
-            floats[f + 6] = uv.X; floats[f + 7] = uv.Y;
+            vertices[i] = new GpuVertex(positions[i], normals is null ? 0u : GpuVertex.PackNormal(normals[i]), uvs?[i] ?? Vector2.Zero);
         }
-        return floats;
+        return vertices;
     }
 
     /// <summary>
@@ -141,7 +133,7 @@ internal sealed class MeshBufferData : IDisposable
 
     public void Dispose()
     {
-        if (vertices is not null) ArrayPool<float>.Shared.Return(vertices);
+        if (vertices is not null) ArrayPool<GpuVertex>.Shared.Return(vertices);
         if (indices is not null) ArrayPool<byte>.Shared.Return(indices);
         vertices = null;
         indices = null;

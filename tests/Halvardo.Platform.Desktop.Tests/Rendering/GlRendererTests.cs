@@ -57,6 +57,28 @@ public sealed class GlRendererTests(OffscreenWindow window)
         Assert.Equal((0, 0), (h.Renderer.Statistics.Meshes, h.Renderer.Statistics.Textures));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_without_normals_is_lit_as_if_it_faced_every_light(bool textured)
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.2f, 0.2f, 0.2f));
+        var quad = TestMeshes.Quad(2f);
+        quad.Normals = [];
+        var texture = textured ? new Texture2D(2, 2, Color.White) : null;
+        h.Add("quad", quad, Material("Diffuse", new Color(0.5f, 0.5f, 0.5f), texture), Vector3.Zero);
+        // From behind the quad: a quad with normals would face away from it.
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(0, 180, 0) };
+        sun.AddComponent(new Light { Color = new Color(0.8f, 0.8f, 0.8f) });
+        h.Scene.Add(sun);
+
+        var picture = h.Draw();
+
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(new Color(0.5f, 0.5f, 0.5f), Display.Linear(0.2f) + Display.Linear(0.8f)),
+            Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
+    }
+
     [Fact]
     public void A_mirrored_cube_shows_its_outside_lit_as_the_unmirrored_one_does()
     {
