@@ -183,13 +183,16 @@ public sealed class ScriptedRun : Component
 
     private void Pick()
     {
-        if (stageFrames < ActionFrames || IsBusy()) return;
+        if (stageFrames < ActionFrames) return;
+        // With nothing left to press the script is done, busy or not: a run of a set number of frames ends with the
+        // scene as it is then, however long its start (a catalogue fetch, say) takes on a loaded machine.
         if (nextPick == Options.Picks.Count)
         {
             scriptDone = true;
             Enter(Stage.Settling);
             return;
         }
+        if (IsBusy()) return;
         var buttons = ScreenControls.Buttons(Scene);
         if (ScreenControls.Find(buttons, Options.Picks[nextPick]) is { } button)
         {

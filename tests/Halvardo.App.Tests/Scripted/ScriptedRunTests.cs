@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.Platform.Rendering;
@@ -165,6 +167,29 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(0, mainRun.ExitCode);
         var (mainPicture, otherPicture) = (Read(main), Read(other));
         PictureProbe.Check([mainPicture, otherPicture], () => Assert.True(Changed(mainPicture, otherPicture) > 10000));
+    }
+
+    [Fact]
+    public void A_run_of_a_set_number_of_frames_without_picks_ends_well_while_the_scene_is_still_busy()
+    {
+        // A server that takes the connection and never answers keeps the catalogue's fetch going, as a loaded
+        // machine's slow start does for a few frames.
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            var shot = Path.Join(folder.Path, "busy.png");
+
+            var run = Halvardo.Run("--data-dir", Path.Join(folder.Path, "data"), "--server", $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/",
+                "--frames", "5", "--screenshot", shot);
+
+            Assert.True(run.ExitCode == 0, run.Error);
+            Assert.True(File.Exists(shot));
+        }
+        finally
+        {
+            silent.Stop();
+        }
     }
 
     [Fact]
