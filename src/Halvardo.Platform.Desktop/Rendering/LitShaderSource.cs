@@ -27,26 +27,23 @@ internal static class LitShaderSource
         layout(location = 1) in vec4 a_normal;
         #ifdef TEXTURED
         layout(location = 2) in vec2 a_uv;
-        out vec2 v_uv;
         #endif
 
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProjection;
-        uniform mat4 u_shadowViewProjection;
-        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
-        // surface never shadows itself (acne) at any angle to the light.
-        uniform float u_shadowNormalOffset;
         uniform vec3 u_cameraPosition;
-        uniform float u_shadowFadeStart;
-        uniform float u_shadowDistance;
 
         #ifdef SPECULAR
-        out vec3 v_worldPosition;
-        out vec3 v_normal;
-        // xyz: where the point is looked up in the shadow map; w: how far the shadow has faded with distance.
-        out vec4 v_shadow;
+        // A software renderer sets each value carried to the pixels up per triangle as four numbers, on the thread that
+        // draws, so the specular programs carry two: the texture coordinate rides in their fourth parts, and the
+        // shadow lookup is worked out per pixel from the position and normal.
+        out vec4 v_worldPosition;
+        out vec4 v_normal;
         #else
+        #ifdef TEXTURED
+        out vec2 v_uv;
+        #endif
         {{LightUniforms}}
 
         {{Irradiance}}
@@ -60,15 +57,7 @@ internal static class LitShaderSource
         out vec4 v_shadow;
         #endif
 
-        // The shadow lookup position is worked out here and interpolated: the key light is directional, so its
-        // projection is linear and the interpolated position is the one a pixel would work out.
-        vec4 shadowLookup(vec3 world, vec3 n)
-        {
-            vec4 shadowPosition = u_shadowViewProjection * vec4(world + n * u_shadowNormalOffset, 1.0);
-            float distance = length(u_cameraPosition - world);
-            return vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
-                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
-        }
+        {{ShadowLookup}}
 
         void main()
         {
@@ -78,12 +67,16 @@ internal static class LitShaderSource
             // A mesh without normals is lit as if it faced every light, rather than drawn black.
             bool hasNormal = a_normal.w > 0.5 && normalLength > 0.0;
             vec3 n = hasNormal ? normal / normalLength : vec3(0.0);
-            vec4 shadow = shadowLookup(world.xyz, n);
         #ifdef SPECULAR
-            v_worldPosition = world.xyz;
-            v_normal = n;
-            v_shadow = shadow;
+        #ifdef TEXTURED
+            v_worldPosition = vec4(world.xyz, a_uv.x);
+            v_normal = vec4(n, a_uv.y);
         #else
+            v_worldPosition = vec4(world.xyz, 0.0);
+            v_normal = vec4(n, 0.0);
+        #endif
+        #else
+            vec4 shadow = shadowLookup(world.xyz, n);
             vec3 light = hasNormal ? irradiance(n) : u_irradiance[0];
             float shadowed = 0.0;
             for (int i = 0; i < u_lightCount; i++)
@@ -104,9 +97,9 @@ internal static class LitShaderSource
             }
             v_light = light;
             v_shadow = vec4(shadow.xyz, shadowed);
-        #endif
         #ifdef TEXTURED
             v_uv = a_uv;
+        #endif
         #endif
             gl_Position = u_viewProjection * world;
         }
@@ -164,12 +157,34 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The material's colour in linear light, from its texture when it has one, and its alpha.</summary>
+    /// <summary>
+    /// Where a point at <c>world</c> with unit normal <c>n</c> is looked up in the shadow map (xyz), and how far the
+    /// shadow has faded with its distance from the camera (w). The key light is directional, so its projection is
+    /// linear: worked out at the vertices and interpolated, it is what a pixel would work out.
+    /// </summary>
+    private const string ShadowLookup = """
+        uniform mat4 u_shadowViewProjection;
+        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
+        // surface never shadows itself (acne) at any angle to the light.
+        uniform float u_shadowNormalOffset;
+        uniform float u_shadowFadeStart;
+        uniform float u_shadowDistance;
+
+        vec4 shadowLookup(vec3 world, vec3 n)
+        {
+            vec4 shadowPosition = u_shadowViewProjection * vec4(world + n * u_shadowNormalOffset, 1.0);
+            float distance = length(u_cameraPosition - world);
+            return vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
+                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>The material's colour in linear light, from its texture at <c>TEXTURE_COORDINATE</c> when it has one, and its alpha.</summary>
     private const string Albedo = """
         vec4 albedo()
         {
         #ifdef TEXTURED
-            vec4 texel = texture(u_mainTex, v_uv);
+            vec4 texel = texture(u_mainTex, TEXTURE_COORDINATE);
             return vec4(srgbToLinear(texel.rgb) * u_color.rgb, texel.a * u_color.a);
         #else
             return u_color;
@@ -225,6 +240,7 @@ internal static class LitShaderSource
         in vec4 v_shadow;
         #ifdef TEXTURED
         in vec2 v_uv;
+        #define TEXTURE_COORDINATE v_uv
         uniform sampler2D u_mainTex;
         #endif
         // Linear colour, and alpha.
@@ -255,17 +271,18 @@ internal static class LitShaderSource
         {{Defines(true, textured)}}
         const int MAX_LIGHTS = {{MaxLights}};
 
-        in vec3 v_worldPosition;
-        in vec3 v_normal;
-        in vec4 v_shadow;
+        // w: the texture coordinate's parts.
+        in vec4 v_worldPosition;
+        in vec4 v_normal;
         #ifdef TEXTURED
-        in vec2 v_uv;
+        #define TEXTURE_COORDINATE vec2(v_worldPosition.w, v_normal.w)
         uniform sampler2D u_mainTex;
         #endif
 
         // Linear colour, and alpha.
         uniform vec4 u_color;
         uniform vec3 u_cameraPosition;
+        {{ShadowLookup}}
         {{LightUniforms}}
         uniform sampler2DShadow u_shadowMap;
         uniform vec3 u_envZenith;
@@ -306,12 +323,13 @@ internal static class LitShaderSource
         void main()
         {
             vec4 albedo = albedo();
-            float normalLength = length(v_normal);
+            vec3 position = v_worldPosition.xyz;
+            float normalLength = length(v_normal.xyz);
             // A mesh without normals is lit as if it faced every light, rather than drawn black.
             bool hasNormal = normalLength > 1e-6;
-            vec3 n = hasNormal ? v_normal / normalLength : vec3(0.0);
+            vec3 n = hasNormal ? v_normal.xyz / normalLength : vec3(0.0);
             vec3 diffuse = hasNormal ? irradiance(n) : u_irradiance[0];
-            vec3 toCamera = normalize(u_cameraPosition - v_worldPosition);
+            vec3 toCamera = normalize(u_cameraPosition - position);
             vec3 highlight = vec3(0.0);
             float facingCamera = hasNormal ? max(dot(n, toCamera), 0.0) : 1.0;
             float grazing = 1.0 - facingCamera;
@@ -323,11 +341,17 @@ internal static class LitShaderSource
             vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), u_reflectionSharpness) * fresnel : vec3(0.0);
             // Outside the loop: a software renderer runs both sides of a branch that differs between pixels, and
             // would look the shadow up once for every light.
-            float shadow = u_shadowLight >= 0 ? mix(shadowLit(v_shadow.xyz), 1.0, v_shadow.w) : 1.0;
+            float shadow = 1.0;
+            if (u_shadowLight >= 0)
+            {
+                // From the interpolated normal, as the vertices' lookups would have been interpolated.
+                vec4 lookup = shadowLookup(position, v_normal.xyz);
+                shadow = mix(shadowLit(lookup.xyz), 1.0, lookup.w);
+            }
             for (int i = 0; i < u_lightCount; i++)
             {
                 float attenuation;
-                vec3 direction = toLight(i, v_worldPosition, attenuation);
+                vec3 direction = toLight(i, position, attenuation);
                 float facing = hasNormal ? max(dot(n, direction), 0.0) : 1.0;
                 if (facing <= 0.0) continue;
                 if (i == u_shadowLight) attenuation *= shadow;

@@ -105,6 +105,34 @@ public sealed class GlRendererTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void A_specular_material_shows_its_texture_the_right_way_up()
+    {
+        using var h = new RenderHarness(window);
+        // Bottom row red, green; top row blue, black.
+        var checker = new Texture2D(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 0, 0, 0, 255]);
+        var material = Material("Specular", Color.White, checker);
+        material.SetColor(ShaderRegistry.SpecularColor, new Color(0.1f, 0.1f, 0.1f));
+        h.Add("textured", TestMeshes.Quad(2f), material, Vector3.Zero);
+
+        var picture = h.Draw();
+
+        PictureProbe.Check(picture, () =>
+        {
+            Color At(float x, float y)
+            {
+                var (px, py) = h.PixelOf(new Vector3(x, y, 0));
+                return Pixel(picture, px, py);
+            }
+            // The reflection adds a little grey to each texel's colour.
+            var (red, green, blue, black) = (At(-0.5f, -0.5f), At(0.5f, -0.5f), At(-0.5f, 0.5f), At(0.5f, 0.5f));
+            Assert.True(red.R > red.G + 0.3f && red.R > red.B + 0.3f, $"red texel shows {red}");
+            Assert.True(green.G > green.R + 0.3f && green.G > green.B + 0.3f, $"green texel shows {green}");
+            Assert.True(blue.B > blue.R + 0.3f && blue.B > blue.G + 0.3f, $"blue texel shows {blue}");
+            Assert.True(black.R < 0.3f && black.G < 0.3f && black.B < 0.3f, $"black texel shows {black}");
+        });
+    }
+
+    [Fact]
     public void A_textured_quad_shows_its_texture_the_right_way_up_and_a_missing_texture_is_white()
     {
         using var h = new RenderHarness(window);
