@@ -121,16 +121,22 @@ internal sealed class ChunkVertexBuild
         if (toFace > fromFace) (placements[k] ??= []).Add((fromFace, toFace, triangles, at));
     }
 
-    /// <summary>Makes the vertices into the lists, which must be empty, and writes the triangles where they were placed.</summary>
+    /// <summary>Makes the vertices into the lists, which must be empty, each sized to them, and writes the triangles where they were placed.</summary>
     public void Run(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
     {
         Parallel.For(0, chunks.Length, DecideReuse);
         Parallel.For(0, chunks.Length, k => vertexStart[k + 1] = CountMade(k));
         for (var k = 0; k < chunks.Length; k++) vertexStart[k + 1] += vertexStart[k];
         var total = vertexStart[^1];
+        vertices.Capacity = total;
+        uvs.Capacity = total;
         CollectionsMarshal.SetCount(vertices, total);
         CollectionsMarshal.SetCount(uvs, total);
-        if (keepNormals) CollectionsMarshal.SetCount(normals, total);
+        if (keepNormals)
+        {
+            normals.Capacity = total;
+            CollectionsMarshal.SetCount(normals, total);
+        }
         vertexOf = GC.AllocateUninitializedArray<int>(cornerStart[^1]);
         Parallel.For(0, chunks.Length, k => Number(k, vertices, normals, uvs));
         Parallel.For(0, chunks.Length, Triangulate);

@@ -43,11 +43,10 @@ internal sealed class GeometryBuilder
         rawVs = Joined(chunks, c => c.Positions);
         rawNs = Joined(chunks, c => c.Normals);
         rawUs = Joined(chunks, c => c.Uvs);
-        // Most positions make one vertex; seams and hard edges add some more.
-        var expectedVertices = rawVs.Count + rawVs.Count / 4;
-        vertices = new List<Vector3>(expectedVertices);
-        normals = rawNs.Count > 0 ? new List<Vector3>(expectedVertices) : [];
-        uvs = new List<Vector2>(expectedVertices);
+        // Their room is taken once it is known how they are made.
+        vertices = [];
+        normals = [];
+        uvs = [];
         vertexMap = new int[rawVs.Count];
         vertexMap.AsSpan().Fill(-1);
 
@@ -88,6 +87,14 @@ internal sealed class GeometryBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
     {
+        if (vertices.Capacity == 0)
+        {
+            // Most positions make one vertex; seams and hard edges add some more.
+            var expectedVertices = rawVs.Count + rawVs.Count / 4;
+            vertices.Capacity = expectedVertices;
+            uvs.Capacity = expectedVertices;
+            if (rawNs.Count > 0) normals.Capacity = expectedVertices;
+        }
         var statements = CollectionsMarshal.AsSpan(chunk.Statements);
         var s = 0;
         var read = before;
