@@ -31,7 +31,8 @@ internal sealed class GpuTextures : IDisposable
 
     /// <summary>
     /// Whether a large picture of a renderer not yet shown started going up this frame: making room for its levels
-    /// costs a software renderer tens of milliseconds for a 2048² picture, so one such picture starts a frame.
+    /// costs a software renderer 7-15 ms for a 2048² picture, as much as a frame's bands, so one such picture starts
+    /// a frame, and no bands are sent in it.
     /// </summary>
     private bool largeStarted;
 
@@ -96,10 +97,12 @@ internal sealed class GpuTextures : IDisposable
         return target;
     }
 
-    /// <summary>Sends the next bands of the pictures going up; once a frame, before drawing.</summary>
+    /// <summary>Sends the next bands of the pictures going up, unless a large one started this frame; once a frame, before drawing.</summary>
     public void ContinueUploads()
     {
+        var started = largeStarted;
         largeStarted = false;
+        if (started) return;
         var budget = BytesPerFrame;
         foreach (var (texture, upload) in goingUp)
         {
