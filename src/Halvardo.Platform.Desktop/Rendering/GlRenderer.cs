@@ -23,6 +23,12 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private const int MadeAtOnceSize = 100_000;
 
     /// <summary>
+    /// The vertices and triangle corners of the meshes of renderers not yet shown that a frame sends, beyond the first:
+    /// a model of many parts sends them over a few frames, about 10 ms a frame on a software renderer.
+    /// </summary>
+    private const long SentPerFrame = 800_000;
+
+    /// <summary>
     /// The triangles a frame draws of a model not yet shown into its first shadow map or contact picture: a software
     /// renderer works the vertices on the frame's own thread, about 10 000 triangles a millisecond here.
     /// </summary>
@@ -48,6 +54,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private bool groundWhole;
     /// <summary>Whether a camera of this frame already drew its part of a shadow map in shares.</summary>
     private bool slicedThisFrame;
+    /// <summary>The vertices and triangle corners of meshes of renderers not yet shown sent this frame.</summary>
+    private long madeThisFrame;
     /// <summary>How often the shadow map was drawn, so the ground's shade knows when it is older than the map.</summary>
     private int shadowMapDraws;
     private readonly GpuTextures textures;
@@ -109,8 +117,10 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
-        textures.ContinueUploads();
+        madeThisFrame = 0;
         gatherer.Gather(scene, held, makeReady);
+        // After the renderers not yet shown have been made ready, so a frame that started a large picture sends no bands.
+        textures.ContinueUploads();
         shadowsWhole = true;
         groundWhole = true;
         slicedThisFrame = false;
@@ -428,12 +438,22 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     {
         meshes.TryGetValue(mesh, out var gpuMesh);
         if (gpuMesh?.Version == mesh.Version) return true;
-        if (mesh.VertexCount + mesh.TriangleIndexCount <= MadeAtOnceSize)
+        var size = mesh.VertexCount + mesh.TriangleIndexCount;
+        var overBudget = madeThisFrame > 0 && madeThisFrame + size > SentPerFrame;
+        if (size <= MadeAtOnceSize)
         {
+            if (overBudget) return false;
+            madeThisFrame += size;
             Upload(mesh);
             return true;
         }
+        if (overBudget)
+        {
+            preparation.Start(mesh);
+            return false;
+        }
         if (preparation.TryTake(mesh) is not { } data) return false;
+        madeThisFrame += size;
         using (data)
         {
             if (gpuMesh is null) meshes[mesh] = new GpuMesh(gl, data);

@@ -21,9 +21,16 @@ internal sealed class MeshPreparation : IDisposable
             if (data.Version == mesh.Version) return data;
             data.Dispose();
         }
+        Start(mesh);
+        return null;
+    }
+
+    /// <summary>Sets a worker making the mesh's buffer data, unless one is at it.</summary>
+    public void Start(Mesh mesh)
+    {
+        if (running.ContainsKey(mesh)) return;
         var arrays = MeshArrays.Of(mesh);
         running[mesh] = Task.Run(() => MeshBufferData.Of(arrays));
-        return null;
     }
 
     /// <summary>Drops what is being made for a mesh that is no longer drawn.</summary>

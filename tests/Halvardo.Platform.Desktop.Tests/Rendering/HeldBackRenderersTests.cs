@@ -44,6 +44,23 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void A_model_of_many_parts_sent_over_several_frames_shows_them_all_in_one()
+    {
+        using var h = new RenderHarness(window);
+        var model = new SceneNode("model");
+        h.Scene.Add(model);
+        // Twelve parts of 70 000 vertices and corners each, every one sent at once, more than a frame sends.
+        for (var i = 0; i < 12; i++)
+            h.Add($"part {i}", TestMeshes.Grid(0.3f, 100), Material("Diffuse", Green), new Vector3(-1.65f + 0.3f * i, 0, 0), model);
+
+        var frames = DrawWhileWaiting(h, _ => h.Renderer.Statistics.DrawCalls);
+
+        Assert.True(frames.Count > 1, "all the parts were sent in one frame");
+        Assert.All(frames.SkipLast(1), drawCalls => Assert.Equal(0, drawCalls));
+        Assert.Equal(12, frames[^1]);
+    }
+
+    [Fact]
     public void A_model_that_waited_appears_in_one_frame_as_it_then_stays_its_shadows_with_it_and_none_before()
     {
         var load = LoadOnGround(GlRenderer.UnseenTrianglesPerFrame);
