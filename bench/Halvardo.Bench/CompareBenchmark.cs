@@ -4,8 +4,8 @@ namespace Halvardo.Bench;
 
 /// <summary>
 /// One run that sets the import beside its peers: per file and round, our first import in a fresh process and
-/// our best later one, the process's peak memory, assimp's best, and the C loaders' best when their programs
-/// are beside the checkout. Rounds are interleaved and each figure is the median of the rounds, so the noise of
+/// our best later one, the first in a fresh process that waits for the importer's warm-up to end, the process's
+/// peak memory, assimp's best, and the C loaders' best when their programs are beside the checkout. Rounds are interleaved and each figure is the median of the rounds, so the noise of
 /// a shared machine falls on all alike.
 /// </summary>
 public static class CompareBenchmark
@@ -19,13 +19,14 @@ public static class CompareBenchmark
             ? $"no {CLoaderPeers.Location}: the C loaders are not measured"
             : $"C loaders from {peers}");
         Console.WriteLine($"median of {Rounds} rounds; ours = read + parse + build, each import in a fresh process");
-        var header = "| file | MB | ours, first | ours, steady | first ÷ steady | peak memory ÷ file | AssimpNet | ours ÷ AssimpNet |";
+        var header = "| file | MB | ours, first | ours, steady | first ÷ steady | first after the warm-up ÷ steady | peak memory ÷ file | AssimpNet | ours ÷ AssimpNet |";
         if (peers != null) header += string.Concat(CLoaderPeers.Names.Select(n => $" {n} | ours ÷ {n} |"));
         Console.WriteLine(header);
         Console.WriteLine("|" + string.Concat(Enumerable.Repeat("---|", header.Count(c => c == '|') - 1)));
         foreach (var file in files)
         {
             var first = new List<double>();
+            var later = new List<double>();
             var steady = new List<double>();
             var peak = new List<double>();
             var assimp = new List<double>();
@@ -36,6 +37,7 @@ public static class CompareBenchmark
                 first.Add(ours.FirstMs);
                 steady.Add(ours.SteadyMs);
                 peak.Add(ours.PeakBytes);
+                later.Add(FreshImport.Ours(file, afterWarmUp: true).FirstMs);
                 assimp.Add(FreshImport.Assimp(file));
                 if (peers is null) continue;
                 var times = CLoaderPeers.BestMs(peers, file);
@@ -43,7 +45,7 @@ public static class CompareBenchmark
             }
             var s = Median(steady);
             var row = string.Create(CultureInfo.InvariantCulture,
-                $"| {file.Label} | {file.Bytes / 1e6:F1} | {Median(first):F0} ms | {s:F0} ms | {Median(first) / s:F2} | {Median(peak) / file.Bytes:F2} | {Median(assimp):F0} ms | {s / Median(assimp):F2} |");
+                $"| {file.Label} | {file.Bytes / 1e6:F1} | {Median(first):F0} ms | {s:F0} ms | {Median(first) / s:F2} | {Median(later) / s:F2} | {Median(peak) / file.Bytes:F2} | {Median(assimp):F0} ms | {s / Median(assimp):F2} |");
             if (peers != null) row += string.Concat(c.Select(t => PeerCells(s, Median(t))));
             Console.WriteLine(row);
         }

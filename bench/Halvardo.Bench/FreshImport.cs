@@ -15,27 +15,32 @@ namespace Halvardo.Bench;
 public static class FreshImport
 {
     public const string OursFlag = "--import-child";
+    public const string OursAfterWarmUpFlag = "--import-child-after-warm-up";
     public const string AssimpFlag = "--assimp-child";
     // The runtime keeps recompiling the hot code for the first imports, so the best of only a few later ones is
     // not yet the steady time; assimp's native code needs no such wait.
     private const int OurRuns = 20;
     private const int AssimpRuns = 5;
 
-    /// <summary>First import, best later import and peak resident bytes, as measured by a fresh process.</summary>
-    public static (double FirstMs, double SteadyMs, long PeakBytes) Ours(BenchFile file)
+    /// <summary>
+    /// First import, best later import and peak resident bytes, as measured by a fresh process; the import starts at
+    /// once, or after the importer's warm-up has ended, as a model picked a few seconds after the window opened.
+    /// </summary>
+    public static (double FirstMs, double SteadyMs, long PeakBytes) Ours(BenchFile file, bool afterWarmUp = false)
     {
-        var fields = ChildProcess.RunSelf(OursFlag, file.ObjPath).Split(' ');
+        var fields = ChildProcess.RunSelf(afterWarmUp ? OursAfterWarmUpFlag : OursFlag, file.ObjPath).Split(' ');
         return (Number(fields[0]), Number(fields[1]), long.Parse(fields[2], CultureInfo.InvariantCulture));
     }
 
     /// <summary>assimp's best import time in a fresh process.</summary>
     public static double Assimp(BenchFile file) => Number(ChildProcess.RunSelf(AssimpFlag, file.ObjPath).Trim());
 
-    public static int RunOurs(string objPath)
+    public static int RunOurs(string objPath, bool afterWarmUp)
     {
         var mtlPath = new BenchFile(Path.GetFileNameWithoutExtension(objPath), objPath).MtlPath;
         // As the program does before it reads a model, so the first import is the one a user waits for.
-        ImporterWarmUp.Start();
+        var warmUp = ImporterWarmUp.Start();
+        if (afterWarmUp) warmUp.Wait();
         var times = new double[OurRuns];
         for (var run = 0; run < OurRuns; run++)
         {

@@ -9,7 +9,8 @@ using Halvardo.Bench;
 //        Halvardo.Bench --serve [REQUESTS]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
 if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
-if (args is [FreshImport.OursFlag, var importFile]) return FreshImport.RunOurs(importFile);
+if (args is [FreshImport.OursFlag, var importFile]) return FreshImport.RunOurs(importFile, afterWarmUp: false);
+if (args is [FreshImport.OursAfterWarmUpFlag, var laterFile]) return FreshImport.RunOurs(laterFile, afterWarmUp: true);
 if (args is [FreshImport.AssimpFlag, var assimpFile]) return FreshImport.RunAssimp(assimpFile);
 if (args is ["--empty-frames"]) return RenderBenchmark.RunEmpty();
 if (args is ["--load-frames", .. var loadFiles]) return LoadFramesBenchmark.Run(loadFiles);

@@ -28,8 +28,11 @@ public static class ImporterWarmUp
     // Without normals and a library, as many files come: their parts take the computed normals' path.
     private const string PlainObj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
 
-    /// <summary>Starts the rounds on a background thread, which sleeps between them rather than holding a pool thread.</summary>
-    public static void Start() => new Thread(Run) { IsBackground = true, Name = "Importer warm-up" }.Start();
+    /// <summary>
+    /// Starts the rounds on a thread of their own, which sleeps between them rather than holding a pool thread; the
+    /// task ends with the last round.
+    /// </summary>
+    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static void Run()
     {
