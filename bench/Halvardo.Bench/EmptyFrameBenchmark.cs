@@ -14,7 +14,9 @@ namespace Halvardo.Bench;
 /// and the main scene idle with the catalogue card open, each timed to the end of its buffer swap as the window loop
 /// runs it, which swaps only after a frame that drew the screen. Each is measured standing still, and drawn afresh
 /// every frame as when the window system asks for the picture each time. Three rounds, each beside raylib's frame that
-/// only clears and swaps when the peer is at hand; the medians of the rounds are compared.
+/// only clears and swaps when the peer is at hand; the medians of the rounds are compared. Beside the frame's time it
+/// gives the processor time the process spent per frame, the software renderer's threads included, which a machine
+/// busy with other work stretches far less than the time to the end of the swap.
 /// </summary>
 public static class EmptyFrameBenchmark
 {
@@ -34,7 +36,7 @@ public static class EmptyFrameBenchmark
 
     public static void Run(DesktopWindow window, RaylibPeer? peer)
     {
-        var ours = Cases.Select(_ => new List<(double Median, int Drawn)>()).ToArray();
+        var ours = Cases.Select(_ => new List<(double Median, int Drawn, double Processor)>()).ToArray();
         var raylib = new List<double>();
         var emptyModel = EmptyModel();
         for (var round = 0; round < Rounds; round++)
@@ -44,16 +46,16 @@ public static class EmptyFrameBenchmark
         }
         var peerMedian = raylib.Count == 0 ? (double?)null : raylib.Order().ElementAt(raylib.Count / 2);
         Console.WriteLine($"frames without a model, median of {Rounds} rounds" + (peerMedian is { } p ? FormattableString.Invariant($"; raylib clear and swap {p:0.00} ms") : ""));
-        Console.WriteLine($"{"scene",-32} {"median",9} {"drawn",9}" + (peerMedian is null ? "" : $" {"÷ raylib",9}"));
+        Console.WriteLine($"{"scene",-32} {"median",9} {"drawn",9} {"cpu/frame",10}" + (peerMedian is null ? "" : $" {"÷ raylib",9}"));
         for (var c = 0; c < Cases.Length; c++)
         {
             var median = ours[c].OrderBy(r => r.Median).ElementAt(ours[c].Count / 2);
-            Console.WriteLine(FormattableString.Invariant($"{Cases[c].Label,-32} {median.Median,6:0.00} ms {median.Drawn,5}/{Frames}") +
+            Console.WriteLine(FormattableString.Invariant($"{Cases[c].Label,-32} {median.Median,6:0.00} ms {median.Drawn,5}/{Frames} {median.Processor,7:0.00} ms") +
                               (peerMedian is { } pm ? FormattableString.Invariant($" {median.Median / pm,9:0.00}") : ""));
         }
     }
 
-    private static (double Median, int Drawn) Measure(DesktopWindow window, Case measured)
+    private static (double Median, int Drawn, double Processor) Measure(DesktopWindow window, Case measured)
     {
         using var renderer = new GlRenderer(window.Gl);
         var scene = new Scene(renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
@@ -67,6 +69,7 @@ public static class EmptyFrameBenchmark
         }
         var times = new double[Frames];
         var drawn = 0;
+        var processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -80,8 +83,9 @@ public static class EmptyFrameBenchmark
             window.Gl.Finish();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        var processor = (Process.GetCurrentProcess().TotalProcessorTime - processorBefore).TotalMilliseconds / Frames;
         Array.Sort(times);
-        return (times[Frames / 2], drawn);
+        return (times[Frames / 2], drawn, processor);
     }
 
     private static Func<bool> ViewWithNothingLoaded(Scene scene)

@@ -69,6 +69,13 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         if (first < end) buffer.Draw(first, end - first);
     }
 
+    /// <summary>Draws one quad of the list, sending the list first when it differs from what was sent; nothing is noted as drawn.</summary>
+    public void DrawQuad(UiDrawList quads, int quad)
+    {
+        Bind(quads);
+        buffer.Draw(quad, 1);
+    }
+
     public void Dispose() => buffer.Dispose();
 
     /// <summary>

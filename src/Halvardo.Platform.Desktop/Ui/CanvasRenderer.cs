@@ -10,7 +10,7 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
 /// the overlay canvases after them, each set in canvas order in one buffer and one draw call per
 /// run of quads that share a texture and a clip rectangle, which becomes the scissor; then the immediate-mode
-/// GUI's quads. Each of the three layers keeps its own buffer, sent again only when its quads changed, and
+/// GUI's quads. A run without a texture is drawn by a shader that samples none. Each of the three layers keeps its own buffer, sent again only when its quads changed, and
 /// can tell whether it would draw what it drew last (<see cref="DrawsAsBefore"/>). It sets every GL state
 /// it needs and leaves depth testing and the scissor off and depth writes on. A steady UI draws without allocating.
 /// </summary>
@@ -20,7 +20,10 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// </param>
 public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : IDisposable
 {
-    private readonly UiProgram program = new(gl);
+    private readonly UiProgram textured = new(gl, "canvas", UiShaderSource.Textured);
+    private readonly UiProgram untextured = new(gl, "canvas without texture", UiShaderSource.Untextured);
+    private readonly UiProgram cover = new(gl, "canvas cover", UiShaderSource.Cover);
+    private readonly MagnifiedSampling magnified = new(gl);
     private readonly CanvasLayer backdropLayer = new(gl);
     private readonly CanvasLayer overlayLayer = new(gl);
     private readonly CanvasLayer guiLayer = new(gl);
@@ -55,24 +58,23 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     /// Starts a frame's picture, before the cameras: clears the bound target (its depth too when asked) and draws the
     /// backdrop canvases <see cref="Build"/> made. Under the last quad that covers the whole target opaquely nothing
     /// is cleared or drawn, and such a quad with no texture is drawn as the clear: a full-window fill costs a software
-    /// renderer several times a clear.
+    /// renderer several times a clear. One with a picture is drawn on its own, unblended and with no edge to smooth.
     /// </summary>
     public void DrawBackdrops(int width, int height, bool clearDepth)
     {
-        var cover = backdrops.LastOpaqueCover(width, height);
+        var coverQuad = backdrops.LastOpaqueCover(width, height);
         var mask = clearDepth ? ClearBufferMask.DepthBufferBit : 0;
-        var from = Math.Max(cover, 0);
-        if (cover < 0)
+        var coverTexture = coverQuad < 0 ? null : TextureOf(backdrops, coverQuad);
+        if (coverQuad < 0)
         {
             gl.ClearColor(0f, 0f, 0f, 1f);
             mask |= ClearBufferMask.ColorBufferBit;
         }
-        else if (TextureOf(backdrops, cover) is null)
+        else if (coverTexture is null)
         {
-            var color = backdrops.Vertices[cover * 4].Color;
+            var color = backdrops.Vertices[coverQuad * 4].Color;
             gl.ClearColor((color & 0xff) / 255f, (color >> 8 & 0xff) / 255f, (color >> 16 & 0xff) / 255f, 1f);
             mask |= ClearBufferMask.ColorBufferBit;
-            from = cover + 1;
         }
         if (mask != 0)
         {
@@ -81,7 +83,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
             gl.DepthMask(true);
             gl.Clear(mask);
         }
-        Draw(backdropLayer, backdrops, width, height, from);
+        if (coverTexture is not null) DrawCover(coverQuad, coverTexture, width, height);
+        Draw(backdropLayer, backdrops, width, height, coverQuad + 1);
     }
 
     /// <summary>Draws the overlay canvases <see cref="Build"/> made, over what the cameras drew.</summary>
@@ -92,7 +95,10 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
 
     public void Dispose()
     {
-        program.Dispose();
+        textured.Dispose();
+        untextured.Dispose();
+        cover.Dispose();
+        magnified.Dispose();
         backdropLayer.Dispose();
         overlayLayer.Dispose();
         guiLayer.Dispose();
@@ -112,13 +118,20 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         SetState(width, height);
         layer.Bind(quads);
         var batches = quads.Batches;
+        UiProgram? current = null;
         for (var i = 0; i < batches.Length; i++)
         {
             var batch = batches[i];
             var texture = Resolve(batch.Texture);
+            var program = batch.Texture is null ? untextured : textured;
+            if (program != current)
+            {
+                program.Use(width, height);
+                current = program;
+            }
             if (batch.Texture is GlyphPage page)
                 program.ScaleUvs(1f / page.Width, 1f / page.Height);
-            else
+            else if (batch.Texture is not null)
                 program.ScaleUvs(1f, 1f);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
@@ -126,6 +139,25 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
             layer.Draw(i, batch, texture, from);
         }
         gl.Disable(EnableCap.ScissorTest);
+        gl.BindVertexArray(0);
+    }
+
+    /// <summary>
+    /// Draws the backdrops' quad that covers the whole target with an opaque picture, before the rest of the layer. Where
+    /// the picture is shown no smaller than it is, its smaller levels never show, and it is sampled without them.
+    /// </summary>
+    private void DrawCover(int quad, Texture texture, int width, int height)
+    {
+        SetState(width, height);
+        gl.Disable(EnableCap.Blend);
+        cover.Use(width, height);
+        cover.ScaleUvs(1f, 1f);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, Resolve(texture));
+        var sampled = texture is Texture2D && MagnifiedSampling.ShowsNoSmaller(backdrops.Vertices.Slice(quad * 4, 4), texture);
+        if (sampled) magnified.Bind();
+        backdropLayer.DrawQuad(backdrops, quad);
+        if (sampled) MagnifiedSampling.Unbind(gl);
         gl.BindVertexArray(0);
     }
 
@@ -172,7 +204,6 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.ColorMask(true, true, true, true);
         gl.PolygonMode(TriangleFace.FrontAndBack, PolygonMode.Fill);
-        program.Use(width, height);
     }
 
     private static uint WhiteTexture(GL gl)

@@ -3,7 +3,7 @@ using Silk.NET.OpenGL;
 
 namespace Halvardo.Platform.Desktop.Ui;
 
-/// <summary>The canvas shader, compiled and linked, with its texture on unit 0.</summary>
+/// <summary>One of the canvas shaders, compiled and linked, with its texture (if it samples one) on unit 0.</summary>
 internal sealed class UiProgram : IDisposable
 {
     private readonly GL gl;
@@ -11,10 +11,10 @@ internal sealed class UiProgram : IDisposable
     private readonly int screenSize;
     private readonly int uvScale;
 
-    public UiProgram(GL gl)
+    public UiProgram(GL gl, string name, string fragmentSource)
     {
         this.gl = gl;
-        program = new ShaderProgram(gl, "canvas", UiShaderSource.Vertex, UiShaderSource.Fragment);
+        program = new ShaderProgram(gl, name, UiShaderSource.Vertex, fragmentSource);
         screenSize = program.Location("u_screenSize");
         uvScale = program.Location("u_uvScale");
         program.Use();

@@ -1,10 +1,11 @@
 namespace Halvardo.Platform.Desktop.Ui;
 
 /// <summary>
-/// The one shader of the canvas drawing. Every quad is a rounded rectangle measured in its element's own
-/// units; the edge is smoothed over one screen pixel, worked out from how fast those units change across
-/// the screen, so square corners stay crisp and turned or scaled ones stay smooth. Colours are straight
-/// alpha in and premultiplied out.
+/// The shaders of the canvas drawing. Every quad is a rounded rectangle measured in its element's own units scaled to
+/// screen pixels (by the quad's builder, once per quad); the edge is smoothed over one pixel, so square corners stay
+/// crisp and turned or scaled ones stay smooth. Colours are straight alpha in and premultiplied out.
+/// On a software renderer each fragment's work is what a full-window quad costs, so a quad with no texture is drawn
+/// without sampling one, and the picture that covers the whole window as its backdrop without the edge at all.
 /// </summary>
 internal static class UiShaderSource
 {
@@ -31,26 +32,57 @@ internal static class UiShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The quads that show a texture: glyphs, pictures, render textures.</summary>
+    public const string Textured = Header + """
+        uniform sampler2D u_texture;
+        void main()
+        {
+            fragColor = Shaped(texture(u_texture, v_uv) * v_color);
+        }
+        """;
+
+    /// <summary>The quads of plain colour: panels, buttons, outlines.</summary>
+    public const string Untextured = Header + """
+        void main()
+        {
+            fragColor = Shaped(v_color);
+        }
+        """;
+
+    /// <summary>
+    /// The opaque picture under everything else that covers the whole window with square corners: every pixel is
+    /// inside it, so it has no edge to smooth, and drawn without blending it replaces what was there.
+    /// </summary>
+    public const string Cover = """
+        #version 330 core
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform sampler2D u_texture;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = texture(u_texture, v_uv) * v_color;
+        }
+        """;
+
+    private const string Header = """
         #version 330 core
         in vec2 v_uv;
         in vec2 v_local;
         in vec3 v_shape;
         in vec4 v_color;
-        uniform sampler2D u_texture;
         out vec4 fragColor;
         float roundedBoxDistance(vec2 p, vec2 halfSize, float radius)
         {
             vec2 q = abs(p) - halfSize + radius;
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
         }
-        void main()
+        vec4 Shaped(vec4 color)
         {
-            vec4 color = texture(u_texture, v_uv) * v_color;
-            float unitsPerPixel = length(vec2(length(dFdx(v_local)), length(dFdy(v_local)))) * 0.70710678;
             float distance = roundedBoxDistance(v_local, v_shape.xy, v_shape.z);
-            color.a *= clamp(0.5 - distance / max(unitsPerPixel, 1e-6), 0.0, 1.0);
-            fragColor = vec4(color.rgb * color.a, color.a);
+            color.a *= clamp(0.5 - distance, 0.0, 1.0);
+            return vec4(color.rgb * color.a, color.a);
         }
+
         """;
 }

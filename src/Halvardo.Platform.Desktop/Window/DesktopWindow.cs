@@ -137,8 +137,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3), "ask for GL 3");
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3), "ask for GL 3.3");
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE), "ask for a GL core profile");
-        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24), "ask for a 24-bit depth buffer");
-        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8), "ask for an 8-bit stencil buffer");
+        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0), "ask for no depth buffer");
+        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 0), "ask for no stencil buffer");
         handle = SDL_CreateWindow(title, width, height, Flags);
         if (handle == null) throw new SdlException($"open a {width}x{height} window");
         FitContentScale(width, height);

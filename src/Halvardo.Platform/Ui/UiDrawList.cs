@@ -94,8 +94,10 @@ public sealed class UiDrawList
     {
         if (!(rect.Width > 0f && rect.Height > 0f && color.A > 0f)) return;
         if (vertices.Length < (QuadCount + 1) * 4) Array.Resize(ref vertices, vertices.Length * 2);
+        var scale = PixelsPerUnit(toScreen);
         var half = new Vector2(rect.Width, rect.Height) / 2f;
-        var shape = new Vector3(half, Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y)));
+        var shape = new Vector3(half, Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y))) * scale;
+        half *= scale;
         var packed = Pack(color);
         var quad = vertices.AsSpan(QuadCount * 4, 4);
         quad[0] = Corner(toScreen, rect.X, rect.Y, uv.X, uv.Y, -half.X, -half.Y, shape, packed);
@@ -108,6 +110,17 @@ public sealed class UiDrawList
         else
             batches.Add(new UiBatch(texture, QuadCount, 1, clip));
         QuadCount++;
+    }
+
+    /// <summary>
+    /// How many screen pixels one of the element's units spans: one over the root mean square of how far the units move
+    /// per pixel across and up the screen, so a turned or unevenly scaled element is smoothed over about a pixel too.
+    /// </summary>
+    private static float PixelsPerUnit(in Matrix4x4 toScreen)
+    {
+        var squares = toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12 + toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22;
+        var area = MathF.Abs(toScreen.M11 * toScreen.M22 - toScreen.M12 * toScreen.M21);
+        return squares > 0f ? area / MathF.Sqrt(0.5f * squares) : 0f;
     }
 
     private static UiVertex Corner(in Matrix4x4 toScreen, float x, float y, float u, float v, float localX, float localY, Vector3 shape, uint color) => new()

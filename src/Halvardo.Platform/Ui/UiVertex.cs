@@ -5,7 +5,8 @@ namespace Halvardo.Platform.Ui;
 
 /// <summary>
 /// A corner of a UI quad as the drawing backend takes it. The fragment shader shapes the quad from
-/// <see cref="Local"/> and <see cref="Shape"/>: a rectangle with rounded corners, in the element's own units.
+/// <see cref="Local"/> and <see cref="Shape"/>: a rectangle with rounded corners, in the element's own units scaled
+/// to screen pixels, so its edge is smoothed over one pixel without the shader working out the scale.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct UiVertex

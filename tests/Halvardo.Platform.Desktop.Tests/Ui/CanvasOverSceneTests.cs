@@ -37,4 +37,30 @@ public sealed class CanvasOverSceneTests(OffscreenWindow window)
             ColorAssert.Near(cameraClearsColor ? Color.Black : Blue, Pixel(picture, OffscreenWindow.Width - 10, OffscreenWindow.Height - 10));
         });
     }
+
+    [Theory]
+    [InlineData(16, 8)]
+    [InlineData(OffscreenWindow.Width * 3, OffscreenWindow.Height * 3)]
+    public void A_picture_over_the_whole_window_as_the_backdrop_shows_as_the_same_picture_drawn_over_everything(int textureWidth, int textureHeight)
+    {
+        var pixels = new byte[textureWidth * textureHeight * 4];
+        new Random(textureWidth).NextBytes(pixels);
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var texture = new Texture2D(textureWidth, textureHeight, pixels);
+        Texture2D Drawn(bool asBackdrop)
+        {
+            using var h = new RenderHarness(window);
+            h.Camera.ClearsColor = false;
+            h.Scene.AddCanvas(c => c.IsBackdrop = asBackdrop)
+                .Add<Image>(new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height), i => i.Texture = texture);
+            return h.Draw();
+        }
+
+        var backdrop = Drawn(asBackdrop: true);
+        var overlay = Drawn(asBackdrop: false);
+
+        // Shown smaller than it is, a picture takes its smaller levels; larger, its wrapping shows at the window's edges.
+        PictureProbe.Check([backdrop, overlay], () =>
+            Assert.True(backdrop.RawPixels.SequenceEqual(overlay.RawPixels), "the backdrop differs from the same picture drawn as an overlay"));
+    }
 }

@@ -32,6 +32,25 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         });
     }
 
+    [Fact]
+    public void An_element_shown_twice_its_size_keeps_crisp_edges_on_whole_pixels()
+    {
+        const float scale = 2f;
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var image = scene.AddCanvas().Add<Image>(new PixelRect(20, 30, 80 / scale, 40 / scale), i => i.Color = new Color(0.2f, 0.4f, 0.8f));
+        image.Node.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+
+        var picture = drawing.Overlays(scene, Color.Black);
+
+        // Seen at another scale, the edge is still smoothed over one screen pixel: one on a whole pixel leaves none part-covered.
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            Assert.Equal(0, picture.CountDifferent((51, 102, 204), new PixelRect(20, 30, 80, 40), inside: true));
+            Assert.Equal(0, picture.CountDifferent(Black, new PixelRect(20, 30, 80, 40), inside: false));
+        });
+    }
+
     [Theory]
     [InlineData(0.5f, 128)]
     [InlineData(0.25f, 64)]
@@ -202,6 +221,35 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         Assert.InRange(r, 152, 154);
         Assert.InRange(g, 178, 179);
         Assert.InRange(b, 203, 205);
+    }
+
+    [Fact]
+    public void A_picture_over_the_whole_window_as_the_backdrop_shows_as_it_would_over_other_canvases()
+    {
+        // Shown larger than it is, and clamped at its edges as these tests upload it (the renderer's own pictures repeat).
+        const int textureWidth = 16, textureHeight = 8;
+        var random = new Random(textureWidth);
+        var pixels = new byte[textureWidth * textureHeight * 4];
+        random.NextBytes(pixels);
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var texture = new Texture2D(textureWidth, textureHeight, pixels);
+        using var drawing = new CanvasDrawing(fixture);
+        Picture Drawn(bool asBackdrop)
+        {
+            var scene = UiScene.OfSize(Width, Height);
+            scene.AddCanvas(c => c.IsBackdrop = asBackdrop).Add<Image>(new PixelRect(0, 0, Width, Height), i => i.Texture = texture);
+            drawing.Clear(new Color(0, 1, 0));
+            if (asBackdrop) drawing.DrawBackdrops(scene);
+            else drawing.DrawOverlays(scene);
+            return Picture.Read(drawing.Gl, Width, Height);
+        }
+
+        var cover = Drawn(asBackdrop: true);
+        var overlay = Drawn(asBackdrop: false);
+
+        // The window's edges show where a picture's sampling differs: its wrapping, its filter, its orientation.
+        PictureProbe.Check([cover.ToTexture(), overlay.ToTexture()], () =>
+            Assert.True(cover.ToTexture().RawPixels.SequenceEqual(overlay.ToTexture().RawPixels), "the backdrop differs from the overlay"));
     }
 
     [Fact]
