@@ -10,9 +10,10 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
 /// the overlay canvases after them, each set in canvas order in one buffer and one draw call per
 /// run of quads that share a texture and a clip rectangle, which becomes the scissor; then the immediate-mode
-/// GUI's quads. A run without a texture is drawn by a shader that samples none. Each of the three layers keeps its own buffer, sent again only when its quads changed, and
-/// can tell whether it would draw what it drew last (<see cref="DrawsAsBefore"/>). It sets every GL state
-/// it needs and leaves depth testing and the scissor off and depth writes on. A steady UI draws without allocating.
+/// GUI's quads; a run without a texture is drawn by a shader that samples none. Each of the three layers keeps its
+/// own buffer, sent again only when its quads changed, and can tell whether it would draw what it drew last
+/// (<see cref="DrawsAsBefore"/>). It sets every GL state it needs and leaves depth testing and the scissor off and
+/// depth writes on. A steady UI draws without allocating.
 /// </summary>
 /// <param name="resolveTexture">
 /// The GL texture of a picture or render texture that an element shows, uploaded if needed; the
