@@ -129,6 +129,8 @@ public sealed class ObjModelImporter : Component
         else if (obj.Error != null)
             yield return StartTask(Downloaded(new FileDownload(url, Downloads), d => obj = d, LoadStep.GeometryAgain, load));
         var objBytes = obj.Bytes;
+        // Only the import is to hold the bytes (the download holds them too), so that they are freed once parsed.
+        obj = null;
 
         SceneNode? root = null;
         if (objBytes != null && !TextBytes.HoldNoText(objBytes))
