@@ -35,7 +35,7 @@ public static class CustomersScene
         anchor.AddComponent(new GroundShadow());
         scene.Add(anchor);
 
-        var ui = MainSceneUi.UiCanvas();
+        var ui = MainSceneUi.UiCanvas(SmallestWindow.CustomersLayout);
 
         var side = Element(ui, "Menu", UiAnchors.LeftEdge, position: new Vector2(16f, 0f), size: new Vector2(340f, -32f), pivot: UiPoint.MiddleLeft);
         Panel(side, Color.White, 18f);

@@ -51,7 +51,7 @@ public static class MainScene
         scene.Add(anchor);
         var modelShots = ModelCamera.Build(camera, anchor);
 
-        var ui = MainSceneUi.UiCanvas();
+        var ui = MainSceneUi.UiCanvas(SmallestWindow.MainLayout);
 
         var menu = MainSceneUi.MenuPanel(ui);
         var menuPanel = menu.Panel;

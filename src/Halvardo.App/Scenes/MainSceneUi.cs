@@ -70,11 +70,12 @@ internal static class MainSceneUi
     }
 
     /// <summary>The scene's UI canvas, not yet added: on the UI layer, scaled to the screen, touchable, with the event system.</summary>
-    public static SceneNode UiCanvas()
+    /// <param name="layout">The smallest canvas, in units, the scene's layout fits (<see cref="CanvasScaler.LayoutMinimum"/>).</param>
+    public static SceneNode UiCanvas(Vector2 layout)
     {
         var ui = new SceneNode("UI");
         ui.AddComponent(new Canvas { SortingLayerName = SortingLayers.Ui });
-        ui.AddComponent(new CanvasScaler());
+        ui.AddComponent(new CanvasScaler { LayoutMinimum = layout });
         ui.AddComponent(new GraphicHitTester());
         ui.AddComponent(new UiEventSystem());
         return ui;

@@ -28,7 +28,7 @@ public static class UiGalleryScene
         label3D.AddComponent(new TextMesh3D { Text = "3D text", CharacterSize = 0.22f, Color = MainSceneUi.Ink });
         scene.Add(label3D);
 
-        var ui = MainSceneUi.UiCanvas();
+        var ui = MainSceneUi.UiCanvas(SmallestWindow.GalleryLayout);
         var card = Element(ui, "Card", UiAnchors.MiddleLeft, position: new Vector2(24f, 0f), size: new Vector2(560f, 720f), pivot: UiPoint.MiddleLeft);
         Panel(card, Color.White, 18f);
         Heading(card.Node, "UI toolkit", -20f);

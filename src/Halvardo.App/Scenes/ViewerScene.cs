@@ -65,6 +65,7 @@ public static class ViewerScene
         var background = UiElements.Panel(panel, Color.Clear, 12f);
         var text = UiElements.Label(UiPlacement.Fill(panel.Node, "Message", 14f), "", 14f, Ink);
         text.Wrap = false;
+        text.Ellipsis = true;
         var track = UiPlacement.Element(panel.Node, "Progress", UiAnchors.BottomEdge, position: new Vector2(0f, 5f), size: new Vector2(-28f, 3f), pivot: UiPoint.BottomCentre);
         UiElements.Panel(track, new Color(1f, 1f, 1f, 0.12f), 1.5f);
         var bar = UiPlacement.Element(track.Node, "Bar", UiAnchors.LeftEdge, size: new Vector2(100f, 0f), pivot: UiPoint.BottomLeft);

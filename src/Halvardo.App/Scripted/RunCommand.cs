@@ -91,7 +91,8 @@ public sealed class RunCommand : ICommand
     {
         ImporterWarmUp.Start();
         using var host = new DesktopHost(new DesktopWindow("Halvardo"));
-        host.Window.SetMinimumSize(SmallestWindow.Width, SmallestWindow.Height);
+        var (minimumWidth, minimumHeight) = SmallestWindow.Of(options.Scene);
+        host.Window.SetMinimumSize(minimumWidth, minimumHeight);
         var scene = host.CreateScene(new DesktopServiceOptions(folders) { CameraImage = options.CameraImage, DeniedPermissions = options.DeniedPermissions });
         var target = ScriptedScenes.Build(options.Scene, scene, baseAddress);
         ScriptedRun? script = null;

@@ -60,7 +60,8 @@ public sealed class ViewCommand : ICommand
         try
         {
             host = new DesktopHost(new DesktopWindow(options.ObjPath is null ? "Halvardo" : $"{Path.GetFileName(options.ObjPath)} - Halvardo"));
-            host.Window.SetMinimumSize(SmallestWindow.Width, SmallestWindow.Height);
+            var (minimumWidth, minimumHeight) = options.UiDemo ? SmallestWindow.Gallery : SmallestWindow.View;
+            host.Window.SetMinimumSize(minimumWidth, minimumHeight);
         }
         catch (SdlException e)
         {

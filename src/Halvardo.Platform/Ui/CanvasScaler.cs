@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Platform.Ui;
@@ -16,12 +17,29 @@ public sealed class CanvasScaler : Component
     public float ReferenceHeight { get; set; } = 800f;
 
     /// <summary>Bounds on the scale, so text stays readable on tiny windows and controls are not huge on wall screens.</summary>
-    public float MinimumScale { get; set; } = 0.6f;
+    /// <summary>The default of <see cref="MinimumScale"/>.</summary>
+    public const float LeastScale = 0.6f;
+
+    public float MinimumScale { get; set; } = LeastScale;
 
     public float MaximumScale { get; set; } = 4f;
 
+    /// <summary>
+    /// The smallest canvas, in units, that the layout fits: a narrow or low screen scales the canvas down further so it
+    /// keeps at least this size, though never below <see cref="MinimumScale"/>. None by default.
+    /// </summary>
+    public Vector2 LayoutMinimum { get; set; }
+
     public static float ScaleFor(float width, float height, float referenceWidth, float referenceHeight, float minimum, float maximum) =>
-        Math.Clamp(MathF.Sqrt(width / referenceWidth * (height / referenceHeight)), minimum, maximum);
+        ScaleFor(width, height, referenceWidth, referenceHeight, minimum, maximum, Vector2.Zero);
+
+    public static float ScaleFor(float width, float height, float referenceWidth, float referenceHeight, float minimum, float maximum, Vector2 layoutMinimum)
+    {
+        var scale = Math.Clamp(MathF.Sqrt(width / referenceWidth * (height / referenceHeight)), minimum, maximum);
+        if (layoutMinimum.X > 0f) scale = MathF.Min(scale, width / layoutMinimum.X);
+        if (layoutMinimum.Y > 0f) scale = MathF.Min(scale, height / layoutMinimum.Y);
+        return MathF.Max(scale, minimum);
+    }
 
     protected internal override void OnFirstFrame() => Apply();
 
@@ -31,7 +49,7 @@ public sealed class CanvasScaler : Component
     {
         var screen = Scene.Screen;
         var density = screen.PixelDensity;
-        var scale = density * ScaleFor(screen.Width / density, screen.Height / density, ReferenceWidth, ReferenceHeight, MinimumScale, MaximumScale);
+        var scale = density * ScaleFor(screen.Width / density, screen.Height / density, ReferenceWidth, ReferenceHeight, MinimumScale, MaximumScale, LayoutMinimum);
         var canvas = GetComponent<Canvas>()!;
         if (canvas.ScaleFactor != scale) canvas.ScaleFactor = scale;
     }

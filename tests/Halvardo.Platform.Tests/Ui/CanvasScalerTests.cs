@@ -18,6 +18,17 @@ public class CanvasScalerTests
     }
 
     [Theory]
+    [InlineData(1280, 800, 1f)]
+    [InlineData(480, 1080, 0.6f)]
+    [InlineData(1800, 360, 0.6f)]
+    [InlineData(900, 1600, 0.9f)]
+    [InlineData(300, 200, 0.6f)]
+    public void A_layout_minimum_scales_a_narrow_or_low_screen_down_to_keep_the_canvas_that_big_but_not_below_the_least_scale(int width, int height, float expected)
+    {
+        Assert.Equal(expected, CanvasScaler.ScaleFor(width, height, 1280, 800, 0.6f, 4f, new System.Numerics.Vector2(1000, 600)), 4);
+    }
+
+    [Theory]
     [InlineData(1280, 800, 1f, 1f)]
     [InlineData(2560, 1600, 2f, 2f)]
     [InlineData(960, 720, 2f, 1.2f)]
