@@ -14,6 +14,7 @@ public sealed class TouchInputController : Component
 {
     private static GraphicHitTester[] _allUIRaycasters = [];
     private static Scene? activeScene;
+    [ThreadStatic] private static List<UiHit>? touchHits;
 
     private float _currentTouchTime;
     private bool _countTouchTime;
@@ -35,7 +36,9 @@ public sealed class TouchInputController : Component
         if (scene.FindComponent<UiEventSystem>() is null) return false;
         if (scene.Input.TouchCount == 0) return false;
         var position = scene.Input.GetTouch(0).Position;
-        var hits = new List<UiHit>();
+        // Kept from call to call: a model is turned by asking this every frame of the drag.
+        var hits = touchHits ??= [];
+        hits.Clear();
         foreach (var tester in _allUIRaycasters)
         {
             tester.Raycast(position, hits);

@@ -164,7 +164,15 @@ public sealed class InputState
             touch.Phase = phase;
     }
 
-    private TrackedTouch? Find(int fingerId) => touches.Find(t => t.FingerId == fingerId && t.PendingFinish == null && t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled));
+    /// <summary>The finger's touch still down; a loop, as the window reports every move of a finger through it.</summary>
+    private TrackedTouch? Find(int fingerId)
+    {
+        foreach (var touch in touches)
+        {
+            if (touch.FingerId == fingerId && touch.PendingFinish == null && touch.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled)) return touch;
+        }
+        return null;
+    }
 
     private TrackedTouch Require(int fingerId) =>
         Find(fingerId) ?? throw new InvalidOperationException($"Finger {fingerId} is not down.");

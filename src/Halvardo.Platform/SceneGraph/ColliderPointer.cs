@@ -47,8 +47,9 @@ internal sealed class ColliderPointer
 
     private bool StillDown(InputState input)
     {
-        foreach (var touch in input.Touches)
+        for (var i = 0; i < input.TouchCount; i++)
         {
+            var touch = input.GetTouch(i);
             if (touch.FingerId == heldFinger) return touch.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled);
         }
         return false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvardo.App.Scenes;
 using Halvardo.App.Tests.Manipulation;
 using Halvardo.App.Tests.View;
@@ -56,6 +57,33 @@ public sealed class SteadyFrameTests : IDisposable
     }
 
     [Fact]
+    public void The_main_scene_while_a_finger_turns_the_placed_model()
+    {
+        var parts = MainScene.Build(scene, new Uri(ShippedCatalogue + "/").AbsoluteUri);
+        RunUntil(() => !parts.Catalogue.IsFetching && scene.Time.FrameCount > 3);
+        parts.Stepper.IncreaseCheck();
+        RunUntil(() => !parts.Loader.Progress.IsRunning && !renderer.HasRenderersWaiting);
+        parts.MenuPanel.ActiveSelf = false;
+        var model = parts.Loader.ImportedObject!;
+        var seen = scene.MainCamera!.WorldToScreenPoint(model.Position);
+        var finger = new Vector2(seen.X, seen.Y);
+        scene.Input.PointerMoved(finger);
+        scene.Input.TouchBegan(0, finger);
+        Frame();
+        // The turn moves the camera around the model.
+        var camera = scene.MainCamera!.Node;
+        var before = camera.Position;
+
+        AssertSteadyFramesAllocateNothing(() =>
+        {
+            finger.X += finger.X > seen.X + 60 ? -120 : 3;
+            scene.Input.PointerMoved(finger);
+            scene.Input.TouchMoved(0, finger);
+        });
+        Assert.NotEqual(before, camera.Position);
+    }
+
+    [Fact]
     public void The_view_command_with_a_model()
     {
         var loader = ViewerScene.Build(scene, new ViewOptions());
@@ -67,13 +95,39 @@ public sealed class SteadyFrameTests : IDisposable
         AssertSteadyFramesAllocateNothing();
     }
 
-    private void AssertSteadyFramesAllocateNothing()
+    [Fact]
+    public void The_view_command_while_a_finger_turns_the_model()
     {
+        var loader = ViewerScene.Build(scene, new ViewOptions());
+        loader.Load(Path.Join(ShippedCatalogue, "models", "Chair", "Chair.obj"));
+        scene.RunUntilSettled(loader);
+        RunUntil(() => !renderer.HasRenderersWaiting);
+        var finger = new Vector2(400, 300);
+        scene.Input.TouchBegan(0, finger);
+        var camera = scene.MainCamera!.Node;
+        var before = camera.Position;
+
+        AssertSteadyFramesAllocateNothing(() =>
+        {
+            finger.X = finger.X > 600 ? 200 : finger.X + 3;
+            scene.Input.PointerMoved(finger);
+            scene.Input.TouchMoved(0, finger);
+        });
+        Assert.NotEqual(before, camera.Position);
+    }
+
+    private void AssertSteadyFramesAllocateNothing(Action? input = null)
+    {
+        void Steady()
+        {
+            input?.Invoke();
+            Frame();
+        }
         // Enough frames for the runtime to settle its first-call work (lazy statics, tiered code), which is not the frame's.
-        for (var i = 0; i < 40; i++) Frame();
+        for (var i = 0; i < 40; i++) Steady();
         Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
         {
-            for (var i = 0; i < 10; i++) Frame();
+            for (var i = 0; i < 10; i++) Steady();
         }));
         Assert.True(renderer.DrewScreen, "a frame with a model on show is drawn");
     }
