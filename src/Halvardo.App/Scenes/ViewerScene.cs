@@ -50,6 +50,11 @@ public static class ViewerScene
         return node;
     }
 
+    // Each key's phrase is joined by no-break spaces, so a narrow window wraps the line between phrases only.
+    private static readonly string KeyLine = string.Join(" · ",
+        new[] { "Drag or arrows to turn", "wheel to zoom", "right-drag to pan", "S shadow", "G grid", "R resets", "Esc closes" }
+            .Select(phrase => phrase.Replace(' ', '\u00A0')));
+
     private static SceneNode StatusCanvas(ModelLoader loader)
     {
         var node = new SceneNode("Status");
@@ -58,7 +63,7 @@ public static class ViewerScene
 
         // As wide as the window less its margins, so a narrow window wraps the line onto a second one instead of cutting it.
         var hint = UiPlacement.Element(node, "Hint", UiAnchors.TopEdge, position: new Vector2(0f, -12f), size: new Vector2(-32f, 40f), pivot: UiPoint.TopCentre);
-        UiElements.Label(hint, "Drag or arrows to turn · wheel to zoom · right-drag to pan · S shadow · G grid · R resets · Esc closes", 12f, Ink,
+        UiElements.Label(hint, KeyLine, 12f, Ink,
             HorizontalAlignment.Right, VerticalAlignment.Top);
 
         var panel = UiPlacement.Element(node, "Status Panel", UiAnchors.BottomEdge, position: new Vector2(0f, 16f), size: new Vector2(-32f, 40f), pivot: UiPoint.BottomCentre);

@@ -35,6 +35,19 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Words_joined_by_a_no_break_space_wrap_together_and_it_is_set_as_a_space()
+    {
+        const string text = "one two\u00A0three";
+        var width = Width("two three") + 1;
+
+        var layout = Arrange(text, width);
+
+        Assert.Equal(["one ", "two\u00A0three"], LineTexts(text, layout));
+        Assert.Equal(Width("two three"), layout.Lines[1].Width, 3);
+        Assert.DoesNotContain(layout.Glyphs.ToArray(), glyph => glyph.Glyph == TextLayout.Missing);
+    }
+
+    [Fact]
     public void Wrapping_keeps_as_many_words_on_a_line_as_fit()
     {
         const string text = "the quick brown fox jumps over the lazy dog";

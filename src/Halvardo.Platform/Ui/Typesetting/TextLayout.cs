@@ -18,6 +18,8 @@ public sealed class TextLayout
     /// <summary>How far a line may run past the box's width before it wraps, for rounding in the advances.</summary>
     private const float WidthTolerance = 0.01f;
 
+    private const char NoBreakSpace = '\u00A0';
+
     private readonly List<PlacedGlyph> glyphs = [];
     private readonly List<TextLine> lines = [];
     private string text = "";
@@ -189,8 +191,10 @@ public sealed class TextLayout
     private (int Glyph, int Length, bool IsSpace) Read(int index)
     {
         Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out var length);
-        var glyph = format.Font.TryGetGlyph(rune.Value, out var found) ? found : Missing;
-        return (glyph, length, Rune.IsWhiteSpace(rune));
+        // A no-break space is set as a space, which every font has, but is no place to break a line.
+        var noBreak = rune.Value == NoBreakSpace;
+        var glyph = format.Font.TryGetGlyph(noBreak ? ' ' : rune.Value, out var found) ? found : Missing;
+        return (glyph, length, Rune.IsWhiteSpace(rune) && !noBreak);
     }
 
     /// <summary>The pen's move for <paramref name="glyph"/> after <paramref name="previous"/>, kerning included.</summary>
