@@ -21,7 +21,7 @@ internal readonly struct GpuVertex(Vector3 position, uint normal, Vector2 uv)
 
     public static uint Stride => (uint)Marshal.SizeOf<GpuVertex>();
 
-    /// <summary>A normal's direction in 10 bits a part with the fourth part 1, or 0 when it has no direction.</summary>
+    /// <summary>A normal's direction in 10 bits an axis, and 1 in the top two bits to say it has one; 0 when it has no direction.</summary>
     public static uint PackNormal(Vector3 normal)
     {
         var length = normal.Length();
