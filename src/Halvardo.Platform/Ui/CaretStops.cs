@@ -27,7 +27,7 @@ internal sealed class CaretStops
     /// <param name="label">The label that shows the text, as it is placed now.</param>
     /// <param name="shown">What the label shows.</param>
     /// <param name="boundaries">Each boundary of the edited text with the index in <paramref name="shown"/> that it stands before.</param>
-    public void Measure(Text label, string shown, IEnumerable<(int Index, int ShownIndex)> boundaries)
+    public void Measure(Text label, string shown, ReadOnlySpan<(int Index, int ShownIndex)> boundaries)
     {
         stops.Clear();
         var toScreen = CanvasSpace.LocalToScreen(label.Node);

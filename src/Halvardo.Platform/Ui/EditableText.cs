@@ -133,14 +133,27 @@ internal sealed class EditableText
     }
 
     /// <summary>The character boundaries of the content, from 0 to its length.</summary>
-    public IEnumerable<int> Boundaries()
+    public BoundaryWalk Boundaries() => new(Content);
+
+    /// <summary>A walk over a text's character boundaries that a focused field can take every frame without garbage.</summary>
+    public struct BoundaryWalk(string content)
     {
-        var index = 0;
-        yield return 0;
-        while (index < Content.Length)
+        private int index = -1;
+
+        public readonly BoundaryWalk GetEnumerator() => this;
+
+        public readonly int Current => index;
+
+        public bool MoveNext()
         {
-            index += StringInfo.GetNextTextElementLength(Content, index);
-            yield return index;
+            if (index < 0)
+            {
+                index = 0;
+                return true;
+            }
+            if (index >= content.Length) return false;
+            index += StringInfo.GetNextTextElementLength(content, index);
+            return true;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Halvardo.Platform.Input;
 using Halvardo.Platform.SceneGraph;
 
@@ -28,6 +29,7 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
 
     private readonly EditableText editing = new();
     private readonly CaretStops stops = new();
+    private readonly List<(int Index, int ShownIndex)> boundaries = [];
     private string mask = "";
     private readonly DoubleClick doubleClick = new();
     private float scroll;
@@ -171,8 +173,10 @@ public sealed class InputField : Component, IPointerPressHandler, IDragHandler, 
 
     private void Measure(Text label)
     {
-        var k = 0;
-        stops.Measure(label, Shown, editing.Boundaries().Select(b => (b, IsPassword ? k++ : b)).ToList());
+        boundaries.Clear();
+        var shownIndex = 0;
+        foreach (var boundary in editing.Boundaries()) boundaries.Add((boundary, IsPassword ? shownIndex++ : boundary));
+        stops.Measure(label, Shown, CollectionsMarshal.AsSpan(boundaries));
     }
 
     /// <summary>Brings the label, the placeholder, the caret and the selection in line with the content and the focus.</summary>

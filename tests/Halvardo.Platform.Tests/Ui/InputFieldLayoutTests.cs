@@ -92,6 +92,22 @@ public class InputFieldLayoutTests
         Assert.Equal(marked, fixture.Marked());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_focused_field_makes_no_garbage_while_its_caret_blinks(bool password)
+    {
+        var fixture = new InputFieldFixture();
+        fixture.Field.IsPassword = password;
+        fixture.Start("crème brûlée|");
+        fixture.Scene.Frame();
+
+        Assert.Equal(0, SteadyAllocation.LeastBytes(() =>
+        {
+            for (var frame = 0; frame < 10; frame++) fixture.Scene.Frame();
+        }));
+    }
+
     [Fact]
     public void The_text_slides_to_keep_the_caret_inside_the_text_area_and_only_when_it_would_leave()
     {
