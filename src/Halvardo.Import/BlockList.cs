@@ -45,6 +45,9 @@ internal sealed class BlockList<T>
     public Span<T> Block(int index) =>
         blocks[index].AsSpan(0, index == blocks.Count - 1 ? used : lengths[index]);
 
+    /// <summary>The array behind block <paramref name="index"/>, which begins with what the block holds.</summary>
+    public T[] Array(int index) => blocks[index];
+
     /// <summary>Lets go of block <paramref name="index"/> once it has been read for the last time.</summary>
     public void Release(int index) => blocks[index] = [];
 

@@ -9,15 +9,16 @@ namespace Halvardo.Import;
 /// The vertices and triangles of several chunks' faces made on all cores, exactly as taking the faces one by one in
 /// file order makes them. A corner reuses the last vertex made from its position when it matches, so whether it
 /// makes a vertex depends only on the earlier corners of the same position: the corners are resolved per chunk, the
-/// reuse is decided per range of positions over all corners in order, and the vertices are numbered per chunk from
-/// the counts of the chunks before.
+/// reuse is decided per range of positions over the corners of that range in order, and the vertices are numbered
+/// per chunk from the counts of the chunks before.
 /// </summary>
 /// <remarks>
 /// The chunks' corners are rewritten in place: once resolved, each block of a chunk's faces holds the usable
 /// corners of its faces one after the other, three numbers each: the position, and the texture coordinate and normal
 /// the corner carries (-1 for the default); how many corners each face kept is held apart. Once the reuse is
 /// decided, a corner that reuses a vertex holds the corner that made it in place of its texture coordinate and
-/// <see cref="ReusedMark"/> in place of its normal. Corners are counted over all chunks in order.
+/// <see cref="ReusedMark"/> in place of its normal. Corners are counted over all chunks in order. So that a range of
+/// positions visits only its own corners, each chunk also lists its corners sorted by range, in order within each.
 /// </remarks>
 internal sealed class ChunkVertexBuild
 {
@@ -42,8 +43,23 @@ internal sealed class ChunkVertexBuild
     /// <summary>Per chunk and block of its faces, how many usable corners the block holds.</summary>
     private readonly int[][] blockCorners;
 
-    /// <summary>Per chunk, the least and the greatest position its corners use, so a range of positions skips the chunks that use none of it.</summary>
-    private readonly (int Least, int Greatest)[] positionSpan;
+    /// <summary>How many ranges the positions are cut into, and the factor that takes a position to its range in the top 32 bits.</summary>
+    private readonly int rangeCount;
+    private readonly ulong rangeScale;
+
+    /// <summary>
+    /// Per chunk, its usable corners by range of positions, each as its block in the upper 16 bits and its place in
+    /// the block below (a block holds fewer than 2^16 corners); and where each range's corners start among them.
+    /// </summary>
+    private readonly int[][] cornersByRange;
+    private readonly int[][] rangeStart;
+
+    /// <summary>Per chunk and block of its faces, the block's array and the chunk's corners before the block.</summary>
+    private readonly int[][][] blockArrays;
+    private readonly int[][] blockStart;
+
+    /// <summary>Per range and chunk, how many vertices that range's corners of the chunk make.</summary>
+    private readonly int[] made;
 
     /// <summary>Per chunk and face, how many of its corners are usable; and per chunk, where each face's triangles start among the chunk's.</summary>
     private readonly int[][] faceCorners;
@@ -72,7 +88,13 @@ internal sealed class ChunkVertexBuild
         makerNormal = GC.AllocateUninitializedArray<int>(rawVs.Count);
         cornerStart = new int[chunks.Length + 1];
         blockCorners = new int[chunks.Length][];
-        positionSpan = new (int, int)[chunks.Length];
+        rangeCount = chunks.Length;
+        rangeScale = rawVs.Count == 0 ? 0 : ((ulong)rangeCount << 32) / (ulong)rawVs.Count;
+        cornersByRange = new int[chunks.Length][];
+        rangeStart = new int[chunks.Length][];
+        blockArrays = new int[chunks.Length][][];
+        blockStart = new int[chunks.Length][];
+        made = new int[rangeCount * chunks.Length];
         faceCorners = new int[chunks.Length][];
         faceTriangles = new int[chunks.Length][];
         logs = new List<string>[chunks.Length];
@@ -81,14 +103,15 @@ internal sealed class ChunkVertexBuild
     }
 
     /// <summary>
-    /// Whether the chunks can be built this way: none failed, and normals are read either never or before the
-    /// first face, so that every vertex has a normal or none has.
+    /// Whether the chunks can be built this way: none failed, no face has so many corners that a block of faces could
+    /// hold 2^16 corners, and normals are read either never or before the first face, so that every vertex has a
+    /// normal or none has.
     /// </summary>
     /// <param name="chunks">the chunks in file order</param>
     /// <param name="before">the numbers read before each chunk, and after the last</param>
     public static bool Fits(IReadOnlyList<ParsedChunk> chunks, (int Positions, int Uvs, int Normals)[] before)
     {
-        if (chunks.Any(c => c.FailedAt >= 0)) return false;
+        if (chunks.Any(c => c.FailedAt >= 0 || c.LargestFace >= 1 << 16)) return false;
         var k = 0;
         while (k < chunks.Count && chunks[k].FaceCount == 0) k++;
         if (k == chunks.Count) return true;
@@ -124,9 +147,13 @@ internal sealed class ChunkVertexBuild
     /// <summary>Makes the vertices into the lists, which must be empty, each sized to them, and writes the triangles where they were placed.</summary>
     public void Run(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
     {
-        Parallel.For(0, chunks.Length, DecideReuse);
-        Parallel.For(0, chunks.Length, k => vertexStart[k + 1] = CountMade(k));
-        for (var k = 0; k < chunks.Length; k++) vertexStart[k + 1] += vertexStart[k];
+        Parallel.For(0, rangeCount, DecideReuse);
+        for (var k = 0; k < chunks.Length; k++)
+        {
+            var count = 0;
+            for (var range = 0; range < rangeCount; range++) count += made[range * chunks.Length + k];
+            vertexStart[k + 1] = vertexStart[k] + count;
+        }
         var total = vertexStart[^1];
         vertices.Capacity = total;
         uvs.Capacity = total;
@@ -154,8 +181,7 @@ internal sealed class ChunkVertexBuild
         var s = 0;
         var read = before[k];
         var triangles = 0;
-        var least = int.MaxValue;
-        var greatest = -1;
+        var inRange = new int[rangeCount + 1];
         var corners = 0;
         var f = 0;
         for (var b = 0; b < kept.Length; b++)
@@ -194,8 +220,7 @@ internal sealed class ChunkVertexBuild
                     var n = block[face + 3 * c + 2];
                     if (n < 0) n += read.Normals;
                     if ((uint)n < (uint)read.Normals) runningNormal = n;
-                    least = Math.Min(least, p);
-                    greatest = Math.Max(greatest, p);
+                    inRange[RangeOf(p) + 1]++;
                     block[written] = p;
                     block[written + 1] = runningUv;
                     block[written + 2] = runningNormal;
@@ -212,52 +237,76 @@ internal sealed class ChunkVertexBuild
         }
         triangleStarts[chunk.FaceCount] = triangles;
         cornerStart[k + 1] = corners;
-        positionSpan[k] = (least, greatest);
+        SortByRange(k, inRange, corners);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int RangeOf(int p) => (int)(((ulong)(uint)p * rangeScale) >> 32);
+
+    /// <summary>Lists chunk k's corners by range; <paramref name="inRange"/> holds each range's count one place on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortByRange(int k, int[] inRange, int corners)
+    {
+        for (var range = 0; range < rangeCount; range++) inRange[range + 1] += inRange[range];
+        rangeStart[k] = inRange;
+        var next = inRange[..^1];
+        var sorted = cornersByRange[k] = GC.AllocateUninitializedArray<int>(corners);
+        var starts = blockStart[k] = new int[blockCorners[k].Length];
+        var arrays = blockArrays[k] = new int[starts.Length][];
+        var before = 0;
+        for (var b = 0; b < starts.Length; b++)
+        {
+            starts[b] = before;
+            arrays[b] = chunks[k].Faces.Array(b);
+            var block = Corners(k, b);
+            for (int c = 0, place = 0; c < block.Length; c += 3, place++) sorted[next[RangeOf(block[c])]++] = (b << 16) | place;
+            before += block.Length / 3;
+        }
     }
 
     /// <summary>Block b of chunk k's faces as its usable corners, three numbers each.</summary>
     private Span<int> Corners(int k, int b) => chunks[k].Faces.Block(b)[..(3 * blockCorners[k][b])];
 
     /// <summary>
-    /// Decides for the corners of part k of the positions, over all chunks in order, which make a vertex and which
-    /// reuse the one the last maker of their position made.
+    /// Decides for the corners of one range of positions, over all chunks in order, which make a vertex and which
+    /// reuse the one the last maker of their position made, and counts per chunk the vertices they make.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DecideReuse(int part)
+    private void DecideReuse(int range)
     {
         var vs = CollectionsMarshal.AsSpan(rawVs);
         var ns = CollectionsMarshal.AsSpan(rawNs);
         var us = CollectionsMarshal.AsSpan(rawUs);
-        var from = (int)((long)vs.Length * part / chunks.Length);
-        var until = (int)((long)vs.Length * (part + 1) / chunks.Length);
-        var length = (uint)(until - from);
         for (var k = 0; k < chunks.Length; k++)
         {
-            if (positionSpan[k].Greatest < from || positionSpan[k].Least >= until) continue;
-            var corner = cornerStart[k];
-            for (var b = 0; b < blockCorners[k].Length; b++)
+            var arrays = blockArrays[k];
+            var starts = blockStart[k];
+            var firstCorner = cornerStart[k];
+            var makes = 0;
+            foreach (var entry in cornersByRange[k].AsSpan(rangeStart[k][range], rangeStart[k][range + 1] - rangeStart[k][range]))
             {
-                var block = Corners(k, b);
-                for (var c = 0; c < block.Length; c += 3, corner++)
+                var b = entry >>> 16;
+                var place = entry & 0xFFFF;
+                var block = arrays[b];
+                var c = 3 * place;
+                var p = block[c];
+                int t = block[c + 1], n = block[c + 2];
+                if (maker[p] >= 0)
                 {
-                    var p = block[c];
-                    if ((uint)(p - from) >= length) continue;
-                    int t = block[c + 1], n = block[c + 2];
-                    if (maker[p] >= 0)
+                    var v = vs[p];
+                    if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(makerNormal[p], ns), UvOf(makerUv[p], us)))
                     {
-                        var v = vs[p];
-                        if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(makerNormal[p], ns), UvOf(makerUv[p], us)))
-                        {
-                            block[c + 1] = maker[p];
-                            block[c + 2] = ReusedMark;
-                            continue;
-                        }
+                        block[c + 1] = maker[p];
+                        block[c + 2] = ReusedMark;
+                        continue;
                     }
-                    maker[p] = corner;
-                    makerUv[p] = t;
-                    makerNormal[p] = n;
                 }
+                maker[p] = firstCorner + starts[b] + place;
+                makerUv[p] = t;
+                makerNormal[p] = n;
+                makes++;
             }
+            made[range * chunks.Length + k] = makes;
         }
     }
 
@@ -267,20 +316,6 @@ internal sealed class ChunkVertexBuild
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector2 UvOf(int t, ReadOnlySpan<Vector2> us) => t >= 0 ? us[t] : Vector2.Zero;
-
-    private int CountMade(int k)
-    {
-        var made = 0;
-        for (var b = 0; b < blockCorners[k].Length; b++)
-        {
-            var block = Corners(k, b);
-            for (var c = 2; c < block.Length; c += 3)
-            {
-                if (block[c] != ReusedMark) made++;
-            }
-        }
-        return made;
-    }
 
     /// <summary>Writes the vertices chunk k's corners make, in order, and gives those corners their vertex's index.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

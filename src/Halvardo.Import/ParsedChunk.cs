@@ -19,6 +19,9 @@ internal sealed class ParsedChunk
     public readonly List<ChunkStatement> Statements = [];
     public int FaceCount;
 
+    /// <summary>The most corners a face has.</summary>
+    public int LargestFace;
+
     /// <summary>Where the face value whose corner has more than three fields starts, or -1; that face is the chunk's last and is not cut into triangles.</summary>
     public int FailedAt = -1;
 
@@ -36,6 +39,7 @@ internal sealed class ParsedChunk
         }
         var face = Faces.Append(1 + corners.Length);
         face[0] = corners.Length / 3;
+        LargestFace = Math.Max(LargestFace, face[0]);
         corners.CopyTo(face[1..]);
         FaceCount++;
     }

@@ -39,6 +39,17 @@ public class ChunkedParseTests
         }
     }
 
+    [Fact]
+    public void A_face_of_more_corners_than_a_block_of_faces_counts_parses_as_one_pass()
+    {
+        var text = new StringBuilder("vt 0 0\nvt 1 0\nv 0 0 0\nv 1 0 0\nv 1 1 0\nf");
+        for (var corner = 0; corner < 70_000; corner++) text.Append(CultureInfo.InvariantCulture, $" {corner % 3 + 1}/{corner % 2 + 1}");
+        text.Append("\nv 0 1 0\nf 1 2 4\n");
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var expected = ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, false, false, 1));
+        AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, false, false, 3)), "3 chunks");
+    }
+
     private static void AssertSame(ParseRun expected, ParseRun actual, string what)
     {
         if (!ParseOutcome.Same(expected, actual)) Assert.Equal(ParseOutcome.Describe(expected), ParseOutcome.Describe(actual) + what);
