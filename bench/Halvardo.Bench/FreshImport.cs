@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Halvardo.App.Catalogue;
 using Halvardo.Import;
+using Halvardo.Platform.Files;
 using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Bench;
@@ -73,10 +74,10 @@ public static class FreshImport
         return ObjImporter.MakeSceneNode(geometries, specs, Quaternion.Identity, Vector3.One, Vector3.Zero, false);
     }
 
-    /// <summary>Kept apart so that no frame of the build holds the bytes.</summary>
+    /// <summary>Read as inspect and view read it; kept apart so that no frame of the build holds the bytes.</summary>
     private static List<Dictionary<string, object>> ParseFile(string objPath, out int length)
     {
-        var objBytes = File.ReadAllBytes(objPath);
+        var objBytes = RegularFile.ReadAllBytes(objPath, ReadLimits.MaxFileBytes);
         length = objBytes.Length;
         return ObjImporter.ImportGeometry(objBytes, false, false);
     }

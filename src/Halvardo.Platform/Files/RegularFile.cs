@@ -17,6 +17,9 @@ public static class RegularFile
     private const int FileTypeMask = 0xF000;
     private const int RegularType = 0x8000;
 
+    /// <summary>The least a piece of a parallel read is given.</summary>
+    private const int PieceBytes = 1 << 20;
+
     /// <exception cref="IOException">The file is missing, not a regular file, larger than the limit, or unreadable.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static FileStream OpenRead(string path, long maxBytes)
@@ -46,14 +49,39 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// The whole file; a large one is read in pieces on several cores, since one thread copying from the page cache
+    /// into fresh memory reaches a fraction of what the memory can take (100 MB: about 45 ms on one thread, 10 on
+    /// fifteen).
+    /// </summary>
     /// <inheritdoc cref="OpenRead"/>
+    /// <exception cref="EndOfStreamException">The file shrank while it was read.</exception>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         using var stream = OpenRead(path, maxBytes);
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
         // A file that grew after its size was taken keeps the size it had.
+        var bytes = GC.AllocateUninitializedArray<byte>(checked((int)stream.Length));
+        var pieces = Math.Clamp(bytes.Length / PieceBytes, 1, Environment.ProcessorCount);
+        if (pieces == 1)
+            ReadPiece(stream.SafeFileHandle, bytes, 0);
+        else
+            Parallel.For(0, pieces, k =>
+            {
+                var from = (int)((long)bytes.Length * k / pieces);
+                ReadPiece(stream.SafeFileHandle, bytes.AsSpan(from, (int)((long)bytes.Length * (k + 1) / pieces) - from), from);
+            });
         return bytes;
+    }
+
+    private static void ReadPiece(SafeFileHandle file, Span<byte> piece, long offset)
+    {
+        while (piece.Length > 0)
+        {
+            var read = RandomAccess.Read(file, piece, offset);
+            if (read == 0) throw new EndOfStreamException("The file shrank while it was read.");
+            piece = piece[read..];
+            offset += read;
+        }
     }
 
     /// <summary>The file's text: UTF-8 unless it begins with another encoding's byte-order mark.</summary>

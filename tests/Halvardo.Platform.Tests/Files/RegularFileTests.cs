@@ -53,6 +53,18 @@ public sealed class RegularFileTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3 }, RegularFile.ReadAllBytes(Write("bytes", [1, 2, 3]), 3));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData((1 << 20) - 1)]
+    [InlineData((2 << 20) + 3)]
+    [InlineData((37 << 20) + 5)]
+    public void A_file_read_in_pieces_comes_out_whole(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        Assert.Equal(bytes, RegularFile.ReadAllBytes(Write("pieces", bytes), length));
+    }
+
     private string Write(string name, byte[] bytes)
     {
         File.WriteAllBytes(In(name), bytes);
