@@ -144,8 +144,8 @@ internal sealed class ChunkVertexBuild
         if (toFace > fromFace) (placements[k] ??= []).Add((fromFace, toFace, triangles, at));
     }
 
-    /// <summary>Makes the vertices into the lists, which must be empty, each sized to them, and writes the triangles where they were placed.</summary>
-    public void Run(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
+    /// <summary>Makes the vertices into the lists, which must be empty, each sized to them; the raw lists must hold their numbers by now.</summary>
+    public void MakeVertices(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
     {
         Parallel.For(0, rangeCount, DecideReuse);
         for (var k = 0; k < chunks.Length; k++)
@@ -166,8 +166,10 @@ internal sealed class ChunkVertexBuild
         }
         vertexOf = GC.AllocateUninitializedArray<int>(cornerStart[^1]);
         Parallel.For(0, chunks.Length, k => Number(k, vertices, normals, uvs));
-        Parallel.For(0, chunks.Length, Triangulate);
     }
+
+    /// <summary>Writes the triangles where they were placed, once the vertices are made.</summary>
+    public void Triangulate() => Parallel.For(0, chunks.Length, Triangulate);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(int k)

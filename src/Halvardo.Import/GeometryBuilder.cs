@@ -33,22 +33,26 @@ internal sealed class GeometryBuilder
     private string currentName = "";
 
     private readonly int[] vertexMap;
+    private IReadOnlyList<ParsedChunk>? numbersToJoin;
     private int[] polygon = new int[16];
 
-    /// <summary>Shared lists of all the chunks' numbers, in order; the chunks let go of theirs.</summary>
+    /// <summary>
+    /// Shared lists of all the chunks' numbers, in order, sized to them; they are copied in, and the chunks let go of
+    /// theirs, before the first face is taken in.
+    /// </summary>
     public GeometryBuilder(IReadOnlyList<ParsedChunk> chunks, bool nodePerGroup, bool subMeshPerGroup)
     {
         this.nodePerGroup = nodePerGroup;
         this.subMeshPerGroup = subMeshPerGroup;
-        rawVs = Joined(chunks, c => c.Positions);
-        rawNs = Joined(chunks, c => c.Normals);
-        rawUs = Joined(chunks, c => c.Uvs);
+        rawVs = Sized(chunks, c => c.Positions);
+        rawNs = Sized(chunks, c => c.Normals);
+        rawUs = Sized(chunks, c => c.Uvs);
+        numbersToJoin = chunks;
         // Their room is taken once it is known how they are made.
         vertices = [];
         normals = [];
         uvs = [];
-        vertexMap = new int[rawVs.Count];
-        vertexMap.AsSpan().Fill(-1);
+        vertexMap = GC.AllocateUninitializedArray<int>(rawVs.Count);
 
         triangles = [];
         subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles, [GeometryKeys.Name] = "" };
@@ -57,10 +61,26 @@ internal sealed class GeometryBuilder
         record[GeometryKeys.Name] = "";
     }
 
-    private static List<TVector> Joined<TVector>(IReadOnlyList<ParsedChunk> chunks, Func<ParsedChunk, BlockList<TVector>> numbers)
+    private static List<TVector> Sized<TVector>(IReadOnlyList<ParsedChunk> chunks, Func<ParsedChunk, BlockList<TVector>> numbers)
     {
         var joined = new List<TVector>(chunks.Sum(c => numbers(c).Count));
         CollectionsMarshal.SetCount(joined, joined.Capacity);
+        return joined;
+    }
+
+    /// <summary>Copies the chunks' numbers into the shared lists, once, and readies the map from positions to their last vertex.</summary>
+    private void JoinNumbers()
+    {
+        if (numbersToJoin is not { } chunks) return;
+        numbersToJoin = null;
+        Join(chunks, rawVs, c => c.Positions);
+        Join(chunks, rawNs, c => c.Normals);
+        Join(chunks, rawUs, c => c.Uvs);
+        vertexMap.AsSpan().Fill(-1);
+    }
+
+    private static void Join<TVector>(IReadOnlyList<ParsedChunk> chunks, List<TVector> joined, Func<ParsedChunk, BlockList<TVector>> numbers)
+    {
         var rest = CollectionsMarshal.AsSpan(joined);
         foreach (var chunk in chunks)
         {
@@ -69,7 +89,6 @@ internal sealed class GeometryBuilder
             rest = rest[list.Count..];
             list.ReleaseAll();
         }
-        return joined;
     }
 
     /// <summary>The records in the order they were started; none when no face made a vertex.</summary>
@@ -87,6 +106,7 @@ internal sealed class GeometryBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
     {
+        JoinNumbers();
         if (vertices.Capacity == 0)
         {
             // Most positions make one vertex; seams and hard edges add some more.
@@ -124,12 +144,28 @@ internal sealed class GeometryBuilder
     /// Takes in all the chunks' faces and statements at once, with their vertices made on all cores; only for chunks
     /// that <see cref="ChunkVertexBuild.Fits"/>. <paramref name="before"/> holds the numbers read before each chunk.
     /// </summary>
+    /// <remarks>
+    /// The numbers are copied in while the corners are resolved, and the statements are taken while the vertices are
+    /// made: those steps share no data, and the copy and the statements run on one thread each.
+    /// </remarks>
     public void AddAll(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
     {
         var build = new ChunkVertexBuild(chunks, before, rawVs, rawNs, rawUs, vertexMap);
+        var joining = Task.Run(JoinNumbers);
         build.Resolve();
-        // The statements only need to know how many triangles each run of faces makes, so room for them is kept in
-        // the triangle lists in order, and the build writes them there.
+        var statements = Task.Run(() => TakeStatements(build, chunks, before));
+        joining.Wait();
+        build.MakeVertices(vertices, normals, uvs);
+        statements.Wait();
+        build.Triangulate();
+    }
+
+    /// <summary>
+    /// The statements only need to know how many triangles each run of faces makes, so room for them is kept in the
+    /// triangle lists in order, and the build writes them there.
+    /// </summary>
+    private void TakeStatements(ChunkVertexBuild build, ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
+    {
         for (var k = 0; k < chunks.Length; k++)
         {
             var read = before[k];
@@ -141,7 +177,6 @@ internal sealed class GeometryBuilder
             }
             KeepRoom(build, k, ref face, chunks[k].FaceCount);
         }
-        build.Run(vertices, normals, uvs);
     }
 
     private void KeepRoom(ChunkVertexBuild build, int k, ref int face, int untilFace)
