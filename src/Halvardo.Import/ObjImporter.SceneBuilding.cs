@@ -196,9 +196,8 @@ public static partial class ObjImporter
 
         // Record vertex index to part vertex index, -1 when not in the current part. Kept all -1 between parts.
         private int[] partMap = [];
-        private readonly int[] used = new int[FullAfterForFirstCorner + 3];
+        private int[] used = [];
         private int usedCount;
-        private int[] corners = new int[3 * 1024];
         private readonly List<int[]> triangleLists = [];
         private readonly List<Dictionary<string, object>> partSubMeshes = [];
 
@@ -212,15 +211,28 @@ public static partial class ObjImporter
             List<Dictionary<string, object>> subMeshes, string nodeName,
             List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs, bool last)
         {
+            var parts = new List<Task<PreparedPart>>();
+            if (VerticesInFirstUse(subMeshes) is var inOrder and >= 0)
+            {
+                if (inOrder > 0)
+                {
+                    var whole = WholeRecord(subMeshes, nodeName, inOrder);
+                    parts.Add(last ? Task.FromResult(BuildPart(whole, positions, normals, uvs)) : Task.Run(() => BuildPart(whole, positions, normals, uvs)));
+                }
+                return new PendingRecord(nodeName, false, parts);
+            }
+
             if (partMap.Length < positions.Count)
             {
                 partMap = new int[positions.Count];
                 Array.Fill(partMap, -1);
             }
+            // A part uses at most as many vertices as there are.
+            var mostUsed = Math.Min(positions.Count, FullAfterForFirstCorner + 3);
+            if (used.Length < mostUsed) used = new int[mostUsed];
 
             int s = 0, t = 0, k = 0;
             var split = false;
-            var parts = new List<Task<PreparedPart>>();
             while (true)
             {
                 var full = FillPart(subMeshes, ref s, ref t);
@@ -228,7 +240,7 @@ public static partial class ObjImporter
                 var usedSpan = used.AsSpan(0, usedCount);
                 if (usedCount > 0)
                 {
-                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, usedSpan.ToArray(), [.. triangleLists], [.. partSubMeshes]);
+                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, usedSpan.ToArray(), usedCount, [.. triangleLists], [.. partSubMeshes]);
                     parts.Add(full || !last
                         ? Task.Run(() => BuildPart(piece, positions, normals, uvs))
                         : Task.FromResult(BuildPart(piece, positions, normals, uvs)));
@@ -237,6 +249,57 @@ public static partial class ObjImporter
                 if (!full) return new PendingRecord(nodeName, split, parts);
                 k++;
             }
+        }
+
+        /// <summary>
+        /// How many vertices the record's triangles use, when in sub-mesh order they first use vertex 0, then 1, and so on,
+        /// and all fit in one part; -1 otherwise. Such a record is one part whose vertices are the record's first ones as
+        /// they are, the common case of a file with one object, so it needs no map from record to part vertices.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int VerticesInFirstUse(List<Dictionary<string, object>> subMeshes)
+        {
+            var next = 0;
+            foreach (var subMesh in subMeshes)
+            {
+                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
+                for (var j = 0; j + 2 < triangles.Length; j += 3)
+                {
+                    int a = triangles[j], b = triangles[j + 1], c = triangles[j + 2];
+                    if (reverseWinding) (a, b) = (b, a);
+                    if (!FirstUseInOrder(a, ref next) || !FirstUseInOrder(b, ref next) || !FirstUseInOrder(c, ref next)) return -1;
+                }
+            }
+            return next <= FullAfterForFirstCorner + 1 ? next : -1;
+        }
+
+        /// <summary>Whether vertex x is one already used or the next one; takes the next one in.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool FirstUseInOrder(int x, ref int next)
+        {
+            if (x == next) next++;
+            return x < next;
+        }
+
+        /// <summary>The part of a record whose triangles use its first <paramref name="vertexCount"/> vertices in order.</summary>
+        private PartPiece WholeRecord(List<Dictionary<string, object>> subMeshes, string nodeName, int vertexCount)
+        {
+            var lists = new List<int[]>();
+            var withTriangles = new List<Dictionary<string, object>>();
+            foreach (var subMesh in subMeshes)
+            {
+                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
+                if (triangles.Length < 3) continue;
+                var list = GC.AllocateUninitializedArray<int>(triangles.Length);
+                triangles.CopyTo(list);
+                if (reverseWinding)
+                {
+                    for (var j = 0; j + 2 < list.Length; j += 3) (list[j], list[j + 1]) = (list[j + 1], list[j]);
+                }
+                lists.Add(list);
+                withTriangles.Add(subMesh);
+            }
+            return new PartPiece(nodeName, null, vertexCount, [.. lists], withTriangles);
         }
 
         /// <summary>Collects triangles from sub-mesh s, triangle t on; true when the part filled up, with s and t at the triangle that did not fit.</summary>
@@ -253,6 +316,9 @@ public static partial class ObjImporter
                 var cornerCount = 0;
                 var full = false;
                 var j = start;
+                // Sized for the sub-mesh's triangles left, which all fit unless the part fills up, up to what a full part
+                // of a mesh with two triangles per vertex takes: most lists are then made once, at their size.
+                var corners = GC.AllocateUninitializedArray<int>(Math.Clamp((triangles.Length - start) / 3 * 3, 0, 6 * (FullAfterForFirstCorner + 3)));
                 for (; j + 2 < triangles.Length; j += 3)
                 {
                     int a = triangles[j], b = triangles[j + 1], c = triangles[j + 2];
@@ -273,7 +339,7 @@ public static partial class ObjImporter
                 if (cornerCount > 0)
                 {
                     partSubMeshes.Add(subMesh);
-                    triangleLists.Add(corners.AsSpan(0, cornerCount).ToArray());
+                    triangleLists.Add(cornerCount == corners.Length ? corners : corners[..cornerCount]);
                 }
                 if (full)
                 {
@@ -297,16 +363,19 @@ public static partial class ObjImporter
             return index;
         }
 
-        /// <summary>What a part is made of: its name, the record vertices it uses in order, and its triangle lists with their sub-meshes.</summary>
-        private sealed record PartPiece(string Name, int[] Used, int[][] TriangleLists, List<Dictionary<string, object>> SubMeshes);
+        /// <summary>
+        /// What a part is made of: its name, the record vertices it uses in order (none: the first <paramref name="VertexCount"/>
+        /// as they are), and its triangle lists with their sub-meshes.
+        /// </summary>
+        private sealed record PartPiece(string Name, int[]? Used, int VertexCount, int[][] TriangleLists, List<Dictionary<string, object>> SubMeshes);
 
         private static PreparedPart BuildPart(PartPiece piece, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
         {
             var used = piece.Used;
             // Setting the positions computes the bounds.
-            var mesh = new Mesh { Name = piece.Name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), used) };
-            if (normals is not null) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), used);
-            if (uvs is not null) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), used);
+            var mesh = new Mesh { Name = piece.Name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), used, piece.VertexCount) };
+            if (normals is not null) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), used, piece.VertexCount);
+            if (uvs is not null) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), used, piece.VertexCount);
             mesh.SubMeshCount = piece.TriangleLists.Length;
             for (var n = 0; n < piece.TriangleLists.Length; n++) mesh.SetTriangles(piece.TriangleLists[n], n);
             if (normals is null) mesh.RecalculateNormals();
@@ -315,8 +384,14 @@ public static partial class ObjImporter
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static T[] Gather<T>(ReadOnlySpan<T> source, ReadOnlySpan<int> indices)
+        private static T[] Gather<T>(ReadOnlySpan<T> source, int[]? indices, int count)
         {
+            if (indices is null)
+            {
+                var first = GC.AllocateUninitializedArray<T>(count);
+                source[..count].CopyTo(first);
+                return first;
+            }
             var result = GC.AllocateUninitializedArray<T>(indices.Length);
             for (var n = 0; n < indices.Length; n++) result[n] = source[indices[n]];
             return result;

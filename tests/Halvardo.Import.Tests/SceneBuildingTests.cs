@@ -231,4 +231,58 @@ public class SceneBuildingTests
         Assert.Equal(expected, mesh.Normals);
         Assert.Equal(3, mesh.Tangents.Length);
     }
+
+    /// <summary>
+    /// A record whose triangles first use its vertices in stored order is built as it is, without a map to part vertices;
+    /// the same geometry stored back to front goes through that map. Both must give the same nodes and meshes:
+    /// 65532 vertices in separate triangles still fit one part, 65535 split, and a strip of 65534 fills a part exactly.
+    /// </summary>
+    [Theory]
+    [InlineData(30, false, false, false)]
+    [InlineData(30, true, true, false)]
+    [InlineData(30, true, false, true)]
+    [InlineData(65532, false, false, false)]
+    [InlineData(65535, false, true, true)]
+    [InlineData(65534, true, true, false)]
+    public void Vertices_used_in_stored_order_build_as_the_same_vertices_stored_in_another_order(
+        int vertexCount, bool strip, bool rightHanded, bool withNormals)
+    {
+        var vertices = Enumerable.Range(0, vertexCount).Select(i => new Vector3(i, i % 5, i % 3)).ToList();
+        var normals = withNormals ? vertices.Select(v => Vector3.Normalize(v + Vector3.One)).ToList() : [];
+        var uvs = vertices.Select(v => new Vector2(v.X / vertexCount, v.Y)).ToList();
+        var triangles = new List<int>();
+        // Right-handed data is taken with each triangle's first two corners swapped, so there they are stored swapped.
+        for (var i = 0; i + 2 < vertexCount; i += strip ? 1 : 3)
+            triangles.AddRange(rightHanded ? [i + 1, i, i + 2] : [i, i + 1, i + 2]);
+        var cut = triangles.Count / 2 / 3 * 3;
+        Dictionary<string, object> InOrder(Func<int, int> at, List<Vector3> vs, List<Vector3> ns, List<Vector2> us) => Record(
+            "", "", vs, ns, us,
+            SubMesh("a", [.. triangles[..cut].Select(at)]), SubMesh("empty"), SubMesh(null, [.. triangles[cut..].Select(at)]));
+
+        var stored = InOrder(i => i, vertices, normals, uvs);
+        var reversed = InOrder(i => vertexCount - 1 - i,
+            Enumerable.Reverse(vertices).ToList(), Enumerable.Reverse(normals).ToList(), Enumerable.Reverse(uvs).ToList());
+
+        Assert.Equal(Describe(Build([reversed], rightHanded: rightHanded)!), Describe(Build([stored], rightHanded: rightHanded)!));
+    }
+
+    /// <summary>The node tree with each mesh's arrays, triangles, bounds and materials, as text.</summary>
+    private static string Describe(SceneNode node)
+    {
+        var text = new System.Text.StringBuilder();
+        void Add(SceneNode n, string indent)
+        {
+            text.Append(indent).Append(n.Name).Append('\n');
+            if (n.GetComponent<MeshRenderer>() is { Mesh: { } mesh } renderer)
+            {
+                text.Append(indent).Append(mesh.Name).Append(' ').Append(mesh.Bounds).Append(' ')
+                    .AppendJoin(',', renderer.Materials.Select(m => m.Name)).Append('\n');
+                text.AppendJoin(' ', mesh.Vertices).Append('\n').AppendJoin(' ', mesh.Normals).Append('\n').AppendJoin(' ', mesh.Uv).Append('\n');
+                for (var s = 0; s < mesh.SubMeshCount; s++) text.AppendJoin(' ', mesh.GetTriangles(s)).Append('\n');
+            }
+            foreach (var child in n.Children) Add(child, indent + "  ");
+        }
+        Add(node, "");
+        return text.ToString();
+    }
 }
