@@ -125,6 +125,7 @@ internal sealed class GeometryBuilder
         for (var f = 0; f <= last; f++)
         {
             for (; s < statements.Length && statements[s].BeforeFace == f; s++) Apply(statements[s], before, ref read);
+            if (f == 0) ReserveTriangles(chunk);
             if (at == faces.Length)
             {
                 chunk.Faces.Release(block);
@@ -138,6 +139,22 @@ internal sealed class GeometryBuilder
         }
         for (; s < statements.Length; s++) Apply(statements[s], before, ref read);
         if (chunk.Faces.BlockCount > 0) chunk.Faces.Release(block);
+    }
+
+    /// <summary>
+    /// Gives the triangle list the room of all the chunk's faces when they all go into it (no statement after the first
+    /// face starts another list), so that it is not grown and copied face by face: a polygon of n corners makes n - 2
+    /// triangles.
+    /// </summary>
+    private void ReserveTriangles(ParsedChunk chunk)
+    {
+        foreach (var statement in chunk.Statements)
+        {
+            if (statement.BeforeFace > 0 && statement.Statement != ChunkStatement.Kind.Counts) return;
+        }
+        var corners = (chunk.Faces.Count - chunk.FaceCount) / 3;
+        var room = triangles.Count + 3 * Math.Max(0, corners - 2 * chunk.FaceCount);
+        if (triangles.Capacity < room) triangles.Capacity = room;
     }
 
     /// <summary>
