@@ -10,14 +10,22 @@ namespace Halvardo.Import;
 internal static class GeometryParser
 {
     /// <summary>Texts below this many units are scanned in one piece on the calling thread: a small import has little to share out.</summary>
-    private const int ParallelFrom = 4 << 20;
+    internal const int ParallelFrom = 4 << 20;
 
     /// <summary>The least a chunk is given, so that every thread has enough to do.</summary>
     private const int ChunkUnits = 1 << 20;
 
+    /// <summary>Whether a text of at least <see cref="ParallelFrom"/> units has been parsed in this process.</summary>
+    public static bool LargeTextParsed => largeTextParsed;
+
+    private static volatile bool largeTextParsed;
+
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup)
-        where T : unmanaged, IBinaryInteger<T> =>
-        Parse(text, nodePerGroup, subMeshPerGroup, ChunkCount(text.Length));
+        where T : unmanaged, IBinaryInteger<T>
+    {
+        if (text.Length >= ParallelFrom) largeTextParsed = true;
+        return Parse(text, nodePerGroup, subMeshPerGroup, ChunkCount(text.Length));
+    }
 
     private static int ChunkCount(int length) =>
         length < ParallelFrom ? 1 : Math.Clamp(length / ChunkUnits, 1, Environment.ProcessorCount);

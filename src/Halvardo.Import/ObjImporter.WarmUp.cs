@@ -1,8 +1,17 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Unicode;
+
 namespace Halvardo.Import;
 
 public static partial class ObjImporter
 {
     private const string WarmUpText = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\nv 0 0 1\nf 1 2 4\n";
+
+    // A grid of quads with one file normal: over the threshold of the parse on several cores, and over one part's
+    // vertex limit, so the build splits it.
+    private const int GridColumns = 300;
+    private const int GridRows = 280;
 
     /// <summary>
     /// Parses a tiny text from its bytes and from its characters, each cut into two chunks, so that the JIT compiles
@@ -12,5 +21,49 @@ public static partial class ObjImporter
     {
         GeometryParser.Parse<byte>(System.Text.Encoding.UTF8.GetBytes(WarmUpText), false, false, 2);
         GeometryParser.Parse<char>(WarmUpText.AsMemory(), false, false, 2);
+    }
+
+    /// <summary>
+    /// Imports a generated model of a few megabytes as a large file is imported: its chunks on the pool's threads, its
+    /// parts split and built on the pool. What only a model of that size reaches is done before the first one arrives:
+    /// the pool's threads are started, and the heap has grown by the room such an import takes, which the next import
+    /// reuses instead of faulting in fresh pages. Nothing is done where a large text has been parsed already.
+    /// </summary>
+    public static void WarmUpLargeImport()
+    {
+        if (GeometryParser.LargeTextParsed) return;
+        var text = LargeWarmUpText();
+        var geometries = ImportGeometry(text, false, false);
+        ReclaimParseMemory(text.Length);
+        CreateNodes(PrepareMeshes(geometries, Quaternion.Identity, Vector3.One, Vector3.Zero, false), []);
+        // Garbage that waits for a later collection is still held when the next import starts, which then takes fresh
+        // memory beside it; collected now, its room is free for that import.
+        GC.Collect();
+    }
+
+    /// <summary>The OBJ text of <see cref="WarmUpLargeImport"/>, as UTF-8 bytes.</summary>
+    internal static ReadOnlyMemory<byte> LargeWarmUpText()
+    {
+        var buffer = new byte[64 * GridColumns * GridRows];
+        var invariant = CultureInfo.InvariantCulture;
+        Utf8.TryWrite(buffer, invariant, $"vn 0 0 1\n", out var written);
+        for (var row = 0; row < GridRows; row++)
+        {
+            for (var column = 0; column < GridColumns; column++)
+            {
+                Utf8.TryWrite(buffer.AsSpan(written), invariant, $"v {column} {row}.25 0.5\n", out var line);
+                written += line;
+            }
+        }
+        for (var row = 1; row < GridRows; row++)
+        {
+            for (var column = 1; column < GridColumns; column++)
+            {
+                var corner = row * GridColumns + column + 1;
+                Utf8.TryWrite(buffer.AsSpan(written), invariant, $"f {corner - GridColumns - 1}//1 {corner - GridColumns}//1 {corner}//1 {corner - 1}//1\n", out var line);
+                written += line;
+            }
+        }
+        return buffer.AsMemory(0, written);
     }
 }

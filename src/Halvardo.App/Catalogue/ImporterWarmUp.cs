@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using System.Text;
 using Halvardo.Import;
 
@@ -12,15 +13,24 @@ namespace Halvardo.App.Catalogue;
 /// </summary>
 /// <remarks>
 /// Compiled is not yet optimised: the runtime first compiles a method quickly and unoptimised (or takes its
-/// ahead-of-time code), and optimises it only after it has been called some sixty times once the start-up's
-/// compiling has calmed down; calls before that are not counted. The parse's per-line and per-corner helpers would
-/// so run unoptimised through the whole of a first model, so the tiny imports are repeated, spaced out over a second
-/// and a half: a model the user picks after that is imported with optimised code from its first line.
+/// ahead-of-time code), then once more with counters, and optimises it only after it has been called some thirty
+/// times in each of those, counted once the compiling has calmed down for a tenth of a second. The parse's per-line
+/// and per-corner helpers would so run unoptimised through the whole of a first model, so the tiny imports are
+/// repeated, spaced out, until the runtime has next to nothing left to compile: a model the user picks after that is
+/// imported with optimised code from its first line. A generated model of a few megabytes comes last, for what only
+/// a large model reaches.
 /// </remarks>
 public static class ImporterWarmUp
 {
-    private const int Rounds = 60;
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(25);
+
+    // The runtime optimises in batches some 0.2 s apart, and up to 0.5 s apart as it runs out of work; once the
+    // importer's code is done, only a few of the runtime's own methods a second follow.
+    private const int SettledRounds = 40;
+    private const int SettledCompiles = 10;
+
+    // Enough for the optimising of a first window's start-up to settle on a loaded machine; about ten seconds.
+    private const int MostRounds = 400;
 
     private const string Obj = "o warm-up\nv 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvn 0 0 1\nusemtl a\nf 1/1/1 2/1/1 3/1/1\ng b\nusemtl b\nf -1 -2 -3 1\n";
     private const string Mtl = "newmtl a\nKd 1 1 1\nnewmtl b\nKs 0.5 0.5 0.5\nNs 10\nd 0.5\n";
@@ -30,20 +40,27 @@ public static class ImporterWarmUp
 
     /// <summary>
     /// Starts the rounds on a thread of their own, which sleeps between them rather than holding a pool thread; the
-    /// task ends with the last round.
+    /// task ends with the generated model's import.
     /// </summary>
     public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static void Run()
     {
-        for (var round = 0; round < Rounds; round++)
+        // The count of compiled methods at the end of each of the last rounds.
+        var compiled = new long[SettledRounds];
+        for (var round = 0; round < MostRounds; round++)
         {
             Import(Obj, Mtl);
             Import(PlainObj, null);
             // Texts are parsed too (the demo's and the examples' imports), and large files in chunks on several cores.
             ObjImporter.WarmUpParse();
             Thread.Sleep(Pause);
+            var now = JitInfo.GetCompiledMethodCount();
+            ref var roundsAgo = ref compiled[round % SettledRounds];
+            if (round >= SettledRounds && now - roundsAgo < SettledCompiles) break;
+            roundsAgo = now;
         }
+        ObjImporter.WarmUpLargeImport();
     }
 
     private static void Import(string obj, string? mtl) =>
