@@ -32,10 +32,8 @@ internal sealed class ChunkVertexBuild
     private readonly List<Vector2> rawUs;
     private readonly bool keepNormals;
 
-    /// <summary>Per position, the corner that made its last vertex (-1 before any) and what that corner carries.</summary>
-    private readonly int[] maker;
-    private readonly int[] makerUv;
-    private readonly int[] makerNormal;
+    /// <summary>Per position, the corner that made its last vertex and what that corner carries, side by side so one read finds them.</summary>
+    private readonly Maker[] makers;
 
     /// <summary>Per chunk, its first usable corner and after its last one.</summary>
     private readonly int[] cornerStart;
@@ -71,11 +69,13 @@ internal sealed class ChunkVertexBuild
     /// <summary>Per usable corner, the index of its vertex.</summary>
     private int[] vertexOf = [];
 
+    /// <summary>Per chunk, its corners that reuse the vertex of a corner in an earlier chunk, whose index is known only once every chunk is numbered.</summary>
+    private readonly List<(int Corner, int Maker)>?[] reusedFromEarlier;
+
     /// <param name="chunks">the chunks in file order, none failed</param>
     /// <param name="before">the numbers read before each chunk, and after the last</param>
-    /// <param name="vertexMap">one entry per position, all -1</param>
     public ChunkVertexBuild(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before,
-        List<Vector3> rawVs, List<Vector3> rawNs, List<Vector2> rawUs, int[] vertexMap)
+        List<Vector3> rawVs, List<Vector3> rawNs, List<Vector2> rawUs)
     {
         this.chunks = chunks;
         this.before = before;
@@ -83,9 +83,7 @@ internal sealed class ChunkVertexBuild
         this.rawNs = rawNs;
         this.rawUs = rawUs;
         keepNormals = rawNs.Count > 0;
-        maker = vertexMap;
-        makerUv = GC.AllocateUninitializedArray<int>(rawVs.Count);
-        makerNormal = GC.AllocateUninitializedArray<int>(rawVs.Count);
+        makers = new Maker[rawVs.Count];
         cornerStart = new int[chunks.Length + 1];
         blockCorners = new int[chunks.Length][];
         rangeCount = chunks.Length;
@@ -100,6 +98,7 @@ internal sealed class ChunkVertexBuild
         logs = new List<string>[chunks.Length];
         placements = new List<(int, int, List<int>, int)>[chunks.Length];
         vertexStart = new int[chunks.Length + 1];
+        reusedFromEarlier = new List<(int, int)>?[chunks.Length];
     }
 
     /// <summary>
@@ -293,19 +292,18 @@ internal sealed class ChunkVertexBuild
                 var c = 3 * place;
                 var p = block[c];
                 int t = block[c + 1], n = block[c + 2];
-                if (maker[p] >= 0)
+                ref var maker = ref makers[p];
+                if (maker.CornerAfter > 0)
                 {
                     var v = vs[p];
-                    if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(makerNormal[p], ns), UvOf(makerUv[p], us)))
+                    if (VertexComparer.IsSame(v, NormalOf(n, ns), UvOf(t, us), v, NormalOf(maker.Normal, ns), UvOf(maker.Uv, us)))
                     {
-                        block[c + 1] = maker[p];
+                        block[c + 1] = maker.CornerAfter - 1;
                         block[c + 2] = ReusedMark;
                         continue;
                     }
                 }
-                maker[p] = firstCorner + starts[b] + place;
-                makerUv[p] = t;
-                makerNormal[p] = n;
+                maker = new Maker(firstCorner + starts[b] + place + 1, t, n);
                 makes++;
             }
             made[range * chunks.Length + k] = makes;
@@ -319,7 +317,7 @@ internal sealed class ChunkVertexBuild
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector2 UvOf(int t, ReadOnlySpan<Vector2> us) => t >= 0 ? us[t] : Vector2.Zero;
 
-    /// <summary>Writes the vertices chunk k's corners make, in order, and gives those corners their vertex's index.</summary>
+    /// <summary>Writes the vertices chunk k's corners make, in order, gives every corner its vertex's index where it is known, and lets go of the chunk's faces.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Number(int k, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
     {
@@ -330,35 +328,37 @@ internal sealed class ChunkVertexBuild
         var normalSpan = CollectionsMarshal.AsSpan(normals);
         var uvSpan = CollectionsMarshal.AsSpan(uvs);
         var next = vertexStart[k];
-        var corner = cornerStart[k];
+        var first = cornerStart[k];
+        var corner = first;
+        List<(int Corner, int Maker)>? fromEarlier = null;
         for (var b = 0; b < blockCorners[k].Length; b++)
         {
             var block = Corners(k, b);
             for (var c = 0; c < block.Length; c += 3, corner++)
             {
-                if (block[c + 2] == ReusedMark) continue;
+                if (block[c + 2] == ReusedMark)
+                {
+                    // A maker in this chunk comes before the corner, so its vertex is known.
+                    var maker = block[c + 1];
+                    if (maker >= first) vertexOf[corner] = vertexOf[maker];
+                    else (fromEarlier ??= []).Add((corner, maker));
+                    continue;
+                }
                 vertexSpan[next] = vs[block[c]];
                 uvSpan[next] = UvOf(block[c + 1], us);
                 if (keepNormals) normalSpan[next] = NormalOf(block[c + 2], ns);
                 vertexOf[corner] = next++;
             }
         }
+        reusedFromEarlier[k] = fromEarlier;
+        chunks[k].Faces.ReleaseAll();
     }
 
-    /// <summary>Gives chunk k's reusing corners their maker's vertex, cuts its faces into triangles where they were placed, and lets go of its faces.</summary>
+    /// <summary>Gives chunk k's corners that reuse an earlier chunk's vertex that vertex, and cuts its faces into triangles where they were placed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Triangulate(int k)
     {
-        var corner = cornerStart[k];
-        for (var b = 0; b < blockCorners[k].Length; b++)
-        {
-            var block = Corners(k, b);
-            for (var c = 0; c < block.Length; c += 3, corner++)
-            {
-                if (block[c + 2] == ReusedMark) vertexOf[corner] = vertexOf[block[c + 1]];
-            }
-        }
-        chunks[k].Faces.ReleaseAll();
+        foreach (var (corner, maker) in reusedFromEarlier[k] ?? []) vertexOf[corner] = vertexOf[maker];
 
         var usable = faceCorners[k];
         var triangleStarts = faceTriangles[k];
@@ -375,4 +375,7 @@ internal sealed class ChunkVertexBuild
             }
         }
     }
+
+    /// <summary>The corner that made a position's last vertex, counted from one so that a new array means none yet, and its texture coordinate and normal.</summary>
+    private readonly record struct Maker(int CornerAfter, int Uv, int Normal);
 }

@@ -33,6 +33,7 @@ internal sealed class GeometryBuilder
     private string currentName = "";
 
     private readonly int[] vertexMap;
+    /// <summary>The chunks whose numbers are still to be copied into the shared lists.</summary>
     private IReadOnlyList<ParsedChunk>? numbersToJoin;
     private int[] polygon = new int[16];
 
@@ -68,15 +69,14 @@ internal sealed class GeometryBuilder
         return joined;
     }
 
-    /// <summary>Copies the chunks' numbers into the shared lists, once, and readies the map from positions to their last vertex.</summary>
+    /// <summary>Copies the chunks' numbers into the shared lists.</summary>
     private void JoinNumbers()
     {
-        if (numbersToJoin is not { } chunks) return;
+        var chunks = numbersToJoin!;
         numbersToJoin = null;
         Join(chunks, rawVs, c => c.Positions);
         Join(chunks, rawNs, c => c.Normals);
         Join(chunks, rawUs, c => c.Uvs);
-        vertexMap.AsSpan().Fill(-1);
     }
 
     private static void Join<TVector>(IReadOnlyList<ParsedChunk> chunks, List<TVector> joined, Func<ParsedChunk, BlockList<TVector>> numbers)
@@ -106,7 +106,11 @@ internal sealed class GeometryBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
     {
-        JoinNumbers();
+        if (numbersToJoin != null)
+        {
+            JoinNumbers();
+            vertexMap.AsSpan().Fill(-1);
+        }
         if (vertices.Capacity == 0)
         {
             // Most positions make one vertex; seams and hard edges add some more.
@@ -167,7 +171,7 @@ internal sealed class GeometryBuilder
     /// </remarks>
     public void AddAll(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
     {
-        var build = new ChunkVertexBuild(chunks, before, rawVs, rawNs, rawUs, vertexMap);
+        var build = new ChunkVertexBuild(chunks, before, rawVs, rawNs, rawUs);
         var joining = Task.Run(JoinNumbers);
         build.Resolve();
         var statements = Task.Run(() => TakeStatements(build, chunks, before));
