@@ -8,7 +8,7 @@ namespace Halvardo.Platform.Desktop.Ui;
 
 /// <summary>
 /// One layer of the canvas drawing (the backdrops, the overlays or the GUI's quads) with a GPU buffer of its own,
-/// which gets the layer's quads again only when they changed, and a record of what it drew last: the quads, and the
+/// which gets the layer's quads again, cut into their pieces, only when they changed, and a record of what it drew last: the quads, and the
 /// content of each batch's texture, so that a frame can tell whether drawing the layer again would change the picture.
 /// </summary>
 internal sealed class CanvasLayer(GL gl) : IDisposable
@@ -19,6 +19,7 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         new VertexAttribute(2, VertexAttribPointerType.Float, false, 16),
         new VertexAttribute(3, VertexAttribPointerType.Float, false, 24),
         new VertexAttribute(4, VertexAttribPointerType.UnsignedByte, true, 36));
+    private readonly CanvasPieces pieces = new();
     private readonly UiDrawList sent = new();
     private readonly List<TextureContent> drawnTextures = [];
     private bool hasSent;
@@ -35,7 +36,10 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         return true;
     }
 
-    /// <summary>Sends the quads when they differ from those sent last, and leaves them bound, ready to draw batch by batch.</summary>
+    /// <summary>
+    /// Sends the quads, cut into their pieces, when they differ from those sent last, and leaves them bound, ready to draw
+    /// batch by batch.
+    /// </summary>
     public void Bind(UiDrawList quads)
     {
         if (hasSent && quads.HasSameQuads(sent))
@@ -43,10 +47,14 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
             buffer.Bind();
             return;
         }
-        buffer.Upload(quads.Vertices);
+        pieces.Build(quads);
+        buffer.Upload(pieces.Vertices);
         sent.CopyFrom(quads);
         hasSent = true;
     }
+
+    /// <summary>The runs of pieces that draw a batch of what was bound, each with the shader it takes.</summary>
+    public ReadOnlySpan<PieceRun> RunsOf(int batch) => pieces.RunsOf(batch);
 
     /// <summary>Notes that the layer drew nothing.</summary>
     public void DrewNothing()
@@ -56,16 +64,18 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         hasSent = true;
     }
 
-    /// <summary>
-    /// Draws the quads of a batch of what was bound from quad <paramref name="from"/> of the list on, its texture bound
-    /// as <paramref name="texture"/>, and notes the content that showed.
-    /// </summary>
-    public void Draw(int batch, UiBatch quads, uint texture, int from)
+    /// <summary>Notes that a batch of what was bound is drawn with its texture bound as <paramref name="texture"/>.</summary>
+    public void Drawing(int batch, UiBatch quads, uint texture)
     {
         if (batch == 0) drawnTextures.Clear();
         drawnTextures.Add(new TextureContent(texture, quads.Texture?.Version ?? 0));
-        var first = Math.Max(quads.FirstQuad, from);
-        var end = quads.FirstQuad + quads.QuadCount;
+    }
+
+    /// <summary>Draws a run of pieces of what was bound, leaving out those of the quads before <paramref name="from"/>.</summary>
+    public void Draw(PieceRun run, int from)
+    {
+        var first = Math.Max(run.FirstPiece, pieces.FirstPieceOf(from));
+        var end = run.FirstPiece + run.PieceCount;
         if (first < end) buffer.Draw(first, end - first);
     }
 
@@ -73,7 +83,8 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
     public void DrawQuad(UiDrawList quads, int quad)
     {
         Bind(quads);
-        buffer.Draw(quad, 1);
+        var first = pieces.FirstPieceOf(quad);
+        buffer.Draw(first, pieces.FirstPieceOf(quad + 1) - first);
     }
 
     public void Dispose() => buffer.Dispose();

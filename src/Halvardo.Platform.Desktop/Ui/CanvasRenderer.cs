@@ -10,7 +10,8 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// Draws a scene's canvases on the screen with OpenGL: the backdrop canvases before the cameras draw,
 /// the overlay canvases after them, each set in canvas order in one buffer and one draw call per
 /// run of quads that share a texture and a clip rectangle, which becomes the scissor; then the immediate-mode
-/// GUI's quads; a run without a texture is drawn by a shader that samples none. Each of the three layers keeps its
+/// GUI's quads; a run without a texture is drawn by a shader that samples none, and the middles of large quads
+/// (<see cref="CanvasPieces"/>) by shaders that work out no edge. Each of the three layers keeps its
 /// own buffer, sent again only when its quads changed, and can tell whether it would draw what it drew last
 /// (<see cref="DrawsAsBefore"/>). It sets every GL state it needs and leaves depth testing and the scissor off and
 /// depth writes on. A steady UI draws without allocating.
@@ -23,7 +24,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
 {
     private readonly UiProgram textured = new(gl, "canvas", UiShaderSource.Textured);
     private readonly UiProgram untextured = new(gl, "canvas without texture", UiShaderSource.Untextured);
-    private readonly UiProgram cover = new(gl, "canvas cover", UiShaderSource.Cover);
+    private readonly UiProgram texturedInside = new(gl, "canvas inside", UiShaderSource.TexturedInside);
+    private readonly UiProgram untexturedInside = new(gl, "canvas inside without texture", UiShaderSource.UntexturedInside);
     private readonly MagnifiedSampling magnified = new(gl);
     private readonly CanvasLayer backdropLayer = new(gl);
     private readonly CanvasLayer overlayLayer = new(gl);
@@ -98,7 +100,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     {
         textured.Dispose();
         untextured.Dispose();
-        cover.Dispose();
+        texturedInside.Dispose();
+        untexturedInside.Dispose();
         magnified.Dispose();
         backdropLayer.Dispose();
         overlayLayer.Dispose();
@@ -124,20 +127,24 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
         {
             var batch = batches[i];
             var texture = Resolve(batch.Texture);
-            var program = batch.Texture is null ? untextured : textured;
-            if (program != current)
-            {
-                program.Use(width, height);
-                current = program;
-            }
-            if (batch.Texture is GlyphPage page)
-                program.ScaleUvs(1f / page.Width, 1f / page.Height);
-            else if (batch.Texture is not null)
-                program.ScaleUvs(1f, 1f);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, texture);
             Scissor(batch.Clip);
-            layer.Draw(i, batch, texture, from);
+            layer.Drawing(i, batch, texture);
+            foreach (var run in layer.RunsOf(i))
+            {
+                var program = batch.Texture is null ? run.Shaped ? untextured : untexturedInside : run.Shaped ? textured : texturedInside;
+                if (program != current)
+                {
+                    program.Use(width, height);
+                    current = program;
+                }
+                if (batch.Texture is GlyphPage page)
+                    program.ScaleUvs(1f / page.Width, 1f / page.Height);
+                else if (batch.Texture is not null)
+                    program.ScaleUvs(1f, 1f);
+                layer.Draw(run, from);
+            }
         }
         gl.Disable(EnableCap.ScissorTest);
         gl.BindVertexArray(0);
@@ -151,8 +158,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     {
         SetState(width, height);
         gl.Disable(EnableCap.Blend);
-        cover.Use(width, height);
-        cover.ScaleUvs(1f, 1f);
+        texturedInside.Use(width, height);
+        texturedInside.ScaleUvs(1f, 1f);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, Resolve(texture));
         var sampled = texture is Texture2D && MagnifiedSampling.ShowsNoSmaller(backdrops.Vertices.Slice(quad * 4, 4), texture);

@@ -3,9 +3,9 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// <summary>
 /// The shaders of the canvas drawing. Every quad is a rounded rectangle measured in its element's own units scaled to
 /// screen pixels (by the quad's builder, once per quad); the edge is smoothed over one pixel, so square corners stay
-/// crisp and turned or scaled ones stay smooth. Colours are straight alpha in and premultiplied out.
+/// crisp and turned or scaled ones stay smooth. Colours are straight alpha in and premultiplied from the vertex shader on.
 /// On a software renderer each fragment's work is what a full-window quad costs, so a quad with no texture is drawn
-/// without sampling one, and the picture that covers the whole window as its backdrop without the edge at all.
+/// without sampling one, and the middle of a large quad, where no pixel is near the edge, without the edge at all.
 /// </summary>
 internal static class UiShaderSource
 {
@@ -28,7 +28,7 @@ internal static class UiShaderSource
             v_uv = a_uv * u_uvScale;
             v_local = a_local;
             v_shape = a_shape;
-            v_color = a_color;
+            v_color = vec4(a_color.rgb * a_color.a, a_color.a);
         }
         """;
 
@@ -37,7 +37,8 @@ internal static class UiShaderSource
         uniform sampler2D u_texture;
         void main()
         {
-            fragColor = Shaped(texture(u_texture, v_uv) * v_color);
+            vec4 texel = texture(u_texture, v_uv);
+            fragColor = Shaped(vec4(texel.rgb * texel.a, texel.a) * v_color);
         }
         """;
 
@@ -50,10 +51,10 @@ internal static class UiShaderSource
         """;
 
     /// <summary>
-    /// The opaque picture under everything else that covers the whole window with square corners: every pixel is
-    /// inside it, so it has no edge to smooth, and drawn without blending it replaces what was there.
+    /// The middles of the quads that show a texture, where every pixel is inside the rounded rectangle; also the opaque
+    /// picture under everything else that covers the whole window, drawn without blending so it replaces what was there.
     /// </summary>
-    public const string Cover = """
+    public const string TexturedInside = """
         #version 330 core
         in vec2 v_uv;
         in vec4 v_color;
@@ -61,7 +62,22 @@ internal static class UiShaderSource
         out vec4 fragColor;
         void main()
         {
-            fragColor = texture(u_texture, v_uv) * v_color;
+            vec4 texel = texture(u_texture, v_uv);
+            fragColor = vec4(texel.rgb * texel.a, texel.a) * v_color;
+        }
+        """;
+
+    /// <summary>
+    /// The middles of the quads of plain colour. The colour comes premultiplied: llvmpipe's fast path for such a
+    /// shader drew `rgb * a` worked out here as the colour times itself over parts of the quad (Mesa 22.3).
+    /// </summary>
+    public const string UntexturedInside = """
+        #version 330 core
+        in vec4 v_color;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = v_color;
         }
         """;
 
@@ -80,8 +96,7 @@ internal static class UiShaderSource
         vec4 Shaped(vec4 color)
         {
             float distance = roundedBoxDistance(v_local, v_shape.xy, v_shape.z);
-            color.a *= clamp(0.5 - distance, 0.0, 1.0);
-            return vec4(color.rgb * color.a, color.a);
+            return color * clamp(0.5 - distance, 0.0, 1.0);
         }
 
         """;
