@@ -69,6 +69,9 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly int last;
     private readonly uint emptyVertexArray;
 
+    /// <summary>How far beyond the pixels it writes the pass reads: half its longest step along an edge, and the filter's texel.</summary>
+    public const int Reach = 5;
+
     public EdgeSmoothing(GL gl)
     {
         this.gl = gl;

@@ -69,15 +69,12 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly Func<MeshRenderer, bool> makeReady;
     private readonly SceneGatherer gatherer = new();
     private readonly EnvironmentLighting environment = new();
-    private readonly ScreenTarget screen;
+    private readonly BackBufferSmoothing screenSmoothing;
     private readonly EdgeSmoothing smoothing;
     private readonly GroundShadowRenderer ground;
     /// <summary>The render texture being drawn into, or null while the screen is.</summary>
     private RenderTarget? drawingInto;
-    /// <summary>
-    /// Whether the screen's drawing goes through the picture whose edges are smoothed: only while there is 3D to smooth,
-    /// so an empty scene does not pay for the pass.
-    /// </summary>
+    /// <summary>Whether the screen's 3D is still to be smoothed: only while there is 3D to smooth, so an empty scene does not pay for the pass.</summary>
     private bool screenSmoothed;
     private readonly ScreenFootprint footprint = new();
     private readonly FlatScreenRecord flatScreen = new();
@@ -103,7 +100,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         textures = new GpuTextures(gl);
         canvases = new CanvasRenderer(gl, ResolveTexture);
         worldText = new WorldTextRenderer(gl);
-        screen = new ScreenTarget(gl);
+        screenSmoothing = new BackBufferSmoothing(gl);
         smoothing = new EdgeSmoothing(gl);
         ground = new GroundShadowRenderer(gl, Upload);
         makeReady = MakeReady;
@@ -156,7 +153,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (DrewScreen)
         {
             if (!screenStarted) StartScreen(scene);
-            if (screenSmoothed) screen.Resolve(smoothing, footprint);
+            if (screenSmoothed) screenSmoothing.Resolve(smoothing, footprint, scene.Screen.Width, scene.Screen.Height);
             // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
             screenSmoothed = false;
             BindScreen(scene.Screen);
@@ -181,7 +178,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         height = Math.Min(height, destination.Height - y);
         if (width <= 0 || height <= 0 || x < 0 || y < 0) return;
         if (drawingInto is not null) drawingInto.Resolve(smoothing);
-        else if (screenSmoothed) screen.Resolve(smoothing, footprint);
+        else if (screenSmoothed) screenSmoothing.Resolve(smoothing, footprint, screenSize.Width, screenSize.Height);
         var read = new byte[width * height * 4];
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
         fixed (byte* p = read) gl.ReadPixels(left, bottom, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -242,16 +239,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private void StartScreen(Scene scene)
     {
         BindScreen(scene.Screen);
-        // Without 3D in the frame no camera draws with depth.
-        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height, clearDepth: HasWorld);
+        screenSmoothing.Start();
+        // Each camera clears the depth it draws with.
+        canvases.DrawBackdrops(scene.Screen.Width, scene.Screen.Height);
     }
 
     private void BindScreen(Screen screen)
     {
         screenSize = (screen.Width, screen.Height);
         drawingInto = null;
-        if (screenSmoothed) this.screen.Bind(screen.Width, screen.Height);
-        else gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)screen.Width, (uint)screen.Height);
     }
 
@@ -369,6 +366,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         }
         else
         {
+            if (screenSmoothed) screenSmoothing.Restore();
             BindScreen(camera.Scene.Screen);
         }
     }
@@ -567,7 +565,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         canvases.Dispose();
         worldText.Dispose();
         textures.Dispose();
-        screen.Dispose();
+        screenSmoothing.Dispose();
         smoothing.Dispose();
         ground.Dispose();
         shadowMap.Dispose();

@@ -58,15 +58,15 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     }
 
     /// <summary>
-    /// Starts a frame's picture, before the cameras: clears the bound target (its depth too when asked) and draws the
+    /// Starts a frame's picture, before the cameras: clears the bound target's colour and draws the
     /// backdrop canvases <see cref="Build"/> made. Under the last quad that covers the whole target opaquely nothing
     /// is cleared or drawn, and such a quad with no texture is drawn as the clear: a full-window fill costs a software
     /// renderer several times a clear. One with a picture is drawn on its own, unblended and with no edge to smooth.
     /// </summary>
-    public void DrawBackdrops(int width, int height, bool clearDepth)
+    public void DrawBackdrops(int width, int height)
     {
         var coverQuad = backdrops.LastOpaqueCover(width, height);
-        var mask = clearDepth ? ClearBufferMask.DepthBufferBit : 0;
+        ClearBufferMask mask = 0;
         var coverTexture = coverQuad < 0 ? null : TextureOf(backdrops, coverQuad);
         if (coverQuad < 0)
         {

@@ -7,7 +7,7 @@ using static SDL.SDL3;
 namespace Halvardo.Platform.Desktop.Window;
 
 /// <summary>
-/// A resizable SDL window with an OpenGL 3.3 core context, depth 24 and stencil 8, drawn at the display's full
+/// A resizable SDL window with an OpenGL 3.3 core context, a 24-bit depth buffer and no stencil, drawn at the display's full
 /// pixel density. The context is current on no thread until <see cref="MakeCurrent"/>.
 /// </summary>
 public sealed unsafe class DesktopWindow : IDisposable
@@ -137,7 +137,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3), "ask for GL 3");
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3), "ask for GL 3.3");
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE), "ask for a GL core profile");
-        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0), "ask for no depth buffer");
+        Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24), "ask for a depth buffer");
         Require(SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 0), "ask for no stencil buffer");
         handle = SDL_CreateWindow(title, width, height, Flags);
         if (handle == null) throw new SdlException($"open a {width}x{height} window");

@@ -42,7 +42,7 @@ internal sealed class CanvasDrawing : IDisposable
     public void DrawBackdrops(Platform.SceneGraph.Scene scene)
     {
         Renderer.Build(scene);
-        Renderer.DrawBackdrops(scene.Screen.Width, scene.Screen.Height, clearDepth: false);
+        Renderer.DrawBackdrops(scene.Screen.Width, scene.Screen.Height);
     }
 
     public void DrawOverlays(Platform.SceneGraph.Scene scene)

@@ -7,7 +7,7 @@ namespace Halvardo.Platform.Desktop.Tests.Window;
 public sealed class DesktopWindowTests(OffscreenWindow fixture)
 {
     [Fact]
-    public void The_window_has_a_core_GL_context_of_at_least_3_3_and_a_back_buffer_of_colour_alone()
+    public void The_window_has_a_core_GL_context_of_at_least_3_3_and_a_back_buffer_with_depth_and_no_stencil()
     {
         using var current = fixture.MakeCurrent();
         var gl = fixture.Gl;
@@ -15,8 +15,8 @@ public sealed class DesktopWindowTests(OffscreenWindow fixture)
         Assert.NotEqual(0, gl.GetInteger(GetPName.ContextProfileMask) & (int)ContextProfileMask.CoreProfileBit);
         gl.GetFramebufferAttachmentParameter(FramebufferTarget.DrawFramebuffer, (FramebufferAttachment)GLEnum.Depth, FramebufferAttachmentParameterName.DepthSize, out int depthBits);
         gl.GetFramebufferAttachmentParameter(FramebufferTarget.DrawFramebuffer, (FramebufferAttachment)GLEnum.Stencil, FramebufferAttachmentParameterName.StencilSize, out int stencilBits);
-        // The 3D draws into a picture of its own with its own depth; a window buffer of it would only cost memory.
-        Assert.Equal((0, 0), (depthBits, stencilBits));
+        // The 3D draws straight into the back buffer, with its depth; nothing uses a stencil.
+        Assert.Equal((24, 0), (depthBits, stencilBits));
         Assert.Equal((OffscreenWindow.Width, OffscreenWindow.Height), (fixture.Window.PixelWidth, fixture.Window.PixelHeight));
     }
 
