@@ -264,6 +264,35 @@ public sealed class GlRendererTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void Reading_the_screen_between_two_cameras_leaves_the_window_s_picture_as_it_is_without_the_read()
+    {
+        using var h = new RenderHarness(window);
+        var first = new SceneNode("first");
+        var second = new SceneNode("second");
+        h.Scene.Add(first);
+        h.Scene.Add(second);
+        h.Add("tilted", TestMeshes.Quad(1.5f), Material("Diffuse", Color.White), new Vector3(-1f, 0, 0), parent: first).LocalEulerAngles = new Vector3(0, 0, 20);
+        h.Add("beside it", TestMeshes.Quad(1f), Material("Diffuse", Green), new Vector3(1.2f, 0, 0), parent: second);
+        h.Camera.DrawsOnly = first;
+        var later = new SceneNode("later camera") { LocalPosition = h.CameraNode.LocalPosition };
+        later.AddComponent(new Camera { Depth = 1, ClearsColor = false, DrawsOnly = second });
+        h.Scene.Add(later);
+
+        var unread = h.Draw();
+        var reader = h.CameraNode.AddComponent(new ReadAfterRender());
+        var read = h.Draw();
+
+        // The read smooths the first camera's edges; the second camera's drawing must not have them smoothed twice.
+        PictureProbe.Check([unread, read, reader.Picture!], () =>
+        {
+            Assert.Equal(unread.GetPixels(), read.GetPixels());
+            var tilted = h.PixelOf(new Vector3(-1f, 0, 0));
+            ColorAssert.Near(Pixel(unread, tilted.X, tilted.Y), Pixel(reader.Picture!, tilted.X, tilted.Y));
+            Assert.Contains(reader.Picture!.GetPixels(), p => p.G > 0.1f && p.G < 0.8f);
+        });
+    }
+
+    [Fact]
     public void A_mesh_with_more_vertices_than_16_bit_indices_reach_draws_with_32_bit_ones()
     {
         using var h = new RenderHarness(window);
