@@ -324,6 +324,7 @@ internal sealed class GeometryBuilder
         var fileNormals = CollectionsMarshal.AsSpan(rawNs)[..normalCount];
         var fileUvs = CollectionsMarshal.AsSpan(rawUs)[..uvCount];
         var keepNormals = fileNormals.Length > 0;
+        var uvsRead = rawUs.Count > 0;
         var map = vertexMap.AsSpan();
 
         // Corners without their own normal or texture coordinate inherit the previous corner's.
@@ -346,18 +347,20 @@ internal sealed class GeometryBuilder
             if (n < 0) n += fileNormals.Length;
             if ((uint)n < (uint)fileNormals.Length) runningNormal = fileNormals[n];
 
-            var position = positions[p];
             var index = map[p];
-            // The vertex last made from this position holds the position itself, so only the compare reads it again.
-            if (index < 0 || !VertexComparer.IsSame(
-                    position, runningNormal, runningUv,
-                    position, index < normals.Count ? normals[index] : runningNormal, uvs[index]))
+            // A position is mapped only when it can match itself (a NaN or infinite one never does), and the vertex last
+            // made from it holds it, so a mapped one passes the position's part of the compare without being read; a
+            // file without texture coordinates gives every vertex a zero one.
+            if (index < 0 || !VertexComparer.IsSameAtOnePosition(
+                    runningNormal, runningUv,
+                    index < normals.Count ? normals[index] : runningNormal, uvsRead ? uvs[index] : Vector2.Zero))
             {
+                var position = positions[p];
                 index = vertices.Count;
                 vertices.Add(position);
                 if (keepNormals) normals.Add(runningNormal);
                 uvs.Add(runningUv);
-                map[p] = index;
+                if (VertexComparer.MatchesItself(position)) map[p] = index;
             }
             polygon[polygonCount++] = index;
         }

@@ -12,4 +12,12 @@ internal static class VertexComparer
         (v1 - v2).LengthSquared() < SameVectorEpsilonSquared &&
         (n1 - n2).LengthSquared() < SameVectorEpsilonSquared &&
         (u1 - u2).LengthSquared() < SameVectorEpsilonSquared;
+
+    /// <summary>Whether a position passes its own part of <see cref="IsSame"/>: false for a NaN or infinite one.</summary>
+    public static bool MatchesItself(Vector3 v) => (v - v).LengthSquared() < SameVectorEpsilonSquared;
+
+    /// <summary><see cref="IsSame"/> for two corners of one position that <see cref="MatchesItself"/>.</summary>
+    public static bool IsSameAtOnePosition(Vector3 n1, Vector2 u1, Vector3 n2, Vector2 u2) =>
+        (n1 - n2).LengthSquared() < SameVectorEpsilonSquared &&
+        (u1 - u2).LengthSquared() < SameVectorEpsilonSquared;
 }
