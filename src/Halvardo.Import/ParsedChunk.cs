@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Halvardo.Import;
 
@@ -29,6 +30,8 @@ internal sealed class ParsedChunk
 
     private (int Positions, int Uvs, int Normals) countsAtLastFace;
 
+    // Called once per face, too often in the first imports for the runtime's call counting to have optimised it yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddFace(ReadOnlySpan<int> corners)
     {
         var counts = (Positions.Count, Uvs.Count, Normals.Count);

@@ -11,6 +11,8 @@ namespace Halvardo.Import;
 internal static class PolygonTriangulator
 {
     /// <summary>Appends the polygon's triangles, three corners each; a polygon of fewer than three corners has none.</summary>
+    // Called once per face, too often in the first imports for the runtime's call counting to have optimised it yet.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Triangulate(ReadOnlySpan<int> polygon, List<int> triangles)
     {
         if (polygon.Length < 3) return;
