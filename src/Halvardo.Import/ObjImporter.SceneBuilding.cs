@@ -282,6 +282,7 @@ public static partial class ObjImporter
         }
 
         /// <summary>The part of a record whose triangles use its first <paramref name="vertexCount"/> vertices in order.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private PartPiece WholeRecord(List<Dictionary<string, object>> subMeshes, string nodeName, int vertexCount)
         {
             var lists = new List<int[]>();
