@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime;
 using System.Text;
@@ -29,8 +30,9 @@ public static class ImporterWarmUp
     private const int SettledRounds = 40;
     private const int SettledCompiles = 10;
 
-    // Enough for the optimising of a first window's start-up to settle on a loaded machine; about ten seconds.
-    private const int MostRounds = 400;
+    // A window's own code goes on being optimised for longer than the importer's, which settles after 3 to 6 s on a
+    // loaded machine, so the rounds end there at the latest.
+    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(8);
 
     private const string Obj = "o warm-up\nv 0 0 0\nv 1 0 0\nv 0 1 0\nvt 0 0\nvn 0 0 1\nusemtl a\nf 1/1/1 2/1/1 3/1/1\ng b\nusemtl b\nf -1 -2 -3 1\n";
     private const string Mtl = "newmtl a\nKd 1 1 1\nnewmtl b\nKs 0.5 0.5 0.5\nNs 10\nd 0.5\n";
@@ -48,7 +50,8 @@ public static class ImporterWarmUp
     {
         // The count of compiled methods at the end of each of the last rounds.
         var compiled = new long[SettledRounds];
-        for (var round = 0; round < MostRounds; round++)
+        var start = Stopwatch.GetTimestamp();
+        for (var round = 0; Stopwatch.GetElapsedTime(start) < Longest; round++)
         {
             Import(Obj, Mtl);
             Import(PlainObj, null);
