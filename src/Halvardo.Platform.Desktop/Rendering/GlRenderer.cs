@@ -275,18 +275,17 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var hasGround = groundShadow is not null && gatherer.HasGroundBounds && camera.Draws(groundShadow.Node);
         // The ground's shade shows only under a drawn model; before that its contact picture may be drawn unseen.
         var showsGround = hasGround && gatherer.ShowsOnGround;
-        var receivers = hasGround
-            ? gatherer.CasterBounds.Encapsulate(GroundShadowRenderer.Area(gatherer.GroundBounds, groundShadow!.ShowsGrid))
-            : gatherer.CasterBounds;
-        if (lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
-            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds, receivers, out var fitted))
+        // The key light's shadow falls on the ground only, so without one no shadow map is drawn.
+        if (hasGround && lights.ShadowLight >= 0 && settings.ShadowDistance > 0f && gatherer.HasCasters &&
+            shadowMap.TryFit(camera, settings.ShadowDistance, lights.ShadowDirection, gatherer.CasterBounds,
+                gatherer.CasterBounds.Encapsulate(GroundShadowRenderer.Area(gatherer.GroundBounds, groundShadow!.ShowsGrid)), out var fitted))
         {
             if (!shadowCasters.Matches(fitted, gatherer.Renderers)) DrawShadowMap(fitted);
             shadowViewProjection = shadowMap.SampledViewProjection;
             shadowLight = lights.ShadowLight;
         }
         environment.Update(settings.Environment);
-        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.ActiveTexture(TextureUnit.Texture0 + ShadowMap.SampledUnit);
         gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
         gl.ActiveTexture(TextureUnit.Texture0);
         // The ground's shade has soft edges of its own and needs no smoothing: the footprint leaves it out.
@@ -310,7 +309,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         // Clockwise triangles face the viewer in this left-handed world.
         gl.FrontFace(FrontFaceDirection.CW);
 
-        var frameSetup = new FrameUniforms(viewProjection, shadowViewProjection, cameraPosition, settings, environment, lights, shadowLight, shadowMap.TexelSize);
+        var frameSetup = new FrameUniforms(viewProjection, cameraPosition, environment, lights);
         foreach (var program in programs) frameSetup.Apply(gl, program);
 
         gl.Disable(EnableCap.Blend);

@@ -72,7 +72,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         keyShare = shadeProgram.Location("u_keyShare");
         shadeProgram.Use();
         shadeProgram.Set(shadeProgram.Location("u_contact"), LitProgram.MainTextureUnit);
-        shadeProgram.Set(shadeProgram.Location("u_shadowMap"), LitProgram.ShadowMapUnit);
+        shadeProgram.Set(shadeProgram.Location("u_shadowMap"), ShadowMap.SampledUnit);
         groundProgram = new ShaderProgram(gl, "ground shadow", GroundShadowSource.GroundVertex, GroundShadowSource.GroundFragment);
         viewProjection = groundProgram.Location("u_viewProjection");
         plane = groundProgram.Location("u_plane");

@@ -11,7 +11,6 @@ namespace Halvardo.Platform.Desktop.Rendering;
 internal sealed class LitProgram : IDisposable
 {
     public const int MainTextureUnit = 0;
-    public const int ShadowMapUnit = 1;
 
     public LitProgram(GL gl, bool specular, bool textured)
     {
@@ -23,7 +22,6 @@ internal sealed class LitProgram : IDisposable
         Model = Program.Location("u_model");
         NormalMatrix = Program.Location("u_normalMatrix");
         ViewProjection = Program.Location("u_viewProjection");
-        ShadowViewProjection = Program.Location("u_shadowViewProjection");
         Color = Program.Location("u_color");
         Irradiance = Program.Location("u_irradiance");
         EnvZenith = Program.Location("u_envZenith");
@@ -37,11 +35,6 @@ internal sealed class LitProgram : IDisposable
         LightVector = Program.Location("u_lightVector");
         LightColor = Program.Location("u_lightColor");
         LightRange = Program.Location("u_lightRange");
-        ShadowLight = Program.Location("u_shadowLight");
-        ShadowLightColor = Program.Location("u_shadowLightColor");
-        ShadowFadeStart = Program.Location("u_shadowFadeStart");
-        ShadowDistance = Program.Location("u_shadowDistance");
-        ShadowNormalOffset = Program.Location("u_shadowNormalOffset");
         SpecColor = Program.Location("u_specColor");
         SpecExponent = Program.Location("u_specExponent");
         ReflectionSharpness = Program.Location("u_reflectionSharpness");
@@ -50,7 +43,6 @@ internal sealed class LitProgram : IDisposable
         Scattered = Program.Location("u_scattered");
         Program.Use();
         Program.Set(Program.Location("u_mainTex"), MainTextureUnit);
-        Program.Set(Program.Location("u_shadowMap"), ShadowMapUnit);
     }
 
     private int environmentVersion;
@@ -69,7 +61,6 @@ internal sealed class LitProgram : IDisposable
     public int Model { get; }
     public int NormalMatrix { get; }
     public int ViewProjection { get; }
-    public int ShadowViewProjection { get; }
     public int Color { get; }
     public int Irradiance { get; }
     public int EnvZenith { get; }
@@ -83,11 +74,6 @@ internal sealed class LitProgram : IDisposable
     public int LightVector { get; }
     public int LightColor { get; }
     public int LightRange { get; }
-    public int ShadowLight { get; }
-    public int ShadowLightColor { get; }
-    public int ShadowFadeStart { get; }
-    public int ShadowDistance { get; }
-    public int ShadowNormalOffset { get; }
     public int SpecColor { get; }
     public int SpecExponent { get; }
     public int ReflectionSharpness { get; }

@@ -4,18 +4,19 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// The GLSL of the material shaders, for diffuse and specular materials, each with and without a texture. Colours
 /// are decoded from sRGB and lit in linear light: the ambient environment's diffuse light, and for specular
 /// materials its reflection and a Fresnel rise at grazing angles; then up to <see cref="MaxLights"/> directional
-/// or point lights, one directional light with a shadow; then the neutral tone curve and the sRGB encoding of the
-/// screen. Diffuse materials are lit at the vertices and only their shadow is looked up at each pixel.
+/// or point lights; then the neutral tone curve and the sRGB encoding of the screen. Diffuse materials are lit at
+/// the vertices. The key light's shadow falls on the ground shadow only, not on the models: looking it up at every
+/// pixel of a model cost a software renderer more than a tenth of the frame.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
     /// <summary>
-    /// The vertex shader of a material program. Diffuse materials are lit here, once per vertex, and only the shadow is
-    /// looked up per pixel: a software renderer shades each small triangle's pixels in blocks of sixteen, so light that
-    /// changes smoothly across a triangle costs far less at its three corners, and fewer values are carried to the
-    /// pixels. Specular materials carry the normal and position on, for a highlight that a vertex cannot hold.
+    /// The vertex shader of a material program. Diffuse materials are lit here, once per vertex: a software renderer
+    /// shades each small triangle's pixels in blocks of sixteen, so light that changes smoothly across a triangle costs
+    /// far less at its three corners, and fewer values are carried to the pixels. Specular materials carry the normal
+    /// and position on, for a highlight that a vertex cannot hold.
     /// </summary>
     public static string Vertex(bool specular, bool textured) => $$"""
         #version 330 core
@@ -32,12 +33,10 @@ internal static class LitShaderSource
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
         uniform mat4 u_viewProjection;
-        uniform vec3 u_cameraPosition;
 
         #ifdef SPECULAR
         // A software renderer sets each value carried to the pixels up per triangle as four numbers, on the thread that
-        // draws, so the specular programs carry two: the texture coordinate rides in their fourth parts, and the
-        // shadow lookup is worked out per pixel from the position and normal.
+        // draws, so the specular programs carry two: the texture coordinate rides in their fourth parts.
         out vec4 v_worldPosition;
         out vec4 v_normal;
         #else
@@ -50,14 +49,9 @@ internal static class LitShaderSource
 
         {{ToLight}}
 
-        // The light that reaches the point whatever the shadow map says.
+        // The light that reaches the point.
         out vec3 v_light;
-        // xyz: where the point is looked up in the shadow map; w: how much of the shadowing light's colour reaches
-        // the point where the map shows it lit.
-        out vec4 v_shadow;
         #endif
-
-        {{ShadowLookup}}
 
         void main()
         {
@@ -76,27 +70,14 @@ internal static class LitShaderSource
             v_normal = vec4(n, 0.0);
         #endif
         #else
-            vec4 shadow = shadowLookup(world.xyz, n);
             vec3 light = hasNormal ? irradiance(n) : u_irradiance[0];
-            float shadowed = 0.0;
             for (int i = 0; i < u_lightCount; i++)
             {
                 float attenuation;
                 vec3 direction = toLight(i, world.xyz, attenuation);
-                float arriving = (hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation;
-                if (i == u_shadowLight)
-                {
-                    // Beyond the fade the shadow map has no say.
-                    light += u_lightColor[i] * (arriving * shadow.w);
-                    shadowed = arriving * (1.0 - shadow.w);
-                }
-                else
-                {
-                    light += u_lightColor[i] * arriving;
-                }
+                light += u_lightColor[i] * ((hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation);
             }
             v_light = light;
-            v_shadow = vec4(shadow.xyz, shadowed);
         #ifdef TEXTURED
             v_uv = a_uv;
         #endif
@@ -115,7 +96,6 @@ internal static class LitShaderSource
         uniform vec4 u_lightVector[MAX_LIGHTS];
         uniform vec3 u_lightColor[MAX_LIGHTS];
         uniform float u_lightRange[MAX_LIGHTS];
-        uniform int u_shadowLight;
         """;
 
     private const string Irradiance = """
@@ -139,43 +119,6 @@ internal static class LitShaderSource
             float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
             attenuation = falloff * falloff;
             return offset / max(distance, 1e-6);
-        }
-        """;
-
-    /// <summary>How much of the shadowing light the shadow map lets reach point p of the map.</summary>
-    private static readonly string ShadowLit = $$"""
-        float shadowLit(vec3 p)
-        {
-            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-            const float texel = 1.0 / {{ShadowMap.Size}}.0;
-            // Four bilinear comparisons cover a 4x4 texel area: soft edges at little cost.
-            float lit = texture(u_shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5, -0.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2(-0.5,  1.5) * texel, p.z))
-                      + texture(u_shadowMap, vec3(p.xy + vec2( 1.5,  1.5) * texel, p.z));
-            return lit * 0.25;
-        }
-        """;
-
-    /// <summary>
-    /// Where a point at <c>world</c> with unit normal <c>n</c> is looked up in the shadow map (xyz), and how far the
-    /// shadow has faded with its distance from the camera (w). The key light is directional, so its projection is
-    /// linear: worked out at the vertices and interpolated, it is what a pixel would work out.
-    /// </summary>
-    private const string ShadowLookup = """
-        uniform mat4 u_shadowViewProjection;
-        // World units to push a point along its normal before its shadow lookup: about a shadow texel, so a
-        // surface never shadows itself (acne) at any angle to the light.
-        uniform float u_shadowNormalOffset;
-        uniform float u_shadowFadeStart;
-        uniform float u_shadowDistance;
-
-        vec4 shadowLookup(vec3 world, vec3 n)
-        {
-            vec4 shadowPosition = u_shadowViewProjection * vec4(world + n * u_shadowNormalOffset, 1.0);
-            float distance = length(u_cameraPosition - world);
-            return vec4(shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5,
-                clamp((distance - u_shadowFadeStart) / max(u_shadowDistance - u_shadowFadeStart, 1e-4), 0.0, 1.0));
         }
         """;
 
@@ -237,7 +180,6 @@ internal static class LitShaderSource
         #version 330 core
         {{Defines(false, textured)}}
         in vec3 v_light;
-        in vec4 v_shadow;
         #ifdef TEXTURED
         in vec2 v_uv;
         #define TEXTURE_COORDINATE v_uv
@@ -245,24 +187,17 @@ internal static class LitShaderSource
         #endif
         // Linear colour, and alpha.
         uniform vec4 u_color;
-        uniform int u_shadowLight;
-        uniform vec3 u_shadowLightColor;
-        uniform sampler2DShadow u_shadowMap;
 
         out vec4 fragColor;
 
         {{Display}}
-
-        {{ShadowLit}}
 
         {{Albedo}}
 
         void main()
         {
             vec4 albedo = albedo();
-            vec3 light = v_light;
-            if (u_shadowLight >= 0) light += u_shadowLightColor * (v_shadow.w * shadowLit(v_shadow.xyz));
-            fragColor = vec4(linearToSrgb(toneMap(albedo.rgb * light)), albedo.a);
+            fragColor = vec4(linearToSrgb(toneMap(albedo.rgb * v_light)), albedo.a);
         }
         """;
 
@@ -282,9 +217,7 @@ internal static class LitShaderSource
         // Linear colour, and alpha.
         uniform vec4 u_color;
         uniform vec3 u_cameraPosition;
-        {{ShadowLookup}}
         {{LightUniforms}}
-        uniform sampler2DShadow u_shadowMap;
         uniform vec3 u_envZenith;
         uniform vec3 u_envHorizon;
         uniform vec3 u_envGround;
@@ -307,8 +240,6 @@ internal static class LitShaderSource
         {{Irradiance}}
 
         {{ToLight}}
-
-        {{ShadowLit}}
 
         {{Albedo}}
 
@@ -339,22 +270,12 @@ internal static class LitShaderSource
             vec3 reflected = reflect(-toCamera, n);
             // Low exponents reflect a blurred environment, for which its diffuse light stands in.
             vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), u_reflectionSharpness) * fresnel : vec3(0.0);
-            // Outside the loop: a software renderer runs both sides of a branch that differs between pixels, and
-            // would look the shadow up once for every light.
-            float shadow = 1.0;
-            if (u_shadowLight >= 0)
-            {
-                // From the interpolated normal, as the vertices' lookups would have been interpolated.
-                vec4 lookup = shadowLookup(position, v_normal.xyz);
-                shadow = mix(shadowLit(lookup.xyz), 1.0, lookup.w);
-            }
             for (int i = 0; i < u_lightCount; i++)
             {
                 float attenuation;
                 vec3 direction = toLight(i, position, attenuation);
                 float facing = hasNormal ? max(dot(n, direction), 0.0) : 1.0;
                 if (facing <= 0.0) continue;
-                if (i == u_shadowLight) attenuation *= shadow;
                 vec3 arriving = u_lightColor[i] * (facing * attenuation);
                 diffuse += arriving;
                 if (hasNormal)

@@ -13,6 +13,9 @@ internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 2048;
 
+    /// <summary>The texture unit the sampled map is bound to while a camera draws, for the ground's shade.</summary>
+    public const int SampledUnit = 1;
+
     /// <summary>The steps across the receivers' largest side to which the fitted area is widened.</summary>
     private const int FitSteps = 8;
 
@@ -43,18 +46,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The light's view-projection with which the sampled map was drawn.</summary>
     public Matrix4x4 SampledViewProjection { get; private set; }
 
-    /// <summary>The world size of one texel of the sampled map.</summary>
-    public float TexelSize { get; private set; }
-
-    /// <summary>The world size of one texel of the last fit.</summary>
-    private float fitTexelSize;
-
     /// <summary>Makes the map drawn with <paramref name="viewProjection"/>, the last fit, the one sampled.</summary>
     public void Swap(in Matrix4x4 viewProjection)
     {
         maps.Swap();
         SampledViewProjection = viewProjection;
-        TexelSize = fitTexelSize;
     }
 
     /// <summary>
@@ -81,7 +77,6 @@ internal sealed class ShadowMap : IDisposable
         var center = Vector3.Transform(focus.Center, view);
         // Whole texels keep the shadow's edges from crawling as the camera moves.
         var texel = 2f * radius / Size;
-        fitTexelSize = texel;
         center.X = MathF.Floor(center.X / texel) * texel;
         center.Y = MathF.Floor(center.Y / texel) * texel;
 

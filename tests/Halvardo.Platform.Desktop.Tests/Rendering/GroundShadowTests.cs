@@ -88,7 +88,7 @@ public sealed class GroundShadowTests(OffscreenWindow window)
     }
 
     [Fact]
-    public void The_key_light_casts_the_model_s_shadow_on_the_ground_as_dark_as_its_share_of_the_light()
+    public void The_key_light_casts_the_model_s_shadow_on_the_ground_as_dark_as_its_share_of_the_light_within_the_shadow_distance()
     {
         using var h = new RenderHarness(window);
         h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
@@ -104,12 +104,15 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         var atOne = h.Draw();
         light.Intensity = 2f;
         var atTwo = h.Draw();
+        h.Scene.RenderSettings.ShadowDistance = 0f;
+        var noShadows = h.Draw();
 
-        PictureProbe.Check([withoutKey, atOne, atTwo], () =>
+        PictureProbe.Check([withoutKey, atOne, atTwo, noShadows], () =>
         {
             var (unlit, dim, bright) = (Brightness(h, withoutKey, inShadow), Brightness(h, atOne, inShadow), Brightness(h, atTwo, inShadow));
             Assert.True(unlit > 0.95f, $"without the key light: {unlit}");
             Assert.True(dim < unlit - 0.15f && bright < dim - 0.03f, $"key light off {unlit}, at 1 {dim}, at 2 {bright}");
+            Assert.True(Brightness(h, noShadows, inShadow) > 0.95f, $"with no shadow distance: {Brightness(h, noShadows, inShadow)}");
         });
     }
 
