@@ -5,7 +5,7 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// are decoded from sRGB and lit in linear light: the ambient environment's diffuse light, and for specular
 /// materials its reflection and a Fresnel rise at grazing angles; then up to <see cref="MaxLights"/> directional
 /// or point lights; then the neutral tone curve and the sRGB encoding of the screen. Diffuse materials are lit at
-/// the vertices. The key light's shadow falls on the ground shadow only, not on the models: looking it up at every
+/// the vertices, and those without a texture are taken to the screen's colour there too. The key light's shadow falls on the ground shadow only, not on the models: looking it up at every
 /// pixel of a model cost a software renderer more than a tenth of the frame.
 /// </summary>
 internal static class LitShaderSource
@@ -40,17 +40,26 @@ internal static class LitShaderSource
         out vec4 v_worldPosition;
         out vec4 v_normal;
         #else
-        #ifdef TEXTURED
-        out vec2 v_uv;
-        #endif
         {{LightUniforms}}
 
         {{Irradiance}}
 
         {{ToLight}}
 
+        #ifdef TEXTURED
+        out vec2 v_uv;
         // The light that reaches the point.
         out vec3 v_light;
+        #else
+        // Linear colour, and alpha.
+        uniform vec4 u_color;
+
+        {{Display}}
+
+        // The point's colour as the screen shows it. Without a texture only the light changes across a triangle, so
+        // the tone curve and the sRGB encoding are worked out at its corners too, and the pixels only copy it.
+        out vec3 v_shown;
+        #endif
         #endif
 
         void main()
@@ -77,9 +86,11 @@ internal static class LitShaderSource
                 vec3 direction = toLight(i, world.xyz, attenuation);
                 light += u_lightColor[i] * ((hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation);
             }
-            v_light = light;
         #ifdef TEXTURED
+            v_light = light;
             v_uv = a_uv;
+        #else
+            v_shown = linearToSrgb(toneMap(u_color.rgb * light));
         #endif
         #endif
             gl_Position = u_viewProjection * world;
@@ -179,16 +190,16 @@ internal static class LitShaderSource
     private static string DiffuseFragment(bool textured) => $$"""
         #version 330 core
         {{Defines(false, textured)}}
-        in vec3 v_light;
-        #ifdef TEXTURED
-        in vec2 v_uv;
-        #define TEXTURE_COORDINATE v_uv
-        uniform sampler2D u_mainTex;
-        #endif
         // Linear colour, and alpha.
         uniform vec4 u_color;
 
         out vec4 fragColor;
+
+        #ifdef TEXTURED
+        in vec3 v_light;
+        in vec2 v_uv;
+        #define TEXTURE_COORDINATE v_uv
+        uniform sampler2D u_mainTex;
 
         {{Display}}
 
@@ -199,6 +210,14 @@ internal static class LitShaderSource
             vec4 albedo = albedo();
             fragColor = vec4(linearToSrgb(toneMap(albedo.rgb * v_light)), albedo.a);
         }
+        #else
+        in vec3 v_shown;
+
+        void main()
+        {
+            fragColor = vec4(v_shown, u_color.a);
+        }
+        #endif
         """;
 
     private static string SpecularFragment(bool textured) => $$"""
