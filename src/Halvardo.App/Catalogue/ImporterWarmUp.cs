@@ -53,8 +53,14 @@ public static class ImporterWarmUp
         var start = Stopwatch.GetTimestamp();
         for (var round = 0; Stopwatch.GetElapsedTime(start) < Longest; round++)
         {
-            Import(Obj, Mtl);
-            Import(PlainObj, null);
+            // Mirrored, as the catalogue's loader imports, and not, as view and inspect do: a part's triangles keep
+            // or swap their corners, and only triangles whose corners come in the vertices' order take the build's
+            // path for a part made of the vertices as they are.
+            foreach (var mirrored in (ReadOnlySpan<bool>)[true, false])
+            {
+                Import(Obj, Mtl, mirrored);
+                Import(PlainObj, null, mirrored);
+            }
             // Texts are parsed too (the demo's and the examples' imports), and large files in chunks on several cores.
             ObjImporter.WarmUpParse();
             Thread.Sleep(Pause);
@@ -66,7 +72,7 @@ public static class ImporterWarmUp
         ObjImporter.WarmUpLargeImport();
     }
 
-    private static void Import(string obj, string? mtl) =>
+    private static void Import(string obj, string? mtl, bool mirrored) =>
         ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(Encoding.UTF8.GetBytes(obj), false, false),
-            ObjImporter.ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, true);
+            ObjImporter.ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, mirrored);
 }
