@@ -46,7 +46,7 @@ public static class ViewerScene
     {
         var node = new SceneNode("Backdrop");
         node.AddComponent(new Canvas { IsBackdrop = true });
-        UiPlacement.Fill(node, "Gradient").Node.AddComponent(new RawImage { Texture = BackgroundGradient.Texture(), UvRect = BackgroundGradient.Inside });
+        UiPlacement.Fill(node, "Gradient").Node.AddComponent(new VerticalGradient { Colors = BackgroundGradient.Colors() });
         return node;
     }
 

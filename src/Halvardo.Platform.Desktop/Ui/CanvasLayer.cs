@@ -79,12 +79,12 @@ internal sealed class CanvasLayer(GL gl) : IDisposable
         if (first < end) buffer.Draw(first, end - first);
     }
 
-    /// <summary>Draws one quad of the list, sending the list first when it differs from what was sent; nothing is noted as drawn.</summary>
-    public void DrawQuad(UiDrawList quads, int quad)
+    /// <summary>Draws quads of the list in a row, sending the list first when it differs from what was sent; nothing is noted as drawn.</summary>
+    public void DrawQuads(UiDrawList quads, int first, int count)
     {
         Bind(quads);
-        var first = pieces.FirstPieceOf(quad);
-        buffer.Draw(first, pieces.FirstPieceOf(quad + 1) - first);
+        var firstPiece = pieces.FirstPieceOf(first);
+        buffer.Draw(firstPiece, pieces.FirstPieceOf(first + count) - firstPiece);
     }
 
     public void Dispose() => buffer.Dispose();

@@ -83,11 +83,14 @@ internal sealed class CanvasPieces
                     var pieces = ShownOfMiddle(q, count, shown);
                     for (var p = 0; p < pieces; p++) AddPiece(Plain(corners, shown[p]), shaped: false);
                 }
+                Span<float> across = [0f, cut.Left, cut.Right, 1f];
+                Span<float> up = [0f, cut.Bottom, cut.Top, 1f];
                 for (var j = 0; j < 3; j++)
                 {
                     for (var i = 0; i < 3; i++)
                     {
-                        if (i != 1 || j != 1) AddPiece(CellOf(grid, i, j), shaped: true);
+                        // A band of a gradient has no border where it meets its neighbours.
+                        if ((i != 1 || j != 1) && across[i] < across[i + 1] && up[j] < up[j + 1]) AddPiece(CellOf(grid, i, j), shaped: true);
                     }
                 }
             }
@@ -158,8 +161,8 @@ internal sealed class CanvasPieces
     /// </summary>
     private static void Grid(ReadOnlySpan<UiVertex> corners, Cut cut, Span<UiVertex> grid)
     {
-        Span<float> across = [0f, cut.Across, 1f - cut.Across, 1f];
-        Span<float> up = [0f, cut.Up, 1f - cut.Up, 1f];
+        Span<float> across = [0f, cut.Left, cut.Right, 1f];
+        Span<float> up = [0f, cut.Bottom, cut.Top, 1f];
         var upright = IsUpright(corners);
         for (var j = 0; j < 4; j++)
         {
@@ -217,7 +220,20 @@ internal sealed class CanvasPieces
         Position = start.Position * (1f - t) + end.Position * t,
         Uv = start.Uv * (1f - t) + end.Uv * t,
         Local = start.Local * (1f - t) + end.Local * t,
+        Color = start.Color == end.Color ? start.Color : Lerp(start.Color, end.Color, t),
     };
+
+    /// <summary>Between two colours of a byte a channel, rounded to the nearest.</summary>
+    private static uint Lerp(uint start, uint end, float t)
+    {
+        uint mixed = 0;
+        for (var shift = 0; shift < 32; shift += 8)
+        {
+            var channel = MathF.Round(Lerp((float)(start >> shift & 0xff), end >> shift & 0xff, t));
+            mixed |= (uint)channel << shift;
+        }
+        return mixed;
+    }
 
     private static float Lerp(float start, float end, float t) => start * (1f - t) + end * t;
 
@@ -227,8 +243,8 @@ internal sealed class CanvasPieces
 
     private readonly record struct Cell(UiVertex BottomLeft, UiVertex BottomRight, UiVertex TopRight, UiVertex TopLeft);
 
-    /// <summary>Where a quad is cut: the border's share of its width and of its height, on each side.</summary>
-    private readonly record struct Cut(float Across, float Up);
+    /// <summary>Where a quad is cut: how far across it the middle starts and ends, and how far up.</summary>
+    private readonly record struct Cut(float Left, float Right, float Bottom, float Top);
 
     /// <summary>
     /// A quad's middle, where it has one worth cutting out: how it is cut, whether the quad is upright, the screen
@@ -242,19 +258,26 @@ internal sealed class CanvasPieces
             var shape = quad[0].Shape;
             // The rounded rectangle's distance is at most minus half a pixel this far in, where its smoothed edge gives full cover.
             var border = MathF.Max(shape.Z, 1f);
-            var middle = new Vector2(shape.X, shape.Y) * 2f - new Vector2(2f * border);
-            if (!(middle.X > 0f && middle.Y > 0f && middle.X * middle.Y >= LeastMiddleArea) || !SameColour(quad)) return default;
-            var cut = new Cut(border / (2f * shape.X), border / (2f * shape.Y));
+            // The quad may be a part of its rounded rectangle (a gradient's band): its corners say which part.
+            var (left, right) = (quad[0].Local.X, quad[1].Local.X);
+            var (bottom, top) = (quad[0].Local.Y, quad[3].Local.Y);
+            var cut = new Cut(Fraction(-shape.X + border, left, right), Fraction(shape.X - border, left, right),
+                Fraction(-shape.Y + border, bottom, top), Fraction(shape.Y - border, bottom, top));
+            var middle = new Vector2((cut.Right - cut.Left) * (right - left), (cut.Top - cut.Bottom) * (top - bottom));
+            if (!(middle.X > 0f && middle.Y > 0f && middle.X * middle.Y >= LeastMiddleArea)) return default;
             Span<UiVertex> grid = stackalloc UiVertex[16];
             Grid(quad, cut, grid);
             var bounds = BoundsOf(grid[5].Position, grid[6].Position, grid[10].Position, grid[9].Position);
             var upright = IsUpright(quad);
-            var covers = batch.Texture is null && quad[0].Color >> 24 == 255 && upright && InsideClip(bounds, batch.Clip);
+            var covers = batch.Texture is null && Opaque(quad) && upright && InsideClip(bounds, batch.Clip);
             return new QuadMiddle(cut, upright, bounds, covers ? bounds : null);
         }
 
-        private static bool SameColour(ReadOnlySpan<UiVertex> quad) =>
-            quad[1].Color == quad[0].Color && quad[2].Color == quad[0].Color && quad[3].Color == quad[0].Color;
+        /// <summary>How far from <paramref name="start"/> to <paramref name="end"/> a value lies, kept between 0 and 1.</summary>
+        private static float Fraction(float value, float start, float end) => Math.Clamp((value - start) / (end - start), 0f, 1f);
+
+        private static bool Opaque(ReadOnlySpan<UiVertex> quad) =>
+            (quad[0].Color & quad[1].Color & quad[2].Color & quad[3].Color) >> 24 == 255;
 
         /// <summary>Whether the rectangle lies inside the scissor that the clip becomes, so all of it is drawn.</summary>
         private static bool InsideClip(PixelRect rect, PixelRect? clip) =>

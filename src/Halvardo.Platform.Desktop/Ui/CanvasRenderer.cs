@@ -59,23 +59,24 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
 
     /// <summary>
     /// Starts a frame's picture, before the cameras: clears the bound target's colour and draws the
-    /// backdrop canvases <see cref="Build"/> made. Under the last quad that covers the whole target opaquely nothing
-    /// is cleared or drawn, and such a quad with no texture is drawn as the clear: a full-window fill costs a software
-    /// renderer several times a clear. One with a picture is drawn on its own, unblended and with no edge to smooth.
+    /// backdrop canvases <see cref="Build"/> made. Under the last quads that cover the whole target opaquely nothing
+    /// is cleared or drawn, and one such quad of one colour is drawn as the clear: a full-window fill costs a software
+    /// renderer several times a clear. A picture or a gradient is drawn on its own, unblended and with no edge to smooth.
     /// </summary>
     public void DrawBackdrops(int width, int height)
     {
-        var coverQuad = backdrops.LastOpaqueCover(width, height);
+        var (coverFirst, coverCount) = backdrops.LastOpaqueCover(width, height);
         ClearBufferMask mask = 0;
-        var coverTexture = coverQuad < 0 ? null : TextureOf(backdrops, coverQuad);
-        if (coverQuad < 0)
+        var coverTexture = coverFirst < 0 ? null : TextureOf(backdrops, coverFirst);
+        var clearsAsCover = coverFirst >= 0 && coverTexture is null && coverCount == 1 && OfOneColour(backdrops.Vertices.Slice(coverFirst * 4, 4));
+        if (coverFirst < 0)
         {
             gl.ClearColor(0f, 0f, 0f, 1f);
             mask |= ClearBufferMask.ColorBufferBit;
         }
-        else if (coverTexture is null)
+        else if (clearsAsCover)
         {
-            var color = backdrops.Vertices[coverQuad * 4].Color;
+            var color = backdrops.Vertices[coverFirst * 4].Color;
             gl.ClearColor((color & 0xff) / 255f, (color >> 8 & 0xff) / 255f, (color >> 16 & 0xff) / 255f, 1f);
             mask |= ClearBufferMask.ColorBufferBit;
         }
@@ -86,8 +87,8 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
             gl.DepthMask(true);
             gl.Clear(mask);
         }
-        if (coverTexture is not null) DrawCover(coverQuad, coverTexture, width, height);
-        Draw(backdropLayer, backdrops, width, height, coverQuad + 1);
+        if (coverFirst >= 0 && !clearsAsCover) DrawCover(coverFirst, coverCount, coverTexture, width, height);
+        Draw(backdropLayer, backdrops, width, height, Math.Max(0, coverFirst + coverCount));
     }
 
     /// <summary>Draws the overlay canvases <see cref="Build"/> made, over what the cameras drew.</summary>
@@ -151,23 +152,27 @@ public sealed class CanvasRenderer(GL gl, Func<Texture, uint> resolveTexture) : 
     }
 
     /// <summary>
-    /// Draws the backdrops' quad that covers the whole target with an opaque picture, before the rest of the layer. Where
-    /// the picture is shown no smaller than it is, its smaller levels never show, and it is sampled without them.
+    /// Draws the backdrops' quads that cover the whole target with an opaque picture or gradient, before the rest of the
+    /// layer. Where a picture is shown no smaller than it is, its smaller levels never show, and it is sampled without them.
     /// </summary>
-    private void DrawCover(int quad, Texture texture, int width, int height)
+    private void DrawCover(int first, int count, Texture? texture, int width, int height)
     {
         SetState(width, height);
         gl.Disable(EnableCap.Blend);
-        texturedInside.Use(width, height);
-        texturedInside.ScaleUvs(1f, 1f);
+        var program = texture is null ? untexturedInside : texturedInside;
+        program.Use(width, height);
+        program.ScaleUvs(1f, 1f);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, Resolve(texture));
-        var sampled = texture is Texture2D && MagnifiedSampling.ShowsNoSmaller(backdrops.Vertices.Slice(quad * 4, 4), texture);
+        var sampled = texture is Texture2D && MagnifiedSampling.ShowsNoSmaller(backdrops.Vertices.Slice(first * 4, 4), texture);
         if (sampled) magnified.Bind();
-        backdropLayer.DrawQuad(backdrops, quad);
+        backdropLayer.DrawQuads(backdrops, first, count);
         if (sampled) MagnifiedSampling.Unbind(gl);
         gl.BindVertexArray(0);
     }
+
+    private static bool OfOneColour(ReadOnlySpan<UiVertex> quad) =>
+        quad[1].Color == quad[0].Color && quad[2].Color == quad[0].Color && quad[3].Color == quad[0].Color;
 
     /// <summary>Keeps drawing to the pixels whose centres lie in the clip rectangle, or lets it go everywhere.</summary>
     private void Scissor(PixelRect? clip)

@@ -223,6 +223,44 @@ public sealed class CanvasRendererTests(OffscreenWindow fixture)
         Assert.InRange(b, 203, 205);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gradient_over_the_whole_window_fades_row_by_row_without_seams_and_hides_what_is_under_it(bool asBackdrop)
+    {
+        using var drawing = new CanvasDrawing(fixture);
+        var scene = UiScene.OfSize(Width, Height);
+        var canvas = scene.AddCanvas(c => c.IsBackdrop = asBackdrop);
+        canvas.Add<Image>(new PixelRect(0, 0, Width, Height), i => i.Color = new Color(1, 0, 0));
+        // Bands on part pixels: a seam would show the red below or a row out of step with its neighbours.
+        canvas.Add<VerticalGradient>(new PixelRect(0, 0, Width, Height), g => g.Colors =
+            [new Color(0f, 0f, 0f), new Color(0.2f, 0.2f, 0.2f), new Color(0.5f, 0.5f, 0.5f), new Color(0.6f, 0.6f, 0.6f), new Color(1f, 1f, 1f), new Color(0.8f, 0.8f, 0.8f), new Color(0.4f, 0.4f, 0.4f)]);
+
+        drawing.Clear(new Color(0, 1, 0));
+        if (asBackdrop) drawing.DrawBackdrops(scene);
+        else drawing.DrawOverlays(scene);
+        var picture = Picture.Read(drawing.Gl, Width, Height);
+
+        PictureProbe.Check(picture.ToTexture(), () =>
+        {
+            var rows = Enumerable.Range(0, Height).Select(y => picture.At(0, y)).ToArray();
+            // Triangles of other shapes may round a value the other way.
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++) Assert.InRange(picture.At(x, y).R - rows[y].R, -1, 1);
+                Assert.Equal((rows[y].R, rows[y].R), (rows[y].G, rows[y].B));
+            }
+            // Up to the white stop two thirds of the way up, and down from it; each row near its neighbours' mean, a stop's
+            // bend and rounding let it be off by up to four steps, a seam by far more.
+            var peak = Array.FindIndex(rows, c => c.R == rows.Max(r => r.R));
+            Assert.InRange(peak, Height * 2 / 3 - 2, Height * 2 / 3 + 2);
+            Assert.InRange(rows[0].R, 0, 3);
+            Assert.InRange(rows[^1].R, 100, 106);
+            for (var y = 1; y < Height - 1; y++)
+                Assert.InRange(rows[y].R, (rows[y - 1].R + rows[y + 1].R) / 2f - 4f, (rows[y - 1].R + rows[y + 1].R) / 2f + 4f);
+        });
+    }
+
     [Fact]
     public void A_picture_over_the_whole_window_as_the_backdrop_shows_as_it_would_over_other_canvases()
     {

@@ -61,6 +61,9 @@ public class CanvasGeometryTests
         { "a picture with a translucent pixel", 0 },
         { "short of the screen by a pixel", 0 },
         { "in a clip", 0 },
+        { "a gradient over the screen", 1 },
+        { "a gradient short of the screen by a pixel", 0 },
+        { "a gradient with rounded corners", 0 },
     };
 
     [Theory]
@@ -91,6 +94,12 @@ public class CanvasGeometryTests
             case "short of the screen by a pixel":
                 AddImage(canvas.Node, "fill", Red, r => r.Place(UiAnchors.Stretch, size: new Vector2(-1, 0)));
                 break;
+            case "a gradient over the screen" or "a gradient short of the screen by a pixel" or "a gradient with rounded corners":
+                var gradient = new SceneNode("gradient");
+                gradient.SetParent(canvas.Node);
+                gradient.AddComponent<RectTransform>().Place(UiAnchors.Stretch, size: new Vector2(0, backdrop.Contains("short") ? -1 : 0));
+                gradient.AddComponent(new VerticalGradient { Colors = [Red, Green, Blue], CornerRadius = backdrop.Contains("rounded") ? 4 : 0 });
+                break;
             case "in a clip":
                 var clip = AddImage(canvas.Node, "viewport", Color.Clear, r => r.Place(UiAnchors.Stretch));
                 clip.Node.AddComponent<RectClip>();
@@ -98,7 +107,9 @@ public class CanvasGeometryTests
                 break;
         }
 
-        Assert.Equal(cover == 0 ? -1 : cover, Build(canvas).LastOpaqueCover(800, 600));
+        // A gradient's two bands cover the screen together.
+        var count = backdrop.StartsWith("a gradient") ? 2 : 1;
+        Assert.Equal(cover == 0 ? (-1, 0) : (cover, count), Build(canvas).LastOpaqueCover(800, 600));
     }
 
     [Fact]
@@ -113,6 +124,27 @@ public class CanvasGeometryTests
         Assert.Equal([new(410, 320), new(610, 320), new(610, 420), new(410, 420)], Positions(list, 0));
         var vertex = list.Vertices[0];
         Assert.Equal((new Vector2(-100, -50), new Vector2(0, 0)), (vertex.Local, vertex.Uv));
+    }
+
+    [Fact]
+    public void A_vertical_gradient_is_a_band_a_pair_of_neighbours_each_shaped_as_part_of_the_whole()
+    {
+        var scene = UiFixtures.SceneOfSize(800, 600);
+        var canvas = scene.AddCanvas();
+        var rect = canvas.Node.AddElement("gradient", r => r.Place(UiAnchors.BottomLeft, position: new(100, 100), size: new(200, 90), pivot: UiPoint.BottomLeft));
+        rect.Node.AddComponent(new VerticalGradient { Colors = [Red, Green, Blue with { A = 0.5f }], CornerRadius = 10, Color = new Color(1, 1, 1, 0.5f) });
+
+        var list = Build(canvas);
+
+        Assert.Equal(2, list.QuadCount);
+        Assert.Equal([new(100, 100), new(300, 100), new(300, 145), new(100, 145)], Positions(list, 0));
+        Assert.Equal([new(100, 145), new(300, 145), new(300, 190), new(100, 190)], Positions(list, 1));
+        // Red at half, green at half, then blue at a quarter, tinted by the element's colour.
+        Assert.Equal([0x800000ffu, 0x800000ffu, 0x8000ff00u, 0x8000ff00u, 0x8000ff00u, 0x8000ff00u, 0x40ff0000u, 0x40ff0000u],
+            list.Vertices.ToArray().Select(v => v.Color));
+        Assert.All(list.Vertices.ToArray(), v => Assert.Equal(new Vector3(100, 45, 10), v.Shape));
+        Assert.Equal([new(-100, -45), new(100, -45), new(100, 0), new(-100, 0), new(-100, 0), new(100, 0), new(100, 45), new(-100, 45)],
+            list.Vertices.ToArray().Select(v => v.Local));
     }
 
     [Fact]
