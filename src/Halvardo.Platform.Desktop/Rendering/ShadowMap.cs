@@ -19,6 +19,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The steps across the receivers' largest side to which the fitted area is widened.</summary>
     private const int FitSteps = 8;
 
+    /// <summary>
+    /// The share of the receivers' diagonal from which the fit takes in all of them: a map a few tenths coarser than
+    /// the part seen needs, about the cost of the steps above, for none of their redraws.
+    /// </summary>
+    private const float WholeShare = 0.75f;
+
     private readonly GL gl;
     private readonly SwappedPictures maps;
     private readonly Vector3[] corners = new Vector3[8];
@@ -64,11 +70,21 @@ internal sealed class ShadowMap : IDisposable
         var focusMin = Vector3.Max(slice.Min, receivers.Min);
         var focusMax = Vector3.Min(slice.Max, receivers.Max);
         if (focusMin.X > focusMax.X || focusMin.Y > focusMax.Y || focusMin.Z > focusMax.Z) return false;
-        // Widened to steps of the receivers' size, so a moving camera keeps the same fit for a while and the map
-        // need not be drawn again every frame.
-        var step = MathF.Max(MathF.Max(receivers.Size.X, receivers.Size.Y), MathF.Max(receivers.Size.Z, 1e-4f)) / FitSteps;
-        focusMin = Vector3.Max(receivers.Min, receivers.Min + Steps(focusMin - receivers.Min, step, MathF.Floor));
-        focusMax = Vector3.Min(receivers.Max, receivers.Min + Steps(focusMax - receivers.Min, step, MathF.Ceiling));
+        if ((focusMax - focusMin).Length() >= WholeShare * receivers.Size.Length())
+        {
+            // A camera that sees shadows on most of the receivers gets all of them: one moving around a model keeps
+            // this fit wherever it goes, and the map is drawn once.
+            focusMin = receivers.Min;
+            focusMax = receivers.Max;
+        }
+        else
+        {
+            // Widened to steps of the receivers' size, so a moving camera keeps the same fit for a while and the map
+            // need not be drawn again every frame.
+            var step = MathF.Max(MathF.Max(receivers.Size.X, receivers.Size.Y), MathF.Max(receivers.Size.Z, 1e-4f)) / FitSteps;
+            focusMin = Vector3.Max(receivers.Min, receivers.Min + Steps(focusMin - receivers.Min, step, MathF.Floor));
+            focusMax = Vector3.Min(receivers.Max, receivers.Min + Steps(focusMax - receivers.Min, step, MathF.Ceiling));
+        }
         var focus = new Bounds(focusMin, focusMax);
         var radius = MathF.Max(focus.Extents.Length(), 1e-3f);
 
