@@ -13,6 +13,8 @@ internal sealed class DrawnMipmaps
     private readonly int size;
     private readonly byte[] level;
     private readonly byte[] next;
+    /// <summary>The levels from the second on, in turns with <see cref="next"/>, so level 0 stays for <see cref="Level"/>.</summary>
+    private readonly byte[] smaller;
 
     public DrawnMipmaps(GL gl, int size)
     {
@@ -20,7 +22,11 @@ internal sealed class DrawnMipmaps
         this.size = size;
         level = new byte[size * size * 4];
         next = new byte[size / 2 * (size / 2) * 4];
+        smaller = new byte[Math.Max(size / 4, 1) * Math.Max(size / 4, 1) * 4];
     }
+
+    /// <summary>Level 0 of the picture last made, as read back: RGBA, from the bottom row up.</summary>
+    public ReadOnlySpan<byte> Level => level;
 
     /// <summary>Makes the levels of <paramref name="texture"/>, whose level 0 is what <paramref name="framebuffer"/> drew.</summary>
     public unsafe void Make(uint framebuffer, uint texture)
@@ -36,7 +42,7 @@ internal sealed class DrawnMipmaps
             MipHalving.Halve(from, side, side, 0, side, to);
             fixed (byte* p = to)
                 gl.TexSubImage2D(TextureTarget.Texture2D, mip, 0, 0, (uint)(side / 2), (uint)(side / 2), PixelFormat.Rgba, PixelType.UnsignedByte, p);
-            (from, to) = (to, from);
+            (from, to) = (to, to == next ? smaller : next);
         }
     }
 }

@@ -36,10 +36,14 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly int viewProjection;
     private readonly int plane;
     private readonly int gridCell;
+    private readonly int spans;
     private readonly SwappedPictures contact;
     private readonly SwappedPictures shade;
     private readonly DrawnMipmaps contactMipmaps;
     private readonly DrawnMipmaps shadeMipmaps;
+    /// <summary>Where the ground can show shade: of the shade picture sampled, and of the one made for a model not yet shown.</summary>
+    private GroundOutline outline = new();
+    private GroundOutline nextOutline = new();
     private readonly uint emptyVertexArray;
     /// <summary>What the contact picture sampled was drawn from.</summary>
     private readonly ShadowCasterRecord drawn = new(groundOnly: true);
@@ -77,11 +81,12 @@ internal sealed class GroundShadowRenderer : IDisposable
         viewProjection = groundProgram.Location("u_viewProjection");
         plane = groundProgram.Location("u_plane");
         gridCell = groundProgram.Location("u_gridCell");
+        spans = groundProgram.Location("u_spans");
         groundProgram.Use();
         groundProgram.Set(groundProgram.Location("u_shade"), LitProgram.MainTextureUnit);
 
         contact = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.Rgba8, ContactSize, PixelFormat.Rgba), FramebufferAttachment.ColorAttachment0);
-        shade = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.R8, ShadeSize, PixelFormat.Red), FramebufferAttachment.ColorAttachment0);
+        shade = new SwappedPictures(gl, CreateShadeTexture, FramebufferAttachment.ColorAttachment0);
         contactMipmaps = new DrawnMipmaps(gl, ContactSize);
         shadeMipmaps = new DrawnMipmaps(gl, ShadeSize);
         emptyVertexArray = gl.GenVertexArray();
@@ -131,8 +136,9 @@ internal sealed class GroundShadowRenderer : IDisposable
         if (inputs != shaded)
         {
             DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
-            shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
+            FinishShade(grid);
             shade.Swap();
+            (outline, nextOutline) = (nextOutline, outline);
             shaded = inputs;
         }
         return true;
@@ -162,9 +168,10 @@ internal sealed class GroundShadowRenderer : IDisposable
                 Fence(UnseenStep.ShadeDrawn);
                 return false;
             case UnseenStep.ShadeDrawn when IsDone():
-                shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
+                FinishShade(grid);
                 contact.Swap();
                 shade.Swap();
+                (outline, nextOutline) = (nextOutline, outline);
                 contactDraws++;
                 drawn.Remember(area, entries);
                 shaded = shading;
@@ -173,6 +180,13 @@ internal sealed class GroundShadowRenderer : IDisposable
             default:
                 return step == UnseenStep.Swapped;
         }
+    }
+
+    /// <summary>Makes the mipmaps of the shade picture drawn and finds where it shows, in the outline to swap in with it.</summary>
+    private void FinishShade(bool grid)
+    {
+        shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
+        nextOutline.Find(shadeMipmaps.Level, ShadeSize, circle: grid);
     }
 
     private void DrawShade(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, float keyLight, uint contactPicture)
@@ -251,8 +265,9 @@ internal sealed class GroundShadowRenderer : IDisposable
     /// Darkens the camera's target where the ground is in shade, as last prepared. Expects the camera's target bound and
     /// the depth of the opaque model drawn, which hides the ground behind it.
     /// </summary>
-    public void Draw(in Matrix4x4 cameraViewProjection, in Bounds model, bool grid)
+    public unsafe void Draw(in Matrix4x4 cameraViewProjection, in Bounds model, bool grid)
     {
+        if (outline.BandCount == 0) return;
         gl.Enable(EnableCap.DepthTest);
         gl.DepthMask(false);
         gl.Disable(EnableCap.CullFace);
@@ -262,10 +277,11 @@ internal sealed class GroundShadowRenderer : IDisposable
         groundProgram.Set(viewProjection, cameraViewProjection);
         groundProgram.Set(plane, Plane(model, grid));
         groundProgram.Set(gridCell, grid ? GridCell(model) : 0f);
+        fixed (float* p = outline.Spans) gl.Uniform2(spans, GroundOutline.Bands, p);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, shade.Front);
         gl.BindVertexArray(emptyVertexArray);
-        gl.DrawArrays(PrimitiveType.TriangleFan, 0, 8);
+        gl.DrawArrays(PrimitiveType.Triangles, 6 * outline.FirstBand, 6 * (uint)outline.BandCount);
         gl.Disable(EnableCap.Blend);
         gl.DepthMask(true);
         gl.Enable(EnableCap.CullFace);
@@ -301,6 +317,14 @@ internal sealed class GroundShadowRenderer : IDisposable
         var power = MathF.Pow(10f, MathF.Floor(MathF.Log10(rough)));
         var step = rough / power;
         return power * (step < 2f ? 1f : step < 5f ? 2f : 5f);
+    }
+
+    /// <summary>The shade picture is sampled at no level whose texels are larger than the outline's cells, so the outline holds all it shows.</summary>
+    private uint CreateShadeTexture()
+    {
+        var texture = CreateMipmappedTexture(InternalFormat.R8, ShadeSize, PixelFormat.Red);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, BitOperations.Log2(ShadeSize / GroundOutline.Bands));
+        return texture;
     }
 
     private unsafe uint CreateMipmappedTexture(InternalFormat format, uint size, PixelFormat pixels)

@@ -102,20 +102,25 @@ internal static class GroundShadowSource
         }
         """;
 
-    public const string GroundVertex = """
+    /// <summary>Two triangles a band across the ground's square, over the span of the band that its shade can darken.</summary>
+    public static string GroundVertex => $$"""
         #version 330 core
         uniform mat4 u_viewProjection;
         // xyz: the ground's centre; w: its half size, the radius beyond which it shows nothing.
         uniform vec4 u_plane;
+        // Per band down the square, where its span starts and ends across it (0 to 1).
+        uniform vec2 u_spans[{{GroundOutline.Bands}}];
         out vec3 v_world;
         out vec2 v_uv;
-        // An octagon around that circle, a fan of eight corners: a sixth fewer pixels to shade than the square.
         void main()
         {
-            float angle = (float(gl_VertexID) + 0.5) * 0.785398163;
-            vec2 corner = vec2(cos(angle), sin(angle)) * 1.082392200;
-            v_uv = corner * 0.5 + 0.5;
-            v_world = u_plane.xyz + vec3(corner.x, 0.0, corner.y) * u_plane.w;
+            int band = gl_VertexID / 6;
+            int corner = gl_VertexID - band * 6;
+            vec2 span = u_spans[band];
+            float across = corner == 1 || corner == 2 || corner == 4 ? span.y : span.x;
+            float down = float(band + (corner == 2 || corner == 4 || corner == 5 ? 1 : 0)) / {{GroundOutline.Bands}}.0;
+            v_uv = vec2(across, down);
+            v_world = u_plane.xyz + vec3(across * 2.0 - 1.0, 0.0, down * 2.0 - 1.0) * u_plane.w;
             gl_Position = u_viewProjection * vec4(v_world, 1.0);
         }
         """;
