@@ -112,6 +112,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
     public bool HasRenderersWaiting => held.IsHolding;
 
+    /// <summary>How often the shadow map, the ground's contact picture and its shade picture were drawn whole.</summary>
+    internal (int ShadowMap, int GroundContact, int GroundShade) PictureDraws => (shadowMapDraws, ground.ContactDraws, ground.ShadeDraws);
+
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         madeThisFrame = 0;

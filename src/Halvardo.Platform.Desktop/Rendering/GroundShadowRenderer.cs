@@ -93,6 +93,12 @@ internal sealed class GroundShadowRenderer : IDisposable
         placeInContact = entry => contactProgram.Set(contactModel, entry.World);
     }
 
+    /// <summary>How often the contact picture was drawn whole.</summary>
+    public int ContactDraws => contactDraws;
+
+    /// <summary>How often the shade picture was drawn.</summary>
+    public int ShadeDraws { get; private set; }
+
     /// <summary>The square of ground that shows shade, for fitting the key light's shadow map over it too.</summary>
     public static Bounds Area(in Bounds model, bool grid)
     {
@@ -191,6 +197,7 @@ internal sealed class GroundShadowRenderer : IDisposable
 
     private void DrawShade(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, float keyLight, uint contactPicture)
     {
+        ShadeDraws++;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, shade.BackFramebuffer);
         gl.Viewport(0, 0, ShadeSize, ShadeSize);
         gl.Disable(EnableCap.DepthTest);

@@ -122,24 +122,134 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         using var h = new RenderHarness(window);
         h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
         Stage(h);
-        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(40, 90, 0) };
+        // From high up, so the ground behind the cube is in sight too.
+        h.CameraNode.LocalPosition = new Vector3(0, 6, -1);
+        h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+        var sun = new SceneNode("sun");
         sun.AddComponent(new Light { CastsShadows = true, Intensity = 2f });
         h.Scene.Add(sun);
-        var east = new Vector3(1.3f, 0, 0);
-        var west = new Vector3(-1.3f, 0, 0);
+        // Headings at the same height: the light's share of the ground's light stays, its shadow goes round.
+        (float Yaw, Vector3 Shadowed)[] headings = [(90, new(1.3f, 0, 0.3f)), (-90, new(-1.3f, 0, 0.3f)), (0, new(0.3f, 0, 1.3f)), (180, new(0.3f, 0, -1.3f))];
 
-        var before = h.Draw();
-        // Turned to travel towards -x at the same height: its share of the ground's light stays, its shadow moves.
-        sun.LocalEulerAngles = new Vector3(40, -90, 0);
-        var after = h.Draw();
-
-        PictureProbe.Check([before, after], () =>
+        var pictures = new List<Texture2D>();
+        foreach (var (yaw, _) in headings)
         {
-            Assert.True(Brightness(h, before, east) < Brightness(h, before, west) - 0.1f,
-                $"light towards +x: east {Brightness(h, before, east)}, west {Brightness(h, before, west)}");
-            Assert.True(Brightness(h, after, west) < Brightness(h, after, east) - 0.1f,
-                $"light towards -x: east {Brightness(h, after, east)}, west {Brightness(h, after, west)}");
+            sun.LocalEulerAngles = new Vector3(40, yaw, 0);
+            pictures.Add(h.Draw());
+        }
+
+        PictureProbe.Check(pictures, () =>
+        {
+            for (var i = 0; i < headings.Length; i++)
+            {
+                var opposite = headings[i].Shadowed with { X = -headings[i].Shadowed.X, Z = -headings[i].Shadowed.Z };
+                var (shadowed, lit) = (Brightness(h, pictures[i], headings[i].Shadowed), Brightness(h, pictures[i], opposite));
+                Assert.True(shadowed < lit - 0.1f, $"light heading {headings[i].Yaw}°: {shadowed} where its shadow falls, {lit} opposite");
+            }
         });
+    }
+
+    /// <summary>
+    /// Over a white background and the studio, a key light and a ground node holding a model whose box is the same
+    /// mirrored: a cube at -x and a low slab at +x.
+    /// </summary>
+    private static (SceneNode Ground, SceneNode Cube, SceneNode Sun, Light Light) LitStage(RenderHarness h)
+    {
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Studio;
+        var (ground, cube) = Stage(h);
+        cube.LocalPosition = new Vector3(-0.5f, 0.5f, 0);
+        var slab = h.Add("slab", TestMeshes.Cube(), Material("Diffuse", new Color(0.2f, 0.6f, 0.2f)), new Vector3(0.5f, 0.1f, 0), parent: ground);
+        slab.LocalScale = new Vector3(1, 0.2f, 1);
+        var sun = new SceneNode("sun") { LocalEulerAngles = new Vector3(40, 60, 0) };
+        var light = sun.AddComponent(new Light { CastsShadows = true, Intensity = 1.5f });
+        h.Scene.Add(sun);
+        return (ground, cube, sun, light);
+    }
+
+    private static void Change(string change, (SceneNode Ground, SceneNode Cube, SceneNode Sun, Light Light) stage)
+    {
+        switch (change)
+        {
+            case "model moved":
+                stage.Cube.LocalPosition += new Vector3(0, 0, 0.6f);
+                break;
+            case "model scaled":
+                stage.Ground.LocalScale = new Vector3(1.3f);
+                break;
+            case "model mirrored":
+                stage.Ground.LocalScale = new Vector3(-1, 1, 1);
+                break;
+            case "light turned":
+                stage.Sun.LocalEulerAngles = new Vector3(40, -60, 0);
+                break;
+            case "light dimmed":
+                stage.Light.Intensity = 0.5f;
+                break;
+        }
+    }
+
+    public static TheoryData<string> Changes => ["model moved", "model scaled", "model mirrored", "light turned", "light dimmed"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_a_change_of_the_model_or_the_light_the_ground_shows_what_a_renderer_new_to_the_scene_draws(string change)
+    {
+        Texture2D before, after, fresh;
+        using (var h = new RenderHarness(window))
+        {
+            var stage = LitStage(h);
+            h.Draw();
+            before = h.Draw();
+            Change(change, stage);
+            after = h.Draw();
+        }
+        using (var h = new RenderHarness(window))
+        {
+            Change(change, LitStage(h));
+            fresh = h.Draw();
+        }
+
+        PictureProbe.Check([before, after, fresh], () =>
+        {
+            Assert.True(Differing(before, fresh) > 300, $"the change shows in {Differing(before, fresh)} pixels");
+            Assert.True(Differing(after, fresh) == 0, $"{Differing(after, fresh)} pixels differ from a new renderer's");
+        });
+    }
+
+    [Fact]
+    public void A_camera_going_round_a_still_model_draws_its_shadow_map_and_ground_pictures_again_only_when_the_model_or_the_light_changes()
+    {
+        using var h = new RenderHarness(window);
+        var stage = LitStage(h);
+        // Close, standing on the ground the shadows may fall on: the part of it in sight changes as the camera goes round.
+        h.CameraNode.LocalPosition = new Vector3(0, 1.5f, -2.5f);
+        h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+        h.Draw();
+        var drawn = h.Renderer.PictureDraws;
+
+        for (var step = 0; step < 36; step++)
+        {
+            h.CameraNode.RotateAround(Vector3.Zero, Vector3.UnitY, 10f);
+            h.CameraNode.LookAt(Vector3.Zero, Vector3.UnitY);
+            h.Draw();
+        }
+        var afterOrbit = h.Renderer.PictureDraws;
+        stage.Light.Intensity = 1f;
+        h.Draw();
+        var afterDimming = h.Renderer.PictureDraws;
+        stage.Cube.LocalPosition += new Vector3(0, 0, 0.3f);
+        h.Draw();
+        var afterMove = h.Renderer.PictureDraws;
+
+        Assert.Equal(drawn, afterOrbit);
+        Assert.Equal((drawn.ShadowMap, drawn.GroundContact, drawn.GroundShade + 1), afterDimming);
+        Assert.Equal((drawn.ShadowMap + 1, drawn.GroundContact + 1, drawn.GroundShade + 2), afterMove);
+    }
+
+    private static int Differing(Texture2D a, Texture2D b)
+    {
+        var (pa, pb) = (a.GetPixels(), b.GetPixels());
+        return pa.Where((p, i) => MathF.Abs(p.R - pb[i].R) + MathF.Abs(p.G - pb[i].G) + MathF.Abs(p.B - pb[i].B) > 3f / 255f).Count();
     }
 
     [Fact]
