@@ -6,6 +6,7 @@ using Halvardo.Bench;
 
 // Usage: Halvardo.Bench [--memory | --render | --compare | --parallel | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
 //        Halvardo.Bench --empty-frames
+//        Halvardo.Bench --moving-model [FILE.obj ...]
 //        Halvardo.Bench --serve [REQUESTS]
 // Generated terrains are kept between runs in HALVARDO_BENCH_DATA, else a folder under the temp folder.
 if (args is [MemoryProbe.ChildFlag, var childFile]) return MemoryProbe.RunChild(childFile);
@@ -13,6 +14,8 @@ if (args is [FreshImport.OursFlag, var importFile]) return FreshImport.RunOurs(i
 if (args is [FreshImport.OursAfterWarmUpFlag, var laterFile]) return FreshImport.RunOurs(laterFile, afterWarmUp: true);
 if (args is [FreshImport.AssimpFlag, var assimpFile]) return FreshImport.RunAssimp(assimpFile);
 if (args is ["--empty-frames"]) return RenderBenchmark.RunEmpty();
+if (args is ["--moving-model", .. var movedFiles])
+    return RenderBenchmark.RunMoving(BenchFile.ForRendering(Environment.GetEnvironmentVariable("HALVARDO_BENCH_DATA") ?? Path.Join(Path.GetTempPath(), "halvardo-bench"), movedFiles));
 if (args is ["--load-frames", .. var loadFiles]) return LoadFramesBenchmark.Run(loadFiles);
 if (args is [ServeLoadProbe.ChildFlag, var servedFolder]) return ServeLoadProbe.RunChild(servedFolder);
 if (args is ["--serve", .. var count]) return await ServeLoadProbe.RunAsync(count is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 100_000);

@@ -4,6 +4,7 @@ using Halvardo.App.View;
 using Halvardo.Platform.Desktop.Rendering;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Desktop.Window;
+using Halvardo.Platform.Rendering;
 using Halvardo.Platform.SceneGraph;
 using Halvardo.Platform.Services;
 using static SDL.SDL3;
@@ -60,6 +61,25 @@ public static class RenderBenchmark
         return 0;
     }
 
+    /// <summary>
+    /// The frames of a model moved by hand: the camera stands still and the model goes back and forth along x, a
+    /// two-hundredth of its size a frame, so its shadow map and ground pictures follow it every frame.
+    /// </summary>
+    public static int RunMoving(IReadOnlyList<BenchFile> files)
+    {
+        using var window = OpenWindow(out _, out _);
+        using var current = window.MakeCurrent();
+        SDL_GL_SetSwapInterval(0);
+        Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames of a moving model");
+        Console.WriteLine($"{"model",-28} {"triangles",11} {"median",9} {"p99",9} {"cpu",9}");
+        foreach (var file in files)
+        {
+            if (Measure(window, file, moving: true) is not { } figures) continue;
+            Console.WriteLine($"{file.Label,-28} {figures.Triangles,11:N0} {figures.Median,6:0.0} ms {figures.P99,6:0.0} ms {figures.ProcessorTime,6:0.0} ms");
+        }
+        return 0;
+    }
+
     /// <summary>Only the frames without a model (<see cref="EmptyFrameBenchmark"/>).</summary>
     public static int RunEmpty()
     {
@@ -82,7 +102,7 @@ public static class RenderBenchmark
         return new DesktopWindow("Halvardo render benchmark", Width, Height);
     }
 
-    private static Figures? Measure(DesktopWindow window, BenchFile file)
+    private static Figures? Measure(DesktopWindow window, BenchFile file, bool moving = false)
     {
         var gl = window.Gl;
         using var renderer = new GlRenderer(gl);
@@ -112,10 +132,13 @@ public static class RenderBenchmark
         var firstFrame = Stopwatch.GetElapsedTime(shownAt);
 
         var times = new double[Frames];
+        var model = loader.Model!;
+        var stride = new System.Numerics.Vector3(0.005f * ModelSize(model), 0f, 0f);
         var processorTime = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Frames; i++)
         {
-            orbit.Turn(360f / Frames, 0f);
+            if (moving) model.LocalPosition += i % 40 < 20 ? stride : -stride;
+            else orbit.Turn(360f / Frames, 0f);
             var start = Stopwatch.GetTimestamp();
             scene.RunFrame(step);
             window.SwapBuffers();
@@ -126,5 +149,16 @@ public static class RenderBenchmark
         Array.Sort(times);
         var triangles = Halvardo.App.Demo.ModelStatistics.GetTotals(loader.Model).Triangles;
         return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)], processorTime.TotalMilliseconds / Frames);
+    }
+
+    /// <summary>The largest side of the box around the model's renderers.</summary>
+    private static float ModelSize(SceneNode model)
+    {
+        var size = 0f;
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (renderer.WorldBounds is { } bounds) size = MathF.Max(size, MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z)));
+        }
+        return size;
     }
 }

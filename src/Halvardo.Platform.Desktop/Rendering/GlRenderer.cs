@@ -115,6 +115,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the shadow map, the ground's contact picture and its shade picture were drawn whole.</summary>
     internal (int ShadowMap, int GroundContact, int GroundShade) PictureDraws => (shadowMapDraws, ground.ContactDraws, ground.ShadeDraws);
 
+    /// <summary>Whether the ground's pictures are following a change over the next frames.</summary>
+    internal bool GroundFollowing => ground.IsFollowing;
+
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         madeThisFrame = 0;

@@ -8,8 +8,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// Draws a scene's ground shadow: once per change of the model, its picture from straight below into a small
 /// mipmapped texture (how near the ground each point of it comes); once per change of that picture, the key light's
 /// shadow map or its share, the shade of the ground's square made from both, blurred, into a larger one; then per
-/// camera an octagon on the ground that darkens what is behind it by that shade. A software renderer shades the
-/// octagon's many pixels every frame, so they only look the shade up.
+/// camera the part of the square that shade can darken (<see cref="GroundOutline"/>), darkening what is behind it. A
+/// software renderer shades those pixels every frame, so they only look the shade up.
 /// </summary>
 internal sealed class GroundShadowRenderer : IDisposable
 {
@@ -41,25 +41,32 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly SwappedPictures shade;
     private readonly DrawnMipmaps contactMipmaps;
     private readonly DrawnMipmaps shadeMipmaps;
-    /// <summary>Where the ground can show shade: of the shade picture sampled, and of the one made for a model not yet shown.</summary>
+    /// <summary>Where the ground can show shade: of the shade picture sampled, and of the one being made.</summary>
     private GroundOutline outline = new();
     private GroundOutline nextOutline = new();
     private readonly uint emptyVertexArray;
     /// <summary>What the contact picture sampled was drawn from.</summary>
-    private readonly ShadowCasterRecord drawn = new(groundOnly: true);
-    /// <summary>What the contact picture of a model not yet shown is being drawn from, over the frames before it shows.</summary>
-    private readonly ShadowCasterRecord drawing = new(groundOnly: true);
+    private ShadowCasterRecord drawn = new(groundOnly: true);
+    /// <summary>What the contact picture being made is drawn from: of a model not yet shown, or following the one shown.</summary>
+    private ShadowCasterRecord drawing = new(groundOnly: true);
+    /// <summary>Whether the pictures being made follow a change of the shown model or light.</summary>
+    private bool following;
+    /// <summary>The box of the shown model whose contact picture is being made.</summary>
+    private Bounds followed;
     private readonly SlicedDraw slices = new();
     private readonly Action<RendererEntry> placeInContact;
-    private UnseenStep step;
+    private PictureStep step;
     /// <summary>Signals when the drawing of the step before is done; zero for none.</summary>
     private nint fence;
     /// <summary>How often the contact picture was drawn, so the shade knows when it is older than the picture.</summary>
     private int contactDraws;
     /// <summary>What the shade picture sampled was made from.</summary>
     private ShadeInputs shaded;
-    /// <summary>What the shade picture of a model not yet shown is made from.</summary>
+    /// <summary>What the shade picture being made is made from.</summary>
     private ShadeInputs shading;
+    /// <summary>The half size of the ground the shade picture sampled spans, and of the one being made.</summary>
+    private float shadedHalf;
+    private float shadingHalf;
 
     public GroundShadowRenderer(GL gl, Func<Mesh, GpuMesh> upload)
     {
@@ -112,12 +119,14 @@ internal sealed class GroundShadowRenderer : IDisposable
     }
 
     /// <summary>
-    /// Makes the ground's pictures for the renderers under it. While the ground shows, at once: the contact picture
-    /// again when the model under it changed, and the shade when that picture, the key light's shadow map or its
-    /// share changed. Before a new model shows, a step a frame, into the pictures not sampled: the contact picture
-    /// up to <paramref name="triangles"/> at a time, its mipmaps and the shade once the drawing before is done
-    /// (reading a picture still being drawn waits for it), then the shade's mipmaps, and swaps them in.
-    /// Expects the shadow map on its unit. True once the pictures sampled are those of these renderers.
+    /// Makes the ground's pictures for the renderers under it, into the pictures not sampled, and swaps them in once
+    /// made. Before a new model shows, a step a frame: the contact picture up to <paramref name="triangles"/> at a time,
+    /// its mipmaps and the shade once the drawing before is done (reading a picture still being drawn waits for it),
+    /// then the shade's mipmaps. A model shown at once gets its first pictures in that frame. After that, when the model
+    /// under the ground changes, or the key light's shadow map or share does, the pictures follow it the same way a step
+    /// a frame, the contact picture drawn whole, while the frames show the pictures before: a model moved or a light
+    /// turned by hand no longer waits for the pictures in every frame. Expects the shadow map on its unit. True once
+    /// the pictures sampled are those of these renderers, or of them before a change.
     /// </summary>
     /// <param name="shadowMapDraws">Changes whenever the shadow map is drawn.</param>
     /// <param name="keyLight">The share of the ground's light that the shadowed key light brings, 0 for none.</param>
@@ -129,70 +138,121 @@ internal sealed class GroundShadowRenderer : IDisposable
         // The record compares matrices; the picture's area is kept in one.
         var area = new Matrix4x4(center.X, center.Z, 1f / half, model.Min.Y, model.Size.Y, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         if (!showsNow) return PrepareUnseen(entries, area, model, grid, lightViewProjection, shadowMapDraws, keyLight, triangles);
-        StopUnseen();
+        if (!following)
+        {
+            StopMaking();
+            if (drawn.IsEmpty)
+            {
+                DrawContact(entries, area, model, long.MaxValue, restart: true);
+                contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
+                contact.Swap();
+                drawn.Remember(area, entries);
+                contactDraws++;
+                shading = new ShadeInputs(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+                DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
+                SwapShade();
+                return true;
+            }
+        }
+        Follow(entries, area, model, grid, lightViewProjection, shadowMapDraws, keyLight);
+        return true;
+    }
+
+    /// <summary>Whether the pictures are following a change of the shown model or light, not yet swapped in.</summary>
+    public bool IsFollowing => following;
+
+    /// <summary>The next step of bringing the shown pictures up to date, and the start of the next once they are.</summary>
+    private void Follow(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, in Bounds model, bool grid, in Matrix4x4 lightViewProjection,
+        int shadowMapDraws, float keyLight)
+    {
+        if (following)
+        {
+            switch (step)
+            {
+                case PictureStep.ContactDrawn when IsDone():
+                    contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
+                    shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+                    DrawShade(followed, grid, lightViewProjection, keyLight, contact.Back);
+                    Fence(PictureStep.ShadeDrawn);
+                    return;
+                case PictureStep.ShadeDrawn when IsDone():
+                    if (shading.ContactDraws > contactDraws)
+                    {
+                        contact.Swap();
+                        contactDraws++;
+                        (drawn, drawing) = (drawing, drawn);
+                    }
+                    SwapShade();
+                    StopMaking();
+                    break;
+                default:
+                    return;
+            }
+        }
         if (!drawn.Matches(area, entries))
         {
+            drawing.Remember(area, entries);
+            followed = model;
+            following = true;
             DrawContact(entries, area, model, long.MaxValue, restart: true);
-            contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
-            contact.Swap();
-            drawn.Remember(area, entries);
-            contactDraws++;
+            Fence(PictureStep.ContactDrawn);
+            return;
         }
         var inputs = new ShadeInputs(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
-        if (inputs != shaded)
-        {
-            DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
-            FinishShade(grid);
-            shade.Swap();
-            (outline, nextOutline) = (nextOutline, outline);
-            shaded = inputs;
-        }
-        return true;
+        if (inputs == shaded) return;
+        shading = inputs;
+        following = true;
+        DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
+        Fence(PictureStep.ShadeDrawn);
     }
 
     private bool PrepareUnseen(IReadOnlyList<RendererEntry> entries, in Matrix4x4 area, in Bounds model, bool grid, in Matrix4x4 lightViewProjection,
         int shadowMapDraws, float keyLight, long triangles)
     {
-        if (!drawing.Matches(area, entries))
+        if (following || !drawing.Matches(area, entries))
         {
-            StopUnseen();
+            StopMaking();
             drawing.Remember(area, entries);
-            if (DrawContact(entries, area, model, triangles, restart: true)) Fence(UnseenStep.ContactDrawn);
+            if (DrawContact(entries, area, model, triangles, restart: true)) Fence(PictureStep.ContactDrawn);
         }
-        else if (step == UnseenStep.Contact && DrawContact(entries, area, model, triangles, restart: false))
+        else if (step == PictureStep.Contact && DrawContact(entries, area, model, triangles, restart: false))
         {
-            Fence(UnseenStep.ContactDrawn);
+            Fence(PictureStep.ContactDrawn);
         }
         switch (step)
         {
-            case UnseenStep.Contact:
+            case PictureStep.Contact:
                 return false;
-            case UnseenStep.ContactDrawn when IsDone():
+            case PictureStep.ContactDrawn when IsDone():
                 contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
                 shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
                 DrawShade(model, grid, lightViewProjection, keyLight, contact.Back);
-                Fence(UnseenStep.ShadeDrawn);
+                Fence(PictureStep.ShadeDrawn);
                 return false;
-            case UnseenStep.ShadeDrawn when IsDone():
-                FinishShade(grid);
+            case PictureStep.ShadeDrawn when IsDone():
                 contact.Swap();
-                shade.Swap();
-                (outline, nextOutline) = (nextOutline, outline);
                 contactDraws++;
                 drawn.Remember(area, entries);
-                shaded = shading;
-                step = UnseenStep.Swapped;
+                SwapShade();
+                step = PictureStep.Swapped;
                 return true;
             default:
-                return step == UnseenStep.Swapped;
+                return step == PictureStep.Swapped;
         }
     }
 
-    /// <summary>Makes the mipmaps of the shade picture drawn and finds where it shows, in the outline to swap in with it.</summary>
-    private void FinishShade(bool grid)
+    /// <summary>
+    /// Makes the mipmaps of the shade picture drawn and finds where it shows, and swaps both in with what they were
+    /// made from.
+    /// </summary>
+    private void SwapShade()
     {
         shadeMipmaps.Make(shade.BackFramebuffer, shade.Back);
-        nextOutline.Find(shadeMipmaps.Level, ShadeSize, circle: grid);
+        nextOutline.Find(shadeMipmaps.Level, ShadeSize, circle: shading.Grid);
+        shade.Swap();
+        (outline, nextOutline) = (nextOutline, outline);
+        shaded = shading;
+        shadedHalf = shadingHalf;
     }
 
     private void DrawShade(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, float keyLight, uint contactPicture)
@@ -204,7 +264,9 @@ internal sealed class GroundShadowRenderer : IDisposable
         gl.Disable(EnableCap.CullFace);
         gl.Disable(EnableCap.Blend);
         shadeProgram.Use();
-        shadeProgram.Set(shadePlane, Plane(model, grid));
+        var shadePlaneNow = Plane(model, grid);
+        shadingHalf = shadePlaneNow.W;
+        shadeProgram.Set(shadePlane, shadePlaneNow);
         shadeProgram.Set(contactScale, 1f / ContactHalf(model));
         shadeProgram.Set(shadowViewProjection, lightViewProjection);
         shadeProgram.Set(keyShare, keyLight);
@@ -240,7 +302,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         return whole;
     }
 
-    private void Fence(UnseenStep next)
+    private void Fence(PictureStep next)
     {
         DeleteFence();
         fence = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
@@ -260,12 +322,13 @@ internal sealed class GroundShadowRenderer : IDisposable
         fence = 0;
     }
 
-    /// <summary>Gives up the pictures of a model not yet shown: it shows, or went.</summary>
-    private void StopUnseen()
+    /// <summary>Gives up the pictures being made, of a model not yet shown or following a shown one: it shows, went, or they are swapped in.</summary>
+    private void StopMaking()
     {
         DeleteFence();
         drawing.Clear();
-        step = UnseenStep.Contact;
+        step = PictureStep.Contact;
+        following = false;
     }
 
     /// <summary>
@@ -282,7 +345,8 @@ internal sealed class GroundShadowRenderer : IDisposable
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         groundProgram.Use();
         groundProgram.Set(viewProjection, cameraViewProjection);
-        groundProgram.Set(plane, Plane(model, grid));
+        // Where the model is now, at the size the shade was made for: its shade moves with it while a new one is made.
+        groundProgram.Set(plane, Plane(model, grid) with { W = shadedHalf });
         groundProgram.Set(gridCell, grid ? GridCell(model) : 0f);
         fixed (float* p = outline.Spans) gl.Uniform2(spans, GroundOutline.Bands, p);
         gl.ActiveTexture(TextureUnit.Texture0);
@@ -298,7 +362,7 @@ internal sealed class GroundShadowRenderer : IDisposable
     public void Forget()
     {
         drawn.Clear();
-        StopUnseen();
+        StopMaking();
     }
 
     /// <summary>The ground's centre and, as w, its half size.</summary>
@@ -355,8 +419,8 @@ internal sealed class GroundShadowRenderer : IDisposable
         groundProgram.Dispose();
     }
 
-    /// <summary>How far the pictures of a model not yet shown have come.</summary>
-    private enum UnseenStep
+    /// <summary>How far the pictures being made have come.</summary>
+    private enum PictureStep
     {
         Contact,
         ContactDrawn,

@@ -15,6 +15,9 @@ internal sealed class ShadowCasterRecord(bool groundOnly = false)
     private Matrix4x4 lightViewProjection;
     private bool valid;
 
+    /// <summary>Whether nothing is remembered.</summary>
+    public bool IsEmpty => !valid;
+
     public bool Matches(in Matrix4x4 viewProjection, IReadOnlyList<RendererEntry> entries)
     {
         if (!valid || viewProjection != lightViewProjection) return false;

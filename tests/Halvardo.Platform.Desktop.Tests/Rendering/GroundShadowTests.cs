@@ -64,6 +64,24 @@ public sealed class GroundShadowTests(OffscreenWindow window)
     }
 
     [Fact]
+    public void While_the_ground_s_pictures_follow_a_moved_model_its_shade_moves_with_it()
+    {
+        using var h = new RenderHarness(window);
+        var (_, cube) = Stage(h);
+        h.Draw();
+
+        cube.LocalPosition += new Vector3(1.2f, 0, 0);
+        var moved = h.Draw();
+
+        Assert.True(h.Renderer.GroundFollowing);
+        PictureProbe.Check(moved, () =>
+        {
+            var (there, left) = (Brightness(h, moved, new Vector3(1.2f, 0, -0.6f)), Brightness(h, moved, new Vector3(0, 0, -0.6f)));
+            Assert.True(there < 0.9f && left > 0.97f, $"beside the foot where it is {there}, where it was {left}");
+        });
+    }
+
+    [Fact]
     public void The_shade_goes_with_the_model_and_a_disabled_ground_shadow_shows_none()
     {
         using var h = new RenderHarness(window);
@@ -101,11 +119,11 @@ public sealed class GroundShadowTests(OffscreenWindow window)
 
         var withoutKey = h.Draw();
         light.Intensity = 1f;
-        var atOne = h.Draw();
+        var atOne = h.DrawSettled();
         light.Intensity = 2f;
-        var atTwo = h.Draw();
+        var atTwo = h.DrawSettled();
         h.Scene.RenderSettings.ShadowDistance = 0f;
-        var noShadows = h.Draw();
+        var noShadows = h.DrawSettled();
 
         PictureProbe.Check([withoutKey, atOne, atTwo, noShadows], () =>
         {
@@ -135,7 +153,7 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         foreach (var (yaw, _) in headings)
         {
             sun.LocalEulerAngles = new Vector3(40, yaw, 0);
-            pictures.Add(h.Draw());
+            pictures.Add(h.DrawSettled());
         }
 
         PictureProbe.Check(pictures, () =>
@@ -201,7 +219,7 @@ public sealed class GroundShadowTests(OffscreenWindow window)
             h.Draw();
             before = h.Draw();
             Change(change, stage);
-            after = h.Draw();
+            after = h.DrawSettled();
         }
         using (var h = new RenderHarness(window))
         {
@@ -235,10 +253,10 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         }
         var afterOrbit = h.Renderer.PictureDraws;
         stage.Light.Intensity = 1f;
-        h.Draw();
+        h.DrawSettled();
         var afterDimming = h.Renderer.PictureDraws;
         stage.Cube.LocalPosition += new Vector3(0, 0, 0.3f);
-        h.Draw();
+        h.DrawSettled();
         var afterMove = h.Renderer.PictureDraws;
 
         Assert.Equal(drawn, afterOrbit);
@@ -259,7 +277,7 @@ public sealed class GroundShadowTests(OffscreenWindow window)
         var (ground, _) = Stage(h);
         var withoutGrid = h.Draw();
         ground.GetComponent<GroundShadow>()!.ShowsGrid = true;
-        var withGrid = h.Draw();
+        var withGrid = h.DrawSettled();
 
         PictureProbe.Check([withoutGrid, withGrid], () =>
         {

@@ -52,6 +52,15 @@ internal sealed class RenderHarness : IDisposable
         return Renderer.ReadScreen();
     }
 
+    /// <summary>Draws until the ground's pictures have followed the last change, as they do over a few frames.</summary>
+    public Texture2D DrawSettled()
+    {
+        var picture = Draw();
+        for (var frame = 0; frame < 8 && Renderer.GroundFollowing; frame++) picture = Draw();
+        Assert.False(Renderer.GroundFollowing, "the ground's pictures still follow a change after 8 frames");
+        return picture;
+    }
+
     public static Color Pixel(Texture2D picture, int x, int y) => picture.GetPixels()[y * picture.Width + x];
 
     /// <summary>The screen pixel where a world point is seen.</summary>
