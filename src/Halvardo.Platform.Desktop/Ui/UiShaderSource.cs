@@ -68,8 +68,8 @@ internal static class UiShaderSource
         """;
 
     /// <summary>
-    /// The middles of the quads of plain colour. The colour comes premultiplied: llvmpipe's fast path for such a
-    /// shader drew `rgb * a` worked out here as the colour times itself over parts of the quad (Mesa 22.3).
+    /// The middles of the quads of plain colour. The colour comes premultiplied: on llvmpipe (Mesa 22.3) this shader
+    /// working out `rgb * a` itself drew parts of a large quad in the colour times itself.
     /// </summary>
     public const string UntexturedInside = """
         #version 330 core
