@@ -424,7 +424,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     }
 
     private LitProgram ProgramFor(Material material) =>
-        programs[LitProgram.OrderOf(MaterialUniforms.Reflects(material), material.MainTexture is not null)];
+        programs[LitProgram.OrderOf(material.Shader.Declares(ShaderRegistry.SpecularColor), material.MainTexture is not null)];
 
     /// <summary>Sends what a renderer new to the picture draws with, or the next part of it; true once all of it is on the GPU.</summary>
     private bool MakeReady(MeshRenderer renderer)

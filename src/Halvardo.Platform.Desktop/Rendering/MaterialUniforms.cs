@@ -11,17 +11,6 @@ internal static class MaterialUniforms
 
     private static readonly Color defaultSpecularColor = new(0.5f, 0.5f, 0.5f);
 
-    /// <summary>
-    /// Whether the material reflects: a specular one whose specular colour is not black. One that is black (as many
-    /// exporters write for a matte surface) reflects nothing, so it is drawn as a diffuse one, lit at the vertices
-    /// rather than at every pixel.
-    /// </summary>
-    public static bool Reflects(Material material) =>
-        material.Shader.Declares(ShaderRegistry.SpecularColor) && SpecularColor(material) is var c && (c.R > 0f || c.G > 0f || c.B > 0f);
-
-    private static Color SpecularColor(Material material) =>
-        material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
-
     public static void Apply(GL gl, LitProgram program, Material material, GpuTextures textures)
     {
         var shader = program.Program;
@@ -29,7 +18,8 @@ internal static class MaterialUniforms
         shader.Set(program.Color, new System.Numerics.Vector4(ColorSpace.ToLinear(color), color.A));
         if (program.IsSpecular)
         {
-            var linear = ColorSpace.ToLinear(SpecularColor(material));
+            var specular = material.HasValue(ShaderRegistry.SpecularColor) ? material.GetColor(ShaderRegistry.SpecularColor) : defaultSpecularColor;
+            var linear = ColorSpace.ToLinear(specular);
             var exponent = Exponent(material);
             // Low exponents reflect a blurred environment; at grazing angles the reflection rises to at least half
             // of a sharp one's strength (Fresnel); the highlight is normalised so that its energy stays the same

@@ -328,24 +328,6 @@ public sealed class GlRendererTests(OffscreenWindow window)
     }
 
     [Fact]
-    public void A_specular_material_with_a_black_specular_colour_looks_as_a_diffuse_one_even_at_a_grazing_angle()
-    {
-        using var h = new RenderHarness(window);
-        var grey = new Color(0.2f, 0.2f, 0.2f);
-        var black = Material("Specular", grey);
-        black.SetColor(ShaderRegistry.SpecularColor, Color.Black);
-        var turned = new Vector3(0, 80, 0);
-        h.Add("black specular", TestMeshes.Quad(1f), black, new Vector3(-0.8f, 0, 0)).LocalEulerAngles = turned;
-        h.Add("diffuse", TestMeshes.Quad(1f), Material("Diffuse", grey), new Vector3(0.8f, 0, 0)).LocalEulerAngles = turned;
-
-        var picture = h.Draw();
-
-        PictureProbe.Check(picture, () => ColorAssert.Near(
-            Pixel(picture, h.PixelOf(new Vector3(0.8f, 0, 0)).X, h.PixelOf(new Vector3(0.8f, 0, 0)).Y),
-            Pixel(picture, h.PixelOf(new Vector3(-0.8f, 0, 0)).X, h.PixelOf(new Vector3(-0.8f, 0, 0)).Y), 0.01f));
-    }
-
-    [Fact]
     public void A_specular_surface_facing_light_and_camera_shows_a_highlight_a_diffuse_one_lacks()
     {
         using var h = new RenderHarness(window);
