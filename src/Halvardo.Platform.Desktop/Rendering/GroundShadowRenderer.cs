@@ -148,7 +148,7 @@ internal sealed class GroundShadowRenderer : IDisposable
                 contact.Swap();
                 drawn.Remember(area, entries);
                 contactDraws++;
-                shading = new ShadeInputs(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+                shading = ShadeInputs.Of(contactDraws, grid, shadowMapDraws, keyLight);
                 DrawShade(model, grid, lightViewProjection, keyLight, contact.Front);
                 SwapShade();
                 return true;
@@ -170,10 +170,7 @@ internal sealed class GroundShadowRenderer : IDisposable
             switch (step)
             {
                 case PictureStep.ContactDrawn when IsDone():
-                    contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
-                    shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
-                    DrawShade(followed, grid, lightViewProjection, keyLight, contact.Back);
-                    Fence(PictureStep.ShadeDrawn);
+                    ShadeContactDrawn(followed, grid, lightViewProjection, shadowMapDraws, keyLight);
                     return;
                 case PictureStep.ShadeDrawn when IsDone():
                     if (shading.ContactDraws > contactDraws)
@@ -198,7 +195,7 @@ internal sealed class GroundShadowRenderer : IDisposable
             Fence(PictureStep.ContactDrawn);
             return;
         }
-        var inputs = new ShadeInputs(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+        var inputs = ShadeInputs.Of(contactDraws, grid, shadowMapDraws, keyLight);
         if (inputs == shaded) return;
         shading = inputs;
         following = true;
@@ -224,10 +221,7 @@ internal sealed class GroundShadowRenderer : IDisposable
             case PictureStep.Contact:
                 return false;
             case PictureStep.ContactDrawn when IsDone():
-                contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
-                shading = new ShadeInputs(contactDraws + 1, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
-                DrawShade(model, grid, lightViewProjection, keyLight, contact.Back);
-                Fence(PictureStep.ShadeDrawn);
+                ShadeContactDrawn(model, grid, lightViewProjection, shadowMapDraws, keyLight);
                 return false;
             case PictureStep.ShadeDrawn when IsDone():
                 contact.Swap();
@@ -239,6 +233,15 @@ internal sealed class GroundShadowRenderer : IDisposable
             default:
                 return step == PictureStep.Swapped;
         }
+    }
+
+    /// <summary>Once the contact picture being made is drawn: its mipmaps, then the shade made from it.</summary>
+    private void ShadeContactDrawn(in Bounds model, bool grid, in Matrix4x4 lightViewProjection, int shadowMapDraws, float keyLight)
+    {
+        contactMipmaps.Make(contact.BackFramebuffer, contact.Back);
+        shading = ShadeInputs.Of(contactDraws + 1, grid, shadowMapDraws, keyLight);
+        DrawShade(model, grid, lightViewProjection, keyLight, contact.Back);
+        Fence(PictureStep.ShadeDrawn);
     }
 
     /// <summary>
@@ -429,5 +432,10 @@ internal sealed class GroundShadowRenderer : IDisposable
     }
 
     /// <summary>What the shade picture was made from.</summary>
-    private readonly record struct ShadeInputs(int ContactDraws, bool Grid, int ShadowMapDraws, float KeyLight);
+    private readonly record struct ShadeInputs(int ContactDraws, bool Grid, int ShadowMapDraws, float KeyLight)
+    {
+        /// <summary>Without a key light's share the shadow map's drawings do not change the shade.</summary>
+        public static ShadeInputs Of(int contactDraws, bool grid, int shadowMapDraws, float keyLight) =>
+            new(contactDraws, grid, keyLight > 0f ? shadowMapDraws : 0, keyLight);
+    }
 }
