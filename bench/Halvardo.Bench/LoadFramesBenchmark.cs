@@ -8,7 +8,9 @@ namespace Halvardo.Bench;
 /// The frame times of a catalogue load in the viewer's window, in each scene that loads from a catalogue: each model
 /// is served from a catalogue folder made for the run (the main scene's models and the customers scene's Modellen),
 /// picked by the scripted run, and its status line's loadFrameMs (from the press until 30 frames after the model
-/// appears) is kept; the median of three rounds is reported.
+/// appears) is kept; the median of three rounds is reported. With <c>--trace</c> each run also traces its frames'
+/// phases (<c>--trace-wait</c>: with the drawing waited for at each phase's end), and the longest load frame of each
+/// round is printed with what it spent its time on.
 /// </summary>
 public static class LoadFramesBenchmark
 {
@@ -20,8 +22,11 @@ public static class LoadFramesBenchmark
     /// <summary>The real models the viewer's goal names, where the folder beside the checkout has them.</summary>
     private static readonly string[] RealModels = ["conference/conference.obj", "bunny-mcguire/bunny.obj", "lost-empire/lost_empire.obj"];
 
-    public static int Run(IReadOnlyList<string> givenFiles)
+    public static int Run(IReadOnlyList<string> arguments)
     {
+        var traced = arguments.Contains("--trace") || arguments.Contains("--trace-wait");
+        var waits = arguments.Contains("--trace-wait");
+        var givenFiles = arguments.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         var files = givenFiles.Count > 0 ? [.. givenFiles.Select(Path.GetFullPath)] : DefaultFiles();
         if (files.Count == 0)
         {
@@ -33,17 +38,46 @@ public static class LoadFramesBenchmark
         Console.WriteLine($"median of {Rounds} rounds of loadFrameMs, from the press until 30 frames after the model appears");
         Console.WriteLine("| scene | model | MB | median frame | 99th percentile | longest frame |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|");
+        var traces = new List<string>();
         foreach (var (scene, _) in Scenes)
         {
             for (var i = 0; i < files.Count; i++)
             {
-                var rounds = Enumerable.Range(0, Rounds).Select(_ => Pick(catalogue, scene, names[i])).ToList();
+                var rounds = new List<JsonElement>();
+                for (var round = 0; round < Rounds; round++)
+                {
+                    var trace = traced ? Path.Join(catalogue, "trace.jsonl") : null;
+                    rounds.Add(Pick(catalogue, scene, names[i], trace, waits));
+                    if (trace != null) traces.Add($"{scene} {names[i]} round {round + 1}: {LongestLoadFrame(File.ReadAllLines(trace))}");
+                }
                 double Median(Func<JsonElement, double> take) => rounds.Select(take).Order().ElementAt(Rounds / 2);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {scene} | {names[i]} | {new FileInfo(files[i]).Length / 1e6:F1} | {Median(r => r.GetProperty("median").GetDouble()):F1} ms | {Median(r => r.GetProperty("p99").GetDouble()):F1} ms | {Median(r => r.GetProperty("max").GetDouble()):F1} ms |"));
             }
         }
+        foreach (var line in traces) Console.WriteLine(line);
         return 0;
+    }
+
+    /// <summary>
+    /// The longest traced frame from the press until 30 frames after the placement, with its place among them and
+    /// its phases, longest first (those of at least a millisecond).
+    /// </summary>
+    private static string LongestLoadFrame(string[] lines)
+    {
+        var frames = lines.Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        bool Has(JsonElement frame, string note) => frame.GetProperty("notes").EnumerateArray().Any(n => n.GetString() == note);
+        var pressed = frames.FindLastIndex(f => Has(f, "press"));
+        var placed = frames.FindIndex(Math.Max(pressed, 0), f => Has(f, "placed"));
+        if (pressed < 0 || placed < 0) return "no press that placed a model";
+        var shown = frames.FindIndex(placed, f => Has(f, "shown"));
+        var span = frames.Skip(pressed).Take(placed + 31 - pressed).ToList();
+        var longest = span.MaxBy(f => f.GetProperty("ms").GetDouble());
+        var at = longest.GetProperty("frame").GetInt32() - frames[placed].GetProperty("frame").GetInt32();
+        var phases = longest.GetProperty("phases").EnumerateObject().Where(p => p.Value.GetDouble() >= 1).OrderByDescending(p => p.Value.GetDouble())
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Value.GetDouble():F1}"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"longest {longest.GetProperty("ms").GetDouble():F1} ms at placed{at:+0;-0;+0} (shown at placed+{(shown < 0 ? "?" : (shown - placed).ToString(CultureInfo.InvariantCulture))}): {string.Join(", ", phases)}");
     }
 
     private static List<string> DefaultFiles()
@@ -74,12 +108,17 @@ public static class LoadFramesBenchmark
     }
 
     /// <summary>Picks the model in a scripted run of the viewer's scene and returns its status line's loadFrameMs.</summary>
-    private static JsonElement Pick(string catalogue, string scene, string name)
+    private static JsonElement Pick(string catalogue, string scene, string name, string? trace, bool waits)
     {
         var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "halvardo.dll"),
             "--server", new Uri(catalogue + "/").AbsoluteUri, "--scene", scene, "--pick", name, "--status"]);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
             start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        if (trace != null)
+        {
+            start.Environment["HALVARDO_FRAME_TRACE"] = trace;
+            if (waits) start.Environment["HALVARDO_FRAME_TRACE_WAIT"] = "1";
+        }
         var status = ChildProcess.Run(start).Trim().Split('\n')[^1];
         using var json = JsonDocument.Parse(status);
         return json.RootElement.GetProperty("loadFrameMs").Clone();

@@ -5,6 +5,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
 // Usage: Halvardo.Bench [--memory | --render | --compare | --parallel | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+//        Halvardo.Bench --load-frames [--trace | --trace-wait] [FILE.obj ...]
 //        Halvardo.Bench --empty-frames
 //        Halvardo.Bench --moving-model [FILE.obj ...]
 //        Halvardo.Bench --serve [REQUESTS]

@@ -28,6 +28,9 @@ public sealed class LoadFrames
         if (pressedAt >= 0 && placedAt < 0 && shown != null && !ReferenceEquals(shown, shownAtPress)) placedAt = frameIndex;
     }
 
+    /// <summary>Whether the pressed load's model has appeared.</summary>
+    public bool IsPlaced => placedAt >= 0;
+
     /// <summary>Whether the frames after a placement have all been counted (true when nothing was placed).</summary>
     public bool Complete(int frameCount) => placedAt < 0 || frameCount > placedAt + FramesAfterPlacement;
 

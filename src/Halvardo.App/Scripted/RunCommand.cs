@@ -103,7 +103,9 @@ public sealed class RunCommand : ICommand
             node.AddComponent(script);
             scene.Add(node);
         }
+        var trace = FrameTraceFile.StartFor(scene);
         host.Run(scene);
+        trace?.Write(scene.Trace);
         if (script?.Problem is { } problem) error.WriteLine($"halvardo: {problem}");
         if (options.Status && script != null) output.WriteLine(RunStatus.Line(script, scene, server));
         return script is null || script.Succeeded ? 0 : 1;

@@ -110,7 +110,9 @@ public sealed class ScriptedRun : Component
     {
         frames++;
         stageFrames++;
+        var placedBefore = loadFrames.IsPlaced;
         loadFrames.Watch(frameMs.Count, Model);
+        if (!placedBefore && loadFrames.IsPlaced) Scene.Trace.Note("placed");
 
         if (stage == Stage.Ending)
         {
@@ -198,6 +200,7 @@ public sealed class ScriptedRun : Component
         {
             Tap(button.Centre);
             loadFrames.Pressed(frameMs.Count, Model);
+            Scene.Trace.Note("press");
             nextPick++;
             lastPressStartedWork = false;
             Enter(Stage.Pressed);

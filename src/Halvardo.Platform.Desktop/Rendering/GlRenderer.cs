@@ -83,6 +83,8 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly HashSet<object> releaseCandidates = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> stillHeld = new(ReferenceEqualityComparer.Instance);
     private (int Width, int Height) screenSize = (1, 1);
+    /// <summary>The trace of the scene being drawn.</summary>
+    private FrameTrace trace = new();
 
     public GlRenderer(GL gl) : this(gl, UnseenTrianglesPerFrame)
     {
@@ -121,13 +123,19 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         madeThisFrame = 0;
+        trace = scene.Trace;
+        var wasHolding = held.IsHolding;
         gatherer.Gather(scene, held, makeReady);
+        if (wasHolding && !held.IsHolding) trace.Note("shown");
+        Mark("gather");
         // After the renderers not yet shown have been made ready, so a frame that started a large picture sends no bands.
         textures.ContinueUploads();
+        Mark("picture bands");
         shadowsWhole = true;
         groundWhole = true;
         slicedThisFrame = false;
         canvases.Build(scene);
+        Mark("canvas build");
         var hasWorld = HasWorld;
         // Renderers taken only into a new model's first shadow passes draw nothing on the screen to smooth.
         screenSmoothed = gatherer.ShowsRenderers || gatherer.Texts.Count > 0;
@@ -160,11 +168,13 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         {
             if (!screenStarted) StartScreen(scene);
             if (screenSmoothed) screenSmoothing.Resolve(smoothing, footprint, scene.Screen.Width, scene.Screen.Height);
+            Mark("smoothing");
             // The overlays draw straight into the window: the UI has soft edges of its own, and text stays crisp.
             screenSmoothed = false;
             BindScreen(scene.Screen);
             canvases.DrawOverlays(scene.Screen.Width, scene.Screen.Height);
             canvases.DrawGui(scene.Gui.DrawList, scene.Screen.Width, scene.Screen.Height);
+            Mark("overlays and gui");
             if (hasWorld) flatScreen.Forget();
             else flatScreen.Remember(scene.Screen, cameras);
         }
@@ -272,6 +282,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         var cameraPosition = camera.Node.Position;
         var onScreen = camera.TargetTexture is null;
         BuildDrawLists(camera, frustum, cameraPosition, onScreen ? viewProjection : null);
+        Mark("draw lists");
 
         var settings = scene.RenderSettings;
         var lights = gatherer.Lights;
@@ -290,6 +301,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             shadowViewProjection = shadowMap.SampledViewProjection;
             shadowLight = lights.ShadowLight;
         }
+        Mark("shadow map");
         environment.Update(settings.Environment);
         gl.ActiveTexture(TextureUnit.Texture0 + ShadowMap.SampledUnit);
         gl.BindTexture(TextureTarget.Texture2D, shadowMap.DepthTexture);
@@ -300,6 +312,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             groundWhole &= ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround, groundShadow!.ShowsGrid, shadowViewProjection,
                 shadowMapDraws, KeyShareOfGround(lights, shadowLight), unseenTriangles);
         }
+        Mark("ground pictures");
         // 3D texts have no box here; they take in the whole window.
         if (onScreen && TextsDrawnBy(camera).Count > 0) footprint.AddWhole();
 
@@ -320,11 +333,13 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
 
         gl.Disable(EnableCap.Blend);
         DrawList(opaque, ref drawCalls, ref triangles);
+        Mark("opaque");
         if (showsGround)
         {
             ground.Draw(viewProjection, gatherer.GroundBounds, groundShadow!.ShowsGrid);
             drawCalls++;
         }
+        Mark("ground");
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.DepthMask(false);
@@ -333,7 +348,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
         gl.BindVertexArray(0);
+        Mark("transparent and texts");
         drawingInto?.Resolve(smoothing);
+    }
+
+    /// <summary>Ends a phase of the frame's trace, once the drawing it asked for is done when the trace waits for it.</summary>
+    private void Mark(string phase)
+    {
+        if (!trace.Enabled) return;
+        if (trace.WaitsForDrawing) gl.Finish();
+        trace.Mark(phase);
     }
 
     /// <summary>A camera's part of a frame with nothing 3D to draw: its colour clear, which is all it would show.</summary>
@@ -429,11 +453,14 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>Sends what a renderer new to the picture draws with, or the next part of it; true once all of it is on the GPU.</summary>
     private bool MakeReady(MeshRenderer renderer)
     {
+        Mark("gather");
         var ready = MakeReady(renderer.Mesh!);
+        Mark("new meshes");
         foreach (var material in renderer.Materials)
         {
             if (material is not null && !textures.Prepare(material.MainTexture)) ready = false;
         }
+        Mark("new pictures");
         return ready;
     }
 

@@ -24,12 +24,16 @@ internal static class WindowLoop
         while ((frameLimit == null || frames < frameLimit) && !scene.QuitRequested)
         {
             var delta = pacer.FrameStarted();
+            scene.Trace.BeginFrame();
             if (pump.Pump()) break;
             foreach (var service in pumped) service.Pump();
+            scene.Trace.Mark("events");
             scene.RunFrame(delta);
             // A frame that left the last picture on show drew nothing: swapping would show a back buffer of no defined content.
             if (scene.Renderer?.DrewScreen != false) window.SwapBuffers();
+            scene.Trace.Mark("swap");
             pacer.FrameSwapped();
+            scene.Trace.Mark("pacing");
             frames++;
         }
         return frames;

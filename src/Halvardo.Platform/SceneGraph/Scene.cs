@@ -54,6 +54,9 @@ public sealed class Scene
 
     public ScreenCapture ScreenCapture { get; }
 
+    /// <summary>The times of each frame's phases, kept while switched on.</summary>
+    public FrameTrace Trace { get; } = new();
+
     /// <summary>Work other threads hand to the frame loop: the services' queue.</summary>
     public FrameThreadQueue FrameThread => Services.FrameThread;
 
@@ -124,20 +127,26 @@ public sealed class Scene
             for (var i = 0; i < fixedSteps; i++)
                 CallStarted(nameof(Component.OnFixedStep), static c => c.OnFixedStep());
             FrameThread.RunQueued();
+            Trace.Mark("fixed steps");
             StartPending();
             colliderPointer.Dispatch(this);
             Update();
+            Trace.Mark("update");
             Tasks.ResumeFrameWaits();
+            Trace.Mark("tasks");
             CallStarted(nameof(Component.OnLateUpdate), static c => c.OnLateUpdate());
             RunGuiPass();
+            Trace.Mark("late update and gui");
             if (Renderer != null)
             {
                 Renderer.Render(this, cameraDrawn);
+                Trace.Mark("render");
                 ScreenCapture.WritePending(Renderer);
             }
             Tasks.ResumeEndOfFrameWaits();
             DestroyMarked();
             Input.EndFrame();
+            Trace.Mark("end of frame");
         }
         finally
         {
