@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Halvardo.Platform.Rendering;
 using Silk.NET.OpenGL;
@@ -62,6 +63,9 @@ internal sealed class MeshBufferData : IDisposable
             wide ? DrawElementsType.UnsignedInt : DrawElementsType.UnsignedShort);
     }
 
+    // Compiled optimised at the first call: the first model's meshes made at once in a frame otherwise ran as the
+    // JIT's first code, a mesh of 15 000 vertices taking 13 ms of that frame instead of under one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static GpuVertex[] Interleave(MeshArrays mesh)
     {
         var count = mesh.Positions.Length;
@@ -82,6 +86,7 @@ internal sealed class MeshBufferData : IDisposable
     /// rasteriser pays for each, and one face of repeated corners fans out into millions of them, enough to stall
     /// the window for minutes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] KeptTriangles(MeshArrays mesh, bool wide, nint[] offsets, int[] counts, out int length)
     {
         var indexSize = wide ? sizeof(uint) : sizeof(ushort);
