@@ -38,6 +38,12 @@ internal sealed class GeometryBuilder
     private int[] polygon = new int[16];
 
     /// <summary>
+    /// While the statements of a build on all cores are taken, the room each triangle list is to have: the lists take
+    /// it at once at the end, instead of growing and copying run by run.
+    /// </summary>
+    private Dictionary<List<int>, int>? keptRoom;
+
+    /// <summary>
     /// Shared lists of all the chunks' numbers, in order, sized to them; they are copied in, and the chunks let go of
     /// theirs, before the first face is taken in.
     /// </summary>
@@ -187,30 +193,40 @@ internal sealed class GeometryBuilder
     /// </summary>
     private void TakeStatements(ChunkVertexBuild build, ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
     {
+        var room = keptRoom = new Dictionary<List<int>, int>(ReferenceEqualityComparer.Instance);
         for (var k = 0; k < chunks.Length; k++)
         {
             var read = before[k];
             var face = 0;
             foreach (var statement in chunks[k].Statements)
             {
-                KeepRoom(build, k, ref face, statement.BeforeFace);
+                KeepRoom(build, room, k, ref face, statement.BeforeFace);
                 Apply(statement, before[k], ref read);
             }
-            KeepRoom(build, k, ref face, chunks[k].FaceCount);
+            KeepRoom(build, room, k, ref face, chunks[k].FaceCount);
         }
+        foreach (var (list, count) in room)
+        {
+            list.Capacity = count;
+            CollectionsMarshal.SetCount(list, count);
+        }
+        keptRoom = null;
     }
 
-    private void KeepRoom(ChunkVertexBuild build, int k, ref int face, int untilFace)
+    private void KeepRoom(ChunkVertexBuild build, Dictionary<List<int>, int> room, int k, ref int face, int untilFace)
     {
         var count = build.TriangleCorners(k, face, untilFace);
         if (count > 0)
         {
-            var at = triangles.Count;
-            CollectionsMarshal.SetCount(triangles, at + count);
+            var at = room.GetValueOrDefault(triangles);
+            room[triangles] = at + count;
             build.Place(k, face, untilFace, triangles, at);
         }
         face = untilFace;
     }
+
+    /// <summary>Whether the current triangle list has triangles, or room kept for some.</summary>
+    private bool HasTriangles => triangles.Count > 0 || keptRoom?.ContainsKey(triangles) == true;
 
     private void Apply(ChunkStatement statement, (int Positions, int Uvs, int Normals) before, ref (int Positions, int Uvs, int Normals) read)
     {
@@ -278,13 +294,13 @@ internal sealed class GeometryBuilder
     {
         if (nodePerGroup)
         {
-            if (triangles.Count > 0 && positionsRead > 0)
+            if (HasTriangles && positionsRead > 0)
             {
                 StartRecord();
                 currentName = "";
             }
         }
-        else if (subMeshPerGroup && triangles.Count > 0)
+        else if (subMeshPerGroup && HasTriangles)
         {
             AddSubMesh(name: null);
         }
@@ -305,7 +321,7 @@ internal sealed class GeometryBuilder
                 return;
             }
         }
-        if (triangles.Count == 0)
+        if (!HasTriangles)
             subMesh[GeometryKeys.Name] = name;
         else
             AddSubMesh(name);
