@@ -1,3 +1,4 @@
+using Halvardo.Platform.Threads;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -126,7 +127,7 @@ internal sealed class ChunkVertexBuild
     /// <summary>Resolves every chunk's corners against the numbers read before each face and writes the log lines of bad indices in file order.</summary>
     public void Resolve()
     {
-        Parallel.For(0, chunks.Length, Resolve);
+        CoreTeam.For(chunks.Length, Resolve);
         for (var k = 0; k < chunks.Length; k++)
         {
             cornerStart[k + 1] += cornerStart[k];
@@ -146,7 +147,7 @@ internal sealed class ChunkVertexBuild
     /// <summary>Makes the vertices into the lists, which must be empty, each sized to them; the raw lists must hold their numbers by now.</summary>
     public void MakeVertices(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs)
     {
-        Parallel.For(0, rangeCount, DecideReuse);
+        CoreTeam.For(rangeCount, DecideReuse);
         for (var k = 0; k < chunks.Length; k++)
         {
             var count = 0;
@@ -164,11 +165,11 @@ internal sealed class ChunkVertexBuild
             CollectionsMarshal.SetCount(normals, total);
         }
         vertexOf = GC.AllocateUninitializedArray<int>(cornerStart[^1]);
-        Parallel.For(0, chunks.Length, k => Number(k, vertices, normals, uvs));
+        CoreTeam.For(chunks.Length, k => Number(k, vertices, normals, uvs));
     }
 
     /// <summary>Writes the triangles where they were placed, once the vertices are made.</summary>
-    public void Triangulate() => Parallel.For(0, chunks.Length, Triangulate);
+    public void Triangulate() => CoreTeam.For(chunks.Length, Triangulate);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resolve(int k)

@@ -1,3 +1,4 @@
+using Halvardo.Platform.Threads;
 using System.Numerics;
 
 namespace Halvardo.Import;
@@ -40,7 +41,7 @@ internal static class GeometryParser
         if (chunks.Length == 1)
             chunks[0] = ChunkScanner<T>.Scan(text.Span, bounds[0], bounds[1]);
         else
-            Parallel.For(0, chunks.Length, k => chunks[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
+            CoreTeam.For(chunks.Length, k => chunks[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
 
         // A chunk after a failed face is never read: the parse ends there.
         var used = Array.FindIndex(chunks, c => c.FailedAt >= 0) is var failed and >= 0 ? failed + 1 : chunks.Length;

@@ -1,3 +1,4 @@
+using Halvardo.Platform.Threads;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -65,7 +66,7 @@ public static class RegularFile
         if (pieces == 1)
             ReadPiece(stream.SafeFileHandle, bytes, 0);
         else
-            Parallel.For(0, pieces, k =>
+            CoreTeam.For(pieces, k =>
             {
                 var from = (int)((long)bytes.Length * k / pieces);
                 ReadPiece(stream.SafeFileHandle, bytes.AsSpan(from, (int)((long)bytes.Length * (k + 1) / pieces) - from), from);
