@@ -1,8 +1,8 @@
-using Halvardo.Platform.Threads;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Halvardo.Platform.Threads;
 
 namespace Halvardo.Import;
 

@@ -1,5 +1,5 @@
-using Halvardo.Platform.Threads;
 using System.Numerics;
+using Halvardo.Platform.Threads;
 
 namespace Halvardo.Import;
 

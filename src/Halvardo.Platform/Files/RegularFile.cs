@@ -1,5 +1,5 @@
-using Halvardo.Platform.Threads;
 using System.Runtime.InteropServices;
+using Halvardo.Platform.Threads;
 using Microsoft.Win32.SafeHandles;
 
 namespace Halvardo.Platform.Files;
