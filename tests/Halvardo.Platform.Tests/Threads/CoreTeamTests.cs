@@ -3,6 +3,9 @@ using Halvardo.Platform.Threads;
 
 namespace Halvardo.Platform.Tests.Threads;
 
+// The collections one test forces would land in the frames that other tests time.
+[CollectionDefinition(nameof(CoreTeamTests), DisableParallelization = true)]
+[Collection(nameof(CoreTeamTests))]
 public class CoreTeamTests
 {
     [Fact]
