@@ -16,20 +16,23 @@ internal static class GeometryParser
     /// </summary>
     internal const int ParallelFrom = 1 << 20;
 
-    /// <summary>Whether a text of at least <see cref="ParallelFrom"/> units has been parsed in this process.</summary>
-    public static bool LargeTextParsed => largeTextParsed;
+    /// <summary>
+    /// Whether a model's import has begun in this process; the warm-up's own parses, which come in through the parse with
+    /// a chunk count, are not counted.
+    /// </summary>
+    public static bool ImportBegun => importBegun;
 
-    private static volatile bool largeTextParsed;
+    private static volatile bool importBegun;
 
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup)
         where T : unmanaged, IBinaryInteger<T>
     {
-        if (text.Length >= ParallelFrom) largeTextParsed = true;
+        importBegun = true;
         return Parse(text, nodePerGroup, subMeshPerGroup, ChunkCount(text.Length));
     }
 
     /// <summary>One chunk per core: every later step works per chunk too, so fewer chunks would leave cores idle in all of them.</summary>
-    private static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
+    internal static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
 
     /// <summary>The parse with the text cut into up to <paramref name="chunkCount"/> chunks.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A face corner has more than three index fields.</exception>

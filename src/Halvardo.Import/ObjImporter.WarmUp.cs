@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Unicode;
+using Halvardo.Platform.SceneGraph;
 
 namespace Halvardo.Import;
 
@@ -12,6 +13,28 @@ public static partial class ObjImporter
     // vertex limit, so the build splits it.
     private const int GridColumns = 300;
     private const int GridRows = 280;
+
+    /// <summary>
+    /// Starts compiling the importer's hot loops on <paramref name="threads"/> threads of their own, the parse of a
+    /// file's bytes first: an import that begins meanwhile finds them compiled, or waits for the one it needs, instead
+    /// of compiling each in turn. The task ends when all are compiled.
+    /// </summary>
+    public static Task CompileHotMethods(int threads) => HotMethodCompiler.Run(threads);
+
+    /// <summary>
+    /// Whether a model's import has begun in this process: from then on the warm-up's rounds would only compete with
+    /// it. The warm-up's own imports are not counted.
+    /// </summary>
+    public static bool ImportBegun => GeometryParser.ImportBegun;
+
+    /// <summary>
+    /// Imports a tiny OBJ text, with its library, as the loaders do from a file's bytes, nodes and materials included,
+    /// without counting as a model's import. <paramref name="mirrored"/> swaps the triangles' corners, as the
+    /// catalogue's loader's import does.
+    /// </summary>
+    public static SceneNode? WarmUpImport(string obj, string? mtl, bool mirrored) =>
+        MakeSceneNode(GeometryParser.Parse<byte>(System.Text.Encoding.UTF8.GetBytes(obj), false, false, 1),
+            ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, mirrored);
 
     /// <summary>
     /// Parses a tiny text from its bytes and from its characters, each cut into two chunks, so that the JIT compiles
@@ -27,13 +50,14 @@ public static partial class ObjImporter
     /// Imports a generated model of a few megabytes as a large file is imported: its chunks on the pool's threads, its
     /// parts split and built on the pool. What only a model of that size reaches is done before the first one arrives:
     /// the pool's threads are started, and the heap has grown by the room such an import takes, which the next import
-    /// reuses instead of faulting in fresh pages. Nothing is done where a large text has been parsed already.
+    /// reuses instead of faulting in fresh pages. Nothing is done where a model's import has begun already: it would
+    /// compete with that import, which grows the heap by its own room.
     /// </summary>
     public static void WarmUpLargeImport()
     {
-        if (GeometryParser.LargeTextParsed) return;
+        if (ImportBegun) return;
         var text = LargeWarmUpText();
-        var geometries = ImportGeometry(text, false, false);
+        var geometries = GeometryParser.Parse(text, false, false, GeometryParser.ChunkCount(text.Length));
         ReclaimParseMemory(text.Length);
         CreateNodes(PrepareMeshes(geometries, Quaternion.Identity, Vector3.One, Vector3.Zero, false), []);
         // Garbage that waits for a later collection is still held when the next import starts, which then takes fresh

@@ -22,4 +22,22 @@ public class WarmUpTests
         Assert.True(root.Children.Count > 1, $"{root.Children.Count} parts");
         Assert.Empty(log.Lines);
     }
+
+    /// <summary>
+    /// A hot loop the compiler cannot instantiate (a second type parameter, a constraint the text units or vertex data
+    /// do not meet) would fault the warm-up's compiling unseen, and one it skipped would be left to the first import.
+    /// </summary>
+    [Fact]
+    public async Task Every_hot_loop_is_compiled_with_the_type_arguments_the_import_uses_the_bytes_first()
+    {
+        var methods = HotMethodCompiler.Methods();
+        var named = methods.Select(m => $"{m.Method.DeclaringType!.Name}.{m.Method.Name}<{m.Argument?.Name}>").ToList();
+
+        Assert.All(
+            ["ChunkScanner`1.Handle<Byte>", "ChunkScanner`1.Handle<Char>", "StatementScanner.ScanFace<Byte>", "StatementScanner.ScanNumbers<Char>",
+                "PartBuilder.Gather<Vector3>", "PartBuilder.Gather<Vector2>", "ParsedChunk.AddFace<>", "Mesh.RecalculateNormals<>"],
+            name => Assert.Contains(name, named));
+        Assert.True(named.FindLastIndex(n => n.EndsWith("<Byte>", StringComparison.Ordinal)) < named.FindIndex(n => n.EndsWith("<Char>", StringComparison.Ordinal)), string.Join(", ", named));
+        await HotMethodCompiler.Run(2).WaitAsync(TimeSpan.FromSeconds(60));
+    }
 }

@@ -1,15 +1,13 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime;
-using System.Text;
 using Halvardo.Import;
 
 namespace Halvardo.App.Catalogue;
 
 /// <summary>
-/// Imports tiny models on a thread of its own while the window opens or the files are read, nodes and materials
-/// included, so the JIT has compiled the importer before the first real model arrives: otherwise the first
-/// import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand
+/// Compiles the importer's hot loops on several threads and imports tiny models on a thread of its own while the
+/// window opens or the files are read, nodes and materials included, so the JIT has compiled the importer before the
+/// first real model arrives: otherwise the first import of a process pays for that compilation. The OBJ goes in as bytes, as the view and catalogue loaders hand
 /// theirs over. Their nodes never join a scene.
 /// </summary>
 /// <remarks>
@@ -41,25 +39,33 @@ public static class ImporterWarmUp
     private const string PlainObj = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
 
     /// <summary>
-    /// Starts the rounds on a thread of their own, which sleeps between them rather than holding a pool thread; the
-    /// task ends with the generated model's import.
+    /// Starts compiling the importer's hot loops on several threads, and the rounds on a thread of their own, which
+    /// sleeps between them rather than holding a pool thread; the task ends with the generated model's import. Once a
+    /// model's import has begun, the rounds and the generated model are left out: they would compete with it for the
+    /// cores, and what of the importer is not yet compiled or optimised that import compiles and optimises itself.
     /// </summary>
-    public static Task Start() => Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task Start() => Task.WhenAll(
+        ObjImporter.CompileHotMethods(CompilingThreads),
+        Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    // The hot loops are some thirty methods of a few milliseconds' compiling each: one thread is slower than two, and
+    // two, four, eight or fourteen were within the noise of each other (beast, sponza), so the rest is left to the import.
+    private static int CompilingThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     private static void Run()
     {
         // The count of compiled methods at the end of each of the last rounds.
         var compiled = new long[SettledRounds];
         var start = Stopwatch.GetTimestamp();
-        for (var round = 0; Stopwatch.GetElapsedTime(start) < Longest; round++)
+        for (var round = 0; !ObjImporter.ImportBegun && Stopwatch.GetElapsedTime(start) < Longest; round++)
         {
             // Mirrored, as the catalogue's loader imports, and not, as view and inspect do: a part's triangles keep
             // or swap their corners, and only triangles whose corners come in the vertices' order take the build's
             // path for a part made of the vertices as they are.
             foreach (var mirrored in (ReadOnlySpan<bool>)[true, false])
             {
-                Import(Obj, Mtl, mirrored);
-                Import(PlainObj, null, mirrored);
+                ObjImporter.WarmUpImport(Obj, Mtl, mirrored);
+                ObjImporter.WarmUpImport(PlainObj, null, mirrored);
             }
             // Texts are parsed too (the demo's and the examples' imports), and large files in chunks on several cores.
             ObjImporter.WarmUpParse();
@@ -71,8 +77,4 @@ public static class ImporterWarmUp
         }
         ObjImporter.WarmUpLargeImport();
     }
-
-    private static void Import(string obj, string? mtl, bool mirrored) =>
-        ObjImporter.MakeSceneNode(ObjImporter.ImportGeometry(Encoding.UTF8.GetBytes(obj), false, false),
-            ObjImporter.ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, mirrored);
 }
