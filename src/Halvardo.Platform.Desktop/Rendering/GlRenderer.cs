@@ -28,11 +28,6 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private const long SentPerFrame = 800_000;
 
-    /// <summary>
-    /// The triangles a frame draws of a model not yet shown into its first shadow map or contact picture: a software
-    /// renderer works the vertices on the frame's own thread, about 10 000 triangles a millisecond here.
-    /// </summary>
-    internal const long UnseenTrianglesPerFrame = 100_000;
 
     private readonly GL gl;
     /// <summary>The material programs, by <see cref="LitProgram.Order"/>: diffuse and specular, each without and with a texture.</summary>
@@ -44,11 +39,12 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private readonly ShadowCasterRecord shadowCasters = new();
     /// <summary>What the shadow map being drawn over several frames, while new casters are not yet shown, is drawn from.</summary>
     private readonly ShadowCasterRecord slicedCasters = new();
-    private readonly SlicedDraw shadowSlices = new();
+    private readonly SlicedDraw shadowSlices;
     private readonly Action<RendererEntry> placeCaster;
     /// <summary>The light's view-projection of the shadow map being drawn.</summary>
     private Matrix4x4 casterViewProjection;
-    private readonly long unseenTriangles;
+    /// <summary>How many triangles of a model not yet shown a frame draws into its first shadow map or ground pictures.</summary>
+    private readonly UnseenShare unseenShare;
     /// <summary>Whether this frame's shadow maps and ground pictures take in every renderer not yet shown that goes into them.</summary>
     private bool shadowsWhole;
     private bool groundWhole;
@@ -86,15 +82,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     /// <summary>The trace of the scene being drawn.</summary>
     private FrameTrace trace = new();
 
-    public GlRenderer(GL gl) : this(gl, UnseenTrianglesPerFrame)
+    public GlRenderer(GL gl) : this(gl, UnseenShare.Paced())
     {
     }
 
-    /// <param name="unseenTriangles">The triangles a frame draws into the first shadow passes of a model not yet shown.</param>
-    internal GlRenderer(GL gl, long unseenTriangles)
+    /// <param name="unseenShare">The triangles a frame draws into the first shadow passes of a model not yet shown.</param>
+    internal GlRenderer(GL gl, UnseenShare unseenShare)
     {
         this.gl = gl;
-        this.unseenTriangles = unseenTriangles;
+        this.unseenShare = unseenShare;
+        shadowSlices = new SlicedDraw(unseenShare);
         programs = [new LitProgram(gl, false, false), new LitProgram(gl, false, true), new LitProgram(gl, true, false), new LitProgram(gl, true, true)];
         shadowProgram = new ShaderProgram(gl, "shadow", LitShaderSource.ShadowVertex, LitShaderSource.ShadowFragment);
         shadowModelViewProjection = shadowProgram.Location("u_modelViewProjection");
@@ -104,7 +101,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         worldText = new WorldTextRenderer(gl);
         screenSmoothing = new BackBufferSmoothing(gl);
         smoothing = new EdgeSmoothing(gl);
-        ground = new GroundShadowRenderer(gl, Upload);
+        ground = new GroundShadowRenderer(gl, Upload, unseenShare);
         makeReady = MakeReady;
         placeCaster = entry => shadowProgram.Set(shadowModelViewProjection, entry.World * casterViewProjection);
     }
@@ -128,8 +125,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gatherer.Gather(scene, held, makeReady);
         if (wasHolding && !held.IsHolding) trace.Note("shown");
         Mark("gather");
-        // After the renderers not yet shown have been made ready, so a frame that started a large picture sends no bands.
-        textures.ContinueUploads();
+        // After the renderers not yet shown have been made ready, so a frame that started a large picture sends no bands,
+        // and one that sent new meshes sends what they left of its share: each took about 10 ms of a frame here.
+        textures.ContinueUploads(1 - (double)madeThisFrame / SentPerFrame);
         Mark("picture bands");
         shadowsWhole = true;
         groundWhole = true;
@@ -310,7 +308,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         if (hasGround && gatherer.HasGroundPicture)
         {
             groundWhole &= ground.Prepare(gatherer.Renderers, gatherer.GroundBounds, showsGround, groundShadow!.ShowsGrid, shadowViewProjection,
-                shadowMapDraws, KeyShareOfGround(lights, shadowLight), unseenTriangles);
+                shadowMapDraws, KeyShareOfGround(lights, shadowLight), unseenShare.Triangles);
         }
         Mark("ground pictures");
         // 3D texts have no box here; they take in the whole window.
@@ -454,13 +452,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private bool MakeReady(MeshRenderer renderer)
     {
         Mark("gather");
-        var ready = MakeReady(renderer.Mesh!);
-        Mark("new meshes");
+        var ready = true;
         foreach (var material in renderer.Materials)
         {
             if (material is not null && !textures.Prepare(material.MainTexture)) ready = false;
         }
         Mark("new pictures");
+        // The pictures first: a frame that makes room for a large one sends no meshes beside it, each about as costly.
+        if (textures.MakesRoomThisFrame) madeThisFrame = Math.Max(madeThisFrame, SentPerFrame);
+        ready &= MakeReady(renderer.Mesh!);
+        Mark("new meshes");
         return ready;
     }
 
@@ -515,7 +516,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         {
             if (slicedThisFrame) return;
             slicedThisFrame = true;
-            triangles = unseenTriangles;
+            triangles = unseenShare.Triangles;
         }
         var restart = !slicedCasters.Matches(lightViewProjection, gatherer.Renderers);
         if (restart) slicedCasters.Remember(lightViewProjection, gatherer.Renderers);

@@ -36,6 +36,9 @@ internal sealed class GpuTextures : IDisposable
     /// </summary>
     private bool largeStarted;
 
+    /// <summary>Whether this frame makes room for a large picture, which is then all the new drawing data it sends.</summary>
+    public bool MakesRoomThisFrame => largeStarted;
+
     public GpuTextures(GL gl)
     {
         this.gl = gl;
@@ -97,13 +100,16 @@ internal sealed class GpuTextures : IDisposable
         return target;
     }
 
-    /// <summary>Sends the next bands of the pictures going up, unless a large one started this frame; once a frame, before drawing.</summary>
-    public void ContinueUploads()
+    /// <summary>
+    /// Sends the next bands of the pictures going up, <paramref name="share"/> of a frame's bands, unless a large one
+    /// started this frame; once a frame, before drawing.
+    /// </summary>
+    public void ContinueUploads(double share)
     {
         var started = largeStarted;
         largeStarted = false;
-        if (started) return;
-        var budget = BytesPerFrame;
+        var budget = (long)(BytesPerFrame * Math.Clamp(share, 0, 1));
+        if (started || budget <= 0) return;
         foreach (var (texture, upload) in goingUp)
         {
             if (budget <= 0) break;

@@ -53,7 +53,7 @@ internal sealed class GroundShadowRenderer : IDisposable
     private bool following;
     /// <summary>The box of the shown model whose contact picture is being made.</summary>
     private Bounds followed;
-    private readonly SlicedDraw slices = new();
+    private readonly SlicedDraw slices;
     private readonly Action<RendererEntry> placeInContact;
     private PictureStep step;
     /// <summary>Signals when the drawing of the step before is done; zero for none.</summary>
@@ -68,10 +68,12 @@ internal sealed class GroundShadowRenderer : IDisposable
     private float shadedHalf;
     private float shadingHalf;
 
-    public GroundShadowRenderer(GL gl, Func<Mesh, GpuMesh> upload)
+    /// <param name="unseenShare">Told how long each share of a model not yet shown took to draw into the contact picture.</param>
+    public GroundShadowRenderer(GL gl, Func<Mesh, GpuMesh> upload, UnseenShare unseenShare)
     {
         this.gl = gl;
         this.upload = upload;
+        slices = new SlicedDraw(unseenShare);
         contactProgram = new ShaderProgram(gl, "ground contact", GroundShadowSource.ContactVertex, GroundShadowSource.ContactFragment);
         contactModel = contactProgram.Location("u_model");
         contactArea = contactProgram.Location("u_area");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Halvardo.Platform.Rendering;
 
 namespace Halvardo.Platform.Desktop.Rendering;
@@ -6,9 +7,10 @@ namespace Halvardo.Platform.Desktop.Rendering;
 /// Draws the opaque sub-meshes of some of a frame's renderers into a picture a share of triangles at a time,
 /// going on where the last share stopped, so a large new model's first shadow passes spread over frames. The
 /// passes it serves keep the nearest depth or the largest value per texel, which do not depend on the order
-/// the triangles come in, so the picture drawn in shares is the picture drawn at once.
+/// the triangles come in, so the picture drawn in shares is the picture drawn at once. Each share drawn tells
+/// <paramref name="share"/> how long it took.
 /// </summary>
-internal sealed class SlicedDraw
+internal sealed class SlicedDraw(UnseenShare share)
 {
     /// <summary>How far it got: the count of taken renderers already drawn, the sub-mesh and the corner within it.</summary>
     private int renderer;
@@ -25,7 +27,17 @@ internal sealed class SlicedDraw
     public bool Continue(IReadOnlyList<RendererEntry> entries, Func<RendererEntry, bool> takes, Func<Mesh, GpuMesh> upload,
         Action<RendererEntry> place, long triangles)
     {
+        var start = Stopwatch.GetTimestamp();
         var corners = triangles * 3;
+        var drawn = 0L;
+        var whole = Continue(entries, takes, upload, place, ref corners, ref drawn);
+        if (triangles != long.MaxValue) share.Drew(drawn / 3, Stopwatch.GetElapsedTime(start));
+        return whole;
+    }
+
+    private bool Continue(IReadOnlyList<RendererEntry> entries, Func<RendererEntry, bool> takes, Func<Mesh, GpuMesh> upload,
+        Action<RendererEntry> place, ref long corners, ref long drawn)
+    {
         var taken = 0;
         for (var e = 0; e < entries.Count; e++)
         {
@@ -47,10 +59,11 @@ internal sealed class SlicedDraw
                     gpuMesh.Bind();
                     placed = true;
                 }
-                var share = (int)Math.Min(count - corner, corners);
-                gpuMesh.Draw(subMesh, corner, share);
-                corners -= share;
-                corner += share;
+                var part = (int)Math.Min(count - corner, corners);
+                gpuMesh.Draw(subMesh, corner, part);
+                corners -= part;
+                drawn += part;
+                corner += part;
                 if (corner < count) return false;
             }
             renderer++;

@@ -63,7 +63,7 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
     [Fact]
     public void A_model_that_waited_appears_in_one_frame_as_it_then_stays_its_shadows_with_it_and_none_before()
     {
-        var load = LoadOnGround(GlRenderer.UnseenTrianglesPerFrame);
+        var load = LoadOnGround(UnseenShare.Paced());
 
         PictureProbe.Check([load.Empty, .. load.Frames, load.Settled], () =>
         {
@@ -78,9 +78,9 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
     [Fact]
     public void First_shadow_passes_drawn_in_shares_over_many_frames_show_what_passes_drawn_at_once_show()
     {
-        var atOnce = LoadOnGround(GlRenderer.UnseenTrianglesPerFrame);
+        var atOnce = LoadOnGround(UnseenShare.Fixed(100_000));
         // The wall's 80 000 triangles in shares of 3 000: the shadow map and the contact picture take 27 frames each.
-        var inShares = LoadOnGround(3_000);
+        var inShares = LoadOnGround(UnseenShare.Fixed(3_000));
 
         PictureProbe.Check([atOnce.Settled, inShares.Settled, .. inShares.Frames], () =>
         {
@@ -95,9 +95,9 @@ public sealed class HeldBackRenderersTests(OffscreenWindow window)
     /// A wall too large to send in one frame placed on the ground under a shadow-casting sun: the picture before it,
     /// each frame until it shows, and a few frames later.
     /// </summary>
-    private (Texture2D Empty, List<Texture2D> Frames, Texture2D Settled) LoadOnGround(long unseenTriangles)
+    private (Texture2D Empty, List<Texture2D> Frames, Texture2D Settled) LoadOnGround(UnseenShare share)
     {
-        using var h = new RenderHarness(window, unseenTriangles);
+        using var h = new RenderHarness(window, share);
         // A light backdrop, which the ground's shade darkens.
         h.Camera.ClearColor = new Color(0.8f, 0.8f, 0.8f);
         h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(new Color(0.3f, 0.3f, 0.3f));

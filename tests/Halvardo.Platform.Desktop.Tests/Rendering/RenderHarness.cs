@@ -12,11 +12,11 @@ internal sealed class RenderHarness : IDisposable
 {
     private readonly IDisposable current;
 
-    /// <param name="unseenTriangles">The triangles a frame draws into the first shadow passes of a model not yet shown.</param>
-    public RenderHarness(OffscreenWindow window, long unseenTriangles = GlRenderer.UnseenTrianglesPerFrame)
+    /// <param name="unseenShare">The triangles a frame draws into the first shadow passes of a model not yet shown; by default, the window's pace.</param>
+    public RenderHarness(OffscreenWindow window, UnseenShare? unseenShare = null)
     {
         current = window.MakeCurrent();
-        Renderer = new GlRenderer(window.Gl, unseenTriangles);
+        Renderer = new GlRenderer(window.Gl, unseenShare ?? UnseenShare.Paced());
         Scene = new Scene(Renderer, new SceneServices { FontLocator = DesktopFonts.OfThisMachine() });
         Scene.Screen.Resize(OffscreenWindow.Width, OffscreenWindow.Height, 1f, new PixelRect(0, 0, OffscreenWindow.Width, OffscreenWindow.Height));
         // Uniform white ambient and no light: a surface shows its material's colour through the tone curve.
