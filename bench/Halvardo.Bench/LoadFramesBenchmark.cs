@@ -24,7 +24,7 @@ public static class LoadFramesBenchmark
 
     public static int Run(IReadOnlyList<string> arguments)
     {
-        var traced = arguments.Contains("--trace") || arguments.Contains("--trace-wait");
+        var tracing = arguments.Contains("--trace") || arguments.Contains("--trace-wait");
         var waits = arguments.Contains("--trace-wait");
         var givenFiles = arguments.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         var files = givenFiles.Count > 0 ? [.. givenFiles.Select(Path.GetFullPath)] : DefaultFiles();
@@ -38,46 +38,48 @@ public static class LoadFramesBenchmark
         Console.WriteLine($"median of {Rounds} rounds of loadFrameMs, from the press until 30 frames after the model appears");
         Console.WriteLine("| scene | model | MB | median frame | 99th percentile | longest frame |");
         Console.WriteLine("|---|---|---:|---:|---:|---:|");
-        var traces = new List<string>();
+        var traces = new List<(string Scene, string Model, List<LoadFrameTrace> Rounds)>();
         foreach (var (scene, _) in Scenes)
         {
             for (var i = 0; i < files.Count; i++)
             {
                 var rounds = new List<JsonElement>();
+                var traced = new List<LoadFrameTrace>();
                 for (var round = 0; round < Rounds; round++)
                 {
-                    var trace = traced ? Path.Join(catalogue, "trace.jsonl") : null;
+                    var trace = tracing ? Path.Join(catalogue, "trace.jsonl") : null;
                     rounds.Add(Pick(catalogue, scene, names[i], trace, waits));
-                    if (trace != null) traces.Add($"{scene} {names[i]} round {round + 1}: {LongestLoadFrame(File.ReadAllLines(trace))}");
+                    if (trace != null && LoadFrameTrace.Read(trace) is { } read) traced.Add(read);
                 }
+                if (tracing) traces.Add((scene, names[i], traced));
                 double Median(Func<JsonElement, double> take) => rounds.Select(take).Order().ElementAt(Rounds / 2);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {scene} | {names[i]} | {new FileInfo(files[i]).Length / 1e6:F1} | {Median(r => r.GetProperty("median").GetDouble()):F1} ms | {Median(r => r.GetProperty("p99").GetDouble()):F1} ms | {Median(r => r.GetProperty("max").GetDouble()):F1} ms |"));
             }
         }
-        foreach (var line in traces) Console.WriteLine(line);
+        if (tracing) PrintTraces(traces);
         return 0;
     }
 
-    /// <summary>
-    /// The longest traced frame from the press until 30 frames after the placement, with its place among them and
-    /// its phases, longest first (those of at least a millisecond).
-    /// </summary>
-    private static string LongestLoadFrame(string[] lines)
+    /// <summary>The traced split of the load frames, medians of the rounds, then each round's longest frames and what they spent their time on.</summary>
+    private static void PrintTraces(List<(string Scene, string Model, List<LoadFrameTrace> Rounds)> traces)
     {
-        var frames = lines.Select(line => JsonDocument.Parse(line).RootElement).ToList();
-        bool Has(JsonElement frame, string note) => frame.GetProperty("notes").EnumerateArray().Any(n => n.GetString() == note);
-        var pressed = frames.FindLastIndex(f => Has(f, "press"));
-        var placed = frames.FindIndex(Math.Max(pressed, 0), f => Has(f, "placed"));
-        if (pressed < 0 || placed < 0) return "no press that placed a model";
-        var shown = frames.FindIndex(placed, f => Has(f, "shown"));
-        var span = frames.Skip(pressed).Take(placed + 31 - pressed).ToList();
-        var longest = span.MaxBy(f => f.GetProperty("ms").GetDouble());
-        var at = longest.GetProperty("frame").GetInt32() - frames[placed].GetProperty("frame").GetInt32();
-        var phases = longest.GetProperty("phases").EnumerateObject().Where(p => p.Value.GetDouble() >= 1).OrderByDescending(p => p.Value.GetDouble())
-            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Name} {p.Value.GetDouble():F1}"));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"longest {longest.GetProperty("ms").GetDouble():F1} ms at placed{at:+0;-0;+0} (shown at placed+{(shown < 0 ? "?" : (shown - placed).ToString(CultureInfo.InvariantCulture))}): {string.Join(", ", phases)}");
+        Console.WriteLine();
+        Console.WriteLine("traced, median of the rounds: the load's own frames, until the model shows, and the frames from then until 30 after the placement");
+        Console.WriteLine("| scene | model | longest frame until shown | shown, frames after the placement | longest frame from shown on |");
+        Console.WriteLine("|---|---|---:|---:|---:|");
+        foreach (var (scene, model, rounds) in traces)
+        {
+            if (rounds.Count == 0) continue;
+            double Median(Func<LoadFrameTrace, double> take) => rounds.Select(take).Order().ElementAt(rounds.Count / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene} | {model} | {Median(r => r.LongestUntilShown):F1} ms | {Median(r => r.ShownAfterPlaced):F0} | {Median(r => r.LongestFromShown):F1} ms |"));
+        }
+        foreach (var (scene, model, rounds) in traces)
+        {
+            for (var r = 0; r < rounds.Count; r++)
+                Console.WriteLine($"{scene} {model} round {r + 1}: until shown {rounds[r].UntilShown}; from shown on {rounds[r].FromShown}");
+        }
     }
 
     private static List<string> DefaultFiles()

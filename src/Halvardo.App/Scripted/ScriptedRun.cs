@@ -94,12 +94,14 @@ public sealed class ScriptedRun : Component
     {
         var now = clock.Elapsed;
         if (frames > 0) frameMs.Add((now - lastFrame).TotalMilliseconds);
+        Scene.Trace.Mark("update");
         try
         {
             Step();
         }
         finally
         {
+            Scene.Trace.Mark("script");
             // A frame is timed from the end of the script's own step: looking for a button walks every control and
             // took 20-30 ms in the frame of the press, which a user's press does not cost.
             lastFrame = clock.Elapsed;
