@@ -124,10 +124,17 @@ internal sealed class ChunkVertexBuild
         return before[chunks.Count].Normals == 0 || normalsAtFirstFace > 0;
     }
 
-    /// <summary>Resolves every chunk's corners against the numbers read before each face and writes the log lines of bad indices in file order.</summary>
-    public void Resolve()
+    /// <summary>
+    /// Resolves every chunk's corners against the numbers read before each face and writes the log lines of bad
+    /// indices in file order; <paramref name="alongside"/> is run for each chunk on the thread that resolves it.
+    /// </summary>
+    public void Resolve(Action<int> alongside)
     {
-        CoreTeam.For(chunks.Length, Resolve);
+        CoreTeam.For(chunks.Length, k =>
+        {
+            Resolve(k);
+            alongside(k);
+        });
         for (var k = 0; k < chunks.Length; k++)
         {
             cornerStart[k + 1] += cornerStart[k];

@@ -80,21 +80,26 @@ internal sealed class GeometryBuilder
     {
         var chunks = numbersToJoin!;
         numbersToJoin = null;
-        Join(chunks, rawVs, c => c.Positions);
-        Join(chunks, rawNs, c => c.Normals);
-        Join(chunks, rawUs, c => c.Uvs);
-    }
-
-    private static void Join<TVector>(IReadOnlyList<ParsedChunk> chunks, List<TVector> joined, Func<ParsedChunk, BlockList<TVector>> numbers)
-    {
-        var rest = CollectionsMarshal.AsSpan(joined);
+        var before = (Positions: 0, Uvs: 0, Normals: 0);
         foreach (var chunk in chunks)
         {
-            var list = numbers(chunk);
-            list.CopyTo(rest);
-            rest = rest[list.Count..];
-            list.ReleaseAll();
+            JoinNumbers(chunk, before);
+            before = (before.Positions + chunk.Positions.Count, before.Uvs + chunk.Uvs.Count, before.Normals + chunk.Normals.Count);
         }
+    }
+
+    /// <summary>Copies one chunk's numbers into the shared lists after the <paramref name="before"/> read before it, and lets go of its own.</summary>
+    private void JoinNumbers(ParsedChunk chunk, (int Positions, int Uvs, int Normals) before)
+    {
+        Join(chunk.Positions, rawVs, before.Positions);
+        Join(chunk.Uvs, rawUs, before.Uvs);
+        Join(chunk.Normals, rawNs, before.Normals);
+    }
+
+    private static void Join<TVector>(BlockList<TVector> numbers, List<TVector> joined, int at)
+    {
+        numbers.CopyTo(CollectionsMarshal.AsSpan(joined)[at..]);
+        numbers.ReleaseAll();
     }
 
     /// <summary>The records in the order they were started; none when no face made a vertex.</summary>
@@ -172,16 +177,15 @@ internal sealed class GeometryBuilder
     /// that <see cref="ChunkVertexBuild.Fits"/>. <paramref name="before"/> holds the numbers read before each chunk.
     /// </summary>
     /// <remarks>
-    /// The numbers are copied in while the corners are resolved, and the statements are taken while the vertices are
-    /// made: those steps share no data, and the copy and the statements run on one thread each.
+    /// Each chunk's numbers are copied in beside the resolve of its corners, and the statements are taken on one
+    /// thread while the vertices are made: those steps share no data.
     /// </remarks>
     public void AddAll(ParsedChunk[] chunks, (int Positions, int Uvs, int Normals)[] before)
     {
         var build = new ChunkVertexBuild(chunks, before, rawVs, rawNs, rawUs);
-        var joining = Task.Run(JoinNumbers);
-        build.Resolve();
+        numbersToJoin = null;
+        build.Resolve(k => JoinNumbers(chunks[k], before[k]));
         var statements = Task.Run(() => TakeStatements(build, chunks, before));
-        joining.Wait();
         build.MakeVertices(vertices, normals, uvs);
         statements.Wait();
         build.Triangulate();
