@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Halvardo.Bench;
 
-// Usage: Halvardo.Bench [--memory | --render | --compare | --parallel | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
+// Usage: Halvardo.Bench [--memory | --render | --compare | --parallel | --phases | --load-frames] [FILE.obj ...] [BenchmarkDotNet options, e.g. --filter *Assimp*]
 //        Halvardo.Bench --load-frames [--trace | --trace-wait] [FILE.obj ...]
 //        Halvardo.Bench --empty-frames
 //        Halvardo.Bench --moving-model [FILE.obj ...]
@@ -25,7 +25,8 @@ var memoryMode = args.FirstOrDefault() == "--memory";
 var renderMode = args.FirstOrDefault() == "--render";
 var compareMode = args.FirstOrDefault() == "--compare";
 var parallelMode = args.FirstOrDefault() == "--parallel";
-var rest = memoryMode || renderMode || compareMode || parallelMode ? args[1..] : args;
+var phaseMode = args.FirstOrDefault() == "--phases";
+var rest = memoryMode || renderMode || compareMode || parallelMode || phaseMode ? args[1..] : args;
 var firstOption = Array.FindIndex(rest, a => a.StartsWith('-'));
 var fileArgs = firstOption < 0 ? rest : rest[..firstOption];
 string[] benchmarkArgs = firstOption < 0 ? [] : rest[firstOption..];
@@ -36,6 +37,7 @@ var files = BenchFile.Gather(folder, fileArgs);
 if (memoryMode) return MemoryProbe.RunAll(files);
 if (compareMode) return CompareBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
 if (parallelMode) return ParallelParseBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
+if (phaseMode) return PhaseBenchmark.Run(CompareBenchmark.Files(files, fileArgs.Length > 0));
 
 ImportBenchmarks.Files = files;
 // In-process, because the run needs the file list above; a seconds-long import needs few iterations.

@@ -18,21 +18,37 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     private readonly ReadOnlySpan<T> text;
     private readonly int scannedLength;
     private readonly ParsedChunk chunk;
+
+    /// <summary>Where <see cref="text"/> starts in the whole text.</summary>
+    private readonly int offset;
+
     private char[] decoded = [];
     private int[] corners = new int[48];
 
-    private ChunkScanner(ReadOnlySpan<T> text, ParsedChunk chunk)
+    private ChunkScanner(ReadOnlySpan<T> text, ParsedChunk chunk, int offset)
     {
         this.text = text;
         scannedLength = text.Length + 1;
         this.chunk = chunk;
+        this.offset = offset;
     }
 
     /// <summary>Scans the lines from <paramref name="start"/>, a line start, up to <paramref name="end"/>, just after a line feed or the text's end.</summary>
     public static ParsedChunk Scan(ReadOnlySpan<T> text, int start, int end)
     {
         var chunk = new ParsedChunk();
-        new ChunkScanner<T>(text, chunk).Run(start, end);
+        var lineFeed = TextUnit.Of<T>('\n');
+        // The statement scanners read on to the line feed that ends each line without bounds checks, so a last line
+        // without one is scanned from a copy that has it.
+        var lastLine = start + text[start..end].LastIndexOf(lineFeed) + 1;
+        new ChunkScanner<T>(text, chunk, 0).Run(start, lastLine);
+        if (lastLine < end && chunk.FailedAt < 0)
+        {
+            var line = new T[end - lastLine + 1];
+            text[lastLine..end].CopyTo(line);
+            line[^1] = lineFeed;
+            new ChunkScanner<T>(line, chunk, lastLine).Run(0, line.Length);
+        }
         return chunk;
     }
 
@@ -167,21 +183,22 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     private int TryScan(int valueStart, Statement statement)
     {
         var s = text;
-        Span<float> values = stackalloc float[3];
+        var vector = Vector3.Zero;
+        var values = MemoryMarshal.CreateSpan(ref vector.X, 3);
         int end;
         switch (statement)
         {
             case Statement.Position:
                 end = StatementScanner.ScanNumbers(s, valueStart, values);
-                if (end >= 0) chunk.Positions.Add(new Vector3(values[0], values[1], values[2]));
+                if (end >= 0) chunk.Positions.Add(vector);
                 return end;
             case Statement.Normal:
                 end = StatementScanner.ScanNumbers(s, valueStart, values);
-                if (end >= 0) chunk.Normals.Add(new Vector3(values[0], values[1], values[2]));
+                if (end >= 0) chunk.Normals.Add(vector);
                 return end;
             case Statement.TextureCoordinate:
                 end = StatementScanner.ScanNumbers(s, valueStart, values[..2]);
-                if (end >= 0) chunk.Uvs.Add(new Vector2(values[0], values[1]));
+                if (end >= 0) chunk.Uvs.Add(new Vector2(vector.X, vector.Y));
                 return end;
             case Statement.Face:
                 end = StatementScanner.ScanFace(s, valueStart, ref corners, out var count);
@@ -235,7 +252,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 var token = value[pos..].Trim();
                 var blank = token.IndexOf(' ');
                 chunk.FailedCorner = (blank < 0 ? token : token[..blank]).ToString();
-                chunk.FailedAt = valueStart;
+                chunk.FailedAt = offset + valueStart;
                 return;
             }
             pos = StringExtensions.EndOfCharRepetition(value, end);

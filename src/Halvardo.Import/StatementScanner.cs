@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using LumigroveExtensions;
 
 namespace Halvardo.Import;
@@ -9,90 +10,107 @@ namespace Halvardo.Import;
 /// cutting the value out first. Anything unusual (tabs, exponents, long numbers, stray characters) is refused
 /// with -1, and the caller parses that line the general way, so both always agree.
 /// </summary>
+/// <remarks>
+/// The text must hold a line feed at or after the value's start. Every read stops at the first unit that is not
+/// part of what it reads, a line feed at the latest, and a carriage return is looked past only before one, so no
+/// read needs a bounds check.
+/// </remarks>
 internal static class StatementScanner
 {
     /// <summary>
     /// Reads up to values.Length blank-separated numbers from the blank at <paramref name="start"/>; missing
-    /// ones are 0 and further fields are ignored. Returns the index of the line's line feed (or the text's
-    /// length), or -1 when the line needs the general parse.
+    /// ones are 0 and further fields are ignored. Returns the index of the line's line feed, or -1 when the line
+    /// needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int ScanNumbers<T>(ReadOnlySpan<T> text, int start, Span<float> values) where T : unmanaged, IBinaryInteger<T>
     {
+        ref var s = ref MemoryMarshal.GetReference(text);
         values.Clear();
-        var p = SkipBlanks(text, start);
+        var p = SkipBlanks(ref s, start);
         for (var k = 0; k < values.Length; k++)
         {
-            if (LineEndAt(text, p) is var end and >= 0) return end;
-            var q = FastNumber.ScanFloatAt(text, p, out values[k]);
+            if (LineEndAt(ref s, p) is var end and >= 0) return end;
+            var q = FastNumber.ScanFloatAt(ref s, p, out values[k]);
             if (q < 0) return -1;
-            if (LineEndAt(text, q) is var after and >= 0) return after;
-            if (TextUnit.Code(text[q]) != ' ') return -1;
-            p = SkipBlanks(text, q);
+            if (LineEndAt(ref s, q) is var after and >= 0) return after;
+            if (Code(ref s, q) != ' ') return -1;
+            p = SkipBlanks(ref s, q);
         }
-        var lf = text[p..].IndexOf(TextUnit.Of<T>('\n'));
-        return lf < 0 ? text.Length : p + lf;
+        return p + text[p..].IndexOf(TextUnit.Of<T>('\n'));
     }
 
     /// <summary>
     /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/>, three
     /// zero-based indices each (-1 for a missing field), growing it as needed. Returns the index of the line's
-    /// line feed (or the text's length), or -1 when the line needs the general parse.
+    /// line feed, or -1 when the line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int ScanFace<T>(ReadOnlySpan<T> text, int start, ref int[] corners, out int count)
         where T : unmanaged, IBinaryInteger<T>
     {
+        ref var s = ref MemoryMarshal.GetReference(text);
         count = 0;
-        var p = SkipBlanks(text, start);
+        var p = SkipBlanks(ref s, start);
         while (true)
         {
-            if (LineEndAt(text, p) is var end and >= 0) return end;
+            if (LineEndAt(ref s, p) is var end and >= 0) return end;
+            if (Code(ref s, p) == '\r') return -1;
             if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
-            var corner = corners.AsSpan(3 * count, 3);
-            corner.Fill(-1);
-            var field = 0;
-            while (true)
+            ref var corner = ref corners[3 * count];
+            p = FastNumber.ScanIntAt(ref s, p, out var value);
+            if (p < 0) return -1;
+            corner = ZeroBased(value);
+            Unsafe.Add(ref corner, 1) = -1;
+            Unsafe.Add(ref corner, 2) = -1;
+            // A separator at the very end of the corner opens no field.
+            if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p)))
             {
-                var q = FastNumber.ScanPlainInt(text, p, out var value, out _);
-                if (q < 0 || field > 2) return -1;
-                corner[field++] = value >= 1 ? value - 1 : value;
-                p = q;
-                if (p < text.Length && TextUnit.Code(text[p]) == '/')
+                p = FastNumber.ScanIntAt(ref s, p, out value);
+                if (p < 0) return -1;
+                Unsafe.Add(ref corner, 1) = ZeroBased(value);
+                if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p)))
                 {
-                    p++;
-                    // A separator at the very end of the corner opens no field.
-                    if (p == text.Length || TextUnit.Code(text[p]) == ' ' || LineEndAt(text, p) >= 0) break;
-                    continue;
+                    p = FastNumber.ScanIntAt(ref s, p, out value);
+                    if (p < 0) return -1;
+                    Unsafe.Add(ref corner, 2) = ZeroBased(value);
+                    if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p))) return -1;
                 }
-                break;
             }
             count++;
-            if (LineEndAt(text, p) >= 0) continue;
-            if (TextUnit.Code(text[p]) != ' ') return -1;
-            p = SkipBlanks(text, p);
+            var c = Code(ref s, p);
+            if (c == ' ') p = SkipBlanks(ref s, p);
+            else if (c != '\n' && c != '\r') return -1;
         }
     }
 
+    /// <summary>Indices count from one, and from the end when negative; 0 reads as 1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SkipBlanks<T>(ReadOnlySpan<T> text, int p) where T : unmanaged, IBinaryInteger<T>
+    private static int ZeroBased(int index) => index >= 1 ? index - 1 : index;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool EndsCorner(int c) => c == ' ' || c == '\n' || c == '\r';
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Code<T>(ref T text, int p) where T : unmanaged, IBinaryInteger<T> => TextUnit.Code(Unsafe.Add(ref text, p));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SkipBlanks<T>(ref T text, int p) where T : unmanaged, IBinaryInteger<T>
     {
-        while (p < text.Length && TextUnit.Code(text[p]) == ' ') p++;
+        while (Code(ref text, p) == ' ') p++;
         return p;
     }
 
     /// <summary>
-    /// Where the statement's value ends at p: p itself at a line feed or the text's end, the line feed after a
-    /// carriage return that ends the line; -1 when the line goes on.
+    /// Where the statement's value ends at p: p itself at a line feed, the line feed after a carriage return that
+    /// ends the line; -1 when the line goes on.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int LineEndAt<T>(ReadOnlySpan<T> text, int p) where T : unmanaged, IBinaryInteger<T>
+    private static int LineEndAt<T>(ref T text, int p) where T : unmanaged, IBinaryInteger<T>
     {
-        if (p >= text.Length) return text.Length;
-        var c = TextUnit.Code(text[p]);
+        var c = Code(ref text, p);
         if (c == '\n') return p;
         if (c != '\r') return -1;
-        if (p + 1 == text.Length) return text.Length;
-        return TextUnit.Code(text[p + 1]) == '\n' ? p + 1 : -1;
+        return Code(ref text, p + 1) == '\n' ? p + 1 : -1;
     }
 }

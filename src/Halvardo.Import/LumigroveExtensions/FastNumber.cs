@@ -74,34 +74,37 @@ internal static class FastNumber
 
     /// <summary>
     /// Reads a plain number (optional sign, digits with at most one point) from <paramref name="start"/> and returns
-    /// the index of the first character after it, which the caller must check as a separator; -1 when no plain
-    /// number starts there or its value is not certain to round as the standard parser rounds it.
+    /// the index of the first unit after it, which the caller must check as a separator; -1 when no plain number
+    /// starts there or its value is not certain to round as the standard parser rounds it.
     /// </summary>
+    /// <param name="text">the first unit of a text that holds a line feed at or after <paramref name="start"/>: the
+    /// reads stop at the first unit that is no sign, digit or point, so they need no bounds check</param>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ScanFloatAt<T>(ReadOnlySpan<T> text, int start, out float value) where T : unmanaged, IBinaryInteger<T>
+    public static int ScanFloatAt<T>(ref T text, int start, out float value) where T : unmanaged, IBinaryInteger<T>
     {
         value = 0f;
         var i = start;
-        var negative = ReadSign(text, ref i);
+        var sign = TextUnit.Code(Unsafe.Add(ref text, i));
+        if (sign == '-' || sign == '+') i++;
+        var digitsStart = i;
         long mantissa = 0;
-        var digits = 0;
-        var fractionDigits = 0;
-        for (; i < text.Length; i++)
+        uint d;
+        while ((d = (uint)(TextUnit.Code(Unsafe.Add(ref text, i)) - '0')) <= 9)
         {
-            var d = (uint)(TextUnit.Code(text[i]) - '0');
-            if (d > 9) break;
             mantissa = mantissa * 10 + d;
-            digits++;
+            i++;
         }
-        if (i < text.Length && TextUnit.Code(text[i]) == '.')
+        var digits = i - digitsStart;
+        var fractionDigits = 0;
+        if (TextUnit.Code(Unsafe.Add(ref text, i)) == '.')
         {
-            for (i++; i < text.Length; i++)
+            var fractionStart = ++i;
+            while ((d = (uint)(TextUnit.Code(Unsafe.Add(ref text, i)) - '0')) <= 9)
             {
-                var d = (uint)(TextUnit.Code(text[i]) - '0');
-                if (d > 9) break;
                 mantissa = mantissa * 10 + d;
-                fractionDigits++;
+                i++;
             }
+            fractionDigits = i - fractionStart;
             digits += fractionDigits;
         }
         if (digits == 0 || digits > MaxDigits) return -1;
@@ -118,7 +121,31 @@ internal static class FastNumber
             if ((BitConverter.DoubleToInt64Bits(quotient) & 0x1FFF_FFFF) == 0x1000_0000) return -1;
             result = (float)quotient;
         }
-        value = negative ? -result : result;
+        value = sign == '-' ? -result : result;
+        return i;
+    }
+
+    /// <summary>
+    /// Reads an optional sign and up to nine digits from <paramref name="start"/>, as <see cref="ScanPlainInt"/> does;
+    /// returns the index where they stop, or -1 when more digits follow.
+    /// </summary>
+    /// <param name="text">the first unit of a text that holds a line feed at or after <paramref name="start"/>, as for <see cref="ScanFloatAt"/></param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int ScanIntAt<T>(ref T text, int start, out int value) where T : unmanaged, IBinaryInteger<T>
+    {
+        value = 0;
+        var i = start;
+        var sign = TextUnit.Code(Unsafe.Add(ref text, i));
+        if (sign == '-' || sign == '+') i++;
+        var digitsEnd = i + MaxIntDigits;
+        uint d;
+        while ((d = (uint)(TextUnit.Code(Unsafe.Add(ref text, i)) - '0')) <= 9)
+        {
+            if (i == digitsEnd) return -1;
+            value = value * 10 + (int)d;
+            i++;
+        }
+        if (sign == '-') value = -value;
         return i;
     }
 
