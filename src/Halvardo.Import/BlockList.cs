@@ -34,11 +34,33 @@ internal sealed class BlockList<T>
     /// <summary>Room for <paramref name="length"/> items in one piece after the last, taken once they are written.</summary>
     public Span<T> Append(int length)
     {
-        if (current.Length - used < length) NewBlock(length);
-        var room = current.AsSpan(used, length);
+        Room(length);
+        return Take(length);
+    }
+
+    /// <summary>
+    /// The room after the last item, at least <paramref name="atLeast"/> long and in one piece, for items to be written
+    /// before they are taken with <see cref="Take"/>. When it starts a new block, the first <paramref name="kept"/>
+    /// items written into the room before move along.
+    /// </summary>
+    public Span<T> Room(int atLeast, int kept = 0)
+    {
+        if (current.Length - used < atLeast)
+        {
+            var written = current.AsSpan(used, kept);
+            NewBlock(atLeast);
+            written.CopyTo(current);
+        }
+        return current.AsSpan(used);
+    }
+
+    /// <summary>Takes the first <paramref name="length"/> items written into the room; returns them.</summary>
+    public Span<T> Take(int length)
+    {
+        var taken = current.AsSpan(used, length);
         used += length;
         Count += length;
-        return room;
+        return taken;
     }
 
     /// <summary>What block <paramref name="index"/> holds, in order; a piece taken with <see cref="Append"/> never spans two.</summary>
@@ -69,11 +91,20 @@ internal sealed class BlockList<T>
 
     private void NewBlock(int atLeast)
     {
-        if (blocks.Count > 0) lengths[^1] = used;
         var length = blocks.Count == 0 ? FirstBlockLength : Math.Min(BlockLength, 2 * current.Length);
-        current = GC.AllocateUninitializedArray<T>(Math.Max(length, atLeast));
-        blocks.Add(current);
-        lengths.Add(0);
+        var block = GC.AllocateUninitializedArray<T>(Math.Max(length, atLeast));
+        // A block that nothing was taken into gives way to the new one, so that every block before the last holds something.
+        if (blocks.Count > 0 && used == 0)
+        {
+            blocks[^1] = block;
+        }
+        else
+        {
+            if (blocks.Count > 0) lengths[^1] = used;
+            blocks.Add(block);
+            lengths.Add(0);
+        }
+        current = block;
         used = 0;
     }
 }

@@ -23,6 +23,8 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     private readonly int offset;
 
     private char[] decoded = [];
+
+    /// <summary>The corners of a face that needs the general parse.</summary>
     private int[] corners = new int[48];
 
     private ChunkScanner(ReadOnlySpan<T> text, ParsedChunk chunk, int offset)
@@ -101,22 +103,22 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 if (i < scannedLength - 2)
                 {
                     var next = CodeAt(i + 1);
-                    if (next == ' ') return Handle(i + 1, Statement.Position);
+                    if (next == ' ') return Numbers(i + 1, Statement.Position);
                     if (CodeAt(i + 2) == ' ')
                     {
-                        if (next == 'n') return Handle(i + 2, Statement.Normal);
-                        if (next == 't') return Handle(i + 2, Statement.TextureCoordinate);
+                        if (next == 'n') return Numbers(i + 2, Statement.Normal);
+                        if (next == 't') return Numbers(i + 2, Statement.TextureCoordinate);
                     }
                 }
                 return -1;
             case 'f':
-                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? Handle(i + 1, Statement.Face) : -1;
+                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? Face(i + 1) : -1;
             case 'o':
-                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? Handle(i + 2, Statement.Object) : -1;
+                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? General(i + 2, Statement.Object) : -1;
             case 'g':
-                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? Handle(i + 2, Statement.Group) : -1;
+                return i < scannedLength - 2 && CodeAt(i + 1) == ' ' ? General(i + 2, Statement.Group) : -1;
             case 'u':
-                return i < scannedLength - 7 && IsUsemtl(i) ? Handle(i + 7, Statement.Material) : -1;
+                return i < scannedLength - 7 && IsUsemtl(i) ? General(i + 7, Statement.Material) : -1;
             default:
                 return -1;
         }
@@ -144,10 +146,32 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
         Material,
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int Handle(int valueStart, Statement statement)
+    /// <summary>A position, normal or texture coordinate statement; returns its line end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Numbers(int valueStart, Statement statement)
     {
-        if (TryScan(valueStart, statement) is var scanned and >= 0) return scanned;
+        var end = StatementScanner.ScanNumbers(text, valueStart, statement == Statement.TextureCoordinate ? 2 : 3, out var values);
+        if (end < 0) return General(valueStart, statement);
+        if (statement == Statement.Position) chunk.Positions.Add(values);
+        else if (statement == Statement.Normal) chunk.Normals.Add(values);
+        else chunk.Uvs.Add(new Vector2(values.X, values.Y));
+        return end;
+    }
+
+    /// <summary>A face statement, its corners scanned straight into the chunk's faces; returns its line end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Face(int valueStart)
+    {
+        var end = StatementScanner.ScanFace(text, valueStart, chunk.Faces, out var count);
+        if (end < 0) return General(valueStart, Statement.Face);
+        chunk.TakeFace(count);
+        return end;
+    }
+
+    /// <summary>A statement that the fast scanners refuse, or a name, from its decoded value; returns its line end, or -1 when its value is empty.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int General(int valueStart, Statement statement)
+    {
         var end = EndOfLine(valueStart);
         if (end <= valueStart) return -1;
         var value = Decode(valueStart, end).Trim();
@@ -163,7 +187,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 chunk.Uvs.Add(VectorParser.ParseVector2(value));
                 break;
             case Statement.Face:
-                Face(value, valueStart);
+                GeneralFace(value, valueStart);
                 break;
             case Statement.Object:
                 chunk.Add(ChunkStatement.Kind.Object, value.ToString());
@@ -176,37 +200,6 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
                 break;
         }
         return end;
-    }
-
-    /// <summary>The usual statements straight from the text; -1 when the line needs the general parse.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int TryScan(int valueStart, Statement statement)
-    {
-        var s = text;
-        var vector = Vector3.Zero;
-        var values = MemoryMarshal.CreateSpan(ref vector.X, 3);
-        int end;
-        switch (statement)
-        {
-            case Statement.Position:
-                end = StatementScanner.ScanNumbers(s, valueStart, values);
-                if (end >= 0) chunk.Positions.Add(vector);
-                return end;
-            case Statement.Normal:
-                end = StatementScanner.ScanNumbers(s, valueStart, values);
-                if (end >= 0) chunk.Normals.Add(vector);
-                return end;
-            case Statement.TextureCoordinate:
-                end = StatementScanner.ScanNumbers(s, valueStart, values[..2]);
-                if (end >= 0) chunk.Uvs.Add(new Vector2(vector.X, vector.Y));
-                return end;
-            case Statement.Face:
-                end = StatementScanner.ScanFace(s, valueStart, ref corners, out var count);
-                if (end >= 0) chunk.AddFace(corners.AsSpan(0, 3 * count));
-                return end;
-            default:
-                return -1;
-        }
     }
 
     /// <summary>The line end of the scanned text, which always ends with a line feed.</summary>
@@ -230,7 +223,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     }
 
     /// <summary>A face statement whose value needs the general corner parse.</summary>
-    private void Face(ReadOnlySpan<char> value, int valueStart)
+    private void GeneralFace(ReadOnlySpan<char> value, int valueStart)
     {
         var count = 0;
         var pos = 0;

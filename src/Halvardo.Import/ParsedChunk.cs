@@ -30,9 +30,17 @@ internal sealed class ParsedChunk
 
     private (int Positions, int Uvs, int Normals) countsAtLastFace;
 
+    /// <summary>Takes in a face from its corners, three numbers each.</summary>
+    public void AddFace(ReadOnlySpan<int> corners)
+    {
+        corners.CopyTo(Faces.Room(1 + corners.Length)[1..]);
+        TakeFace(corners.Length / 3);
+    }
+
+    /// <summary>Takes in the face whose <paramref name="corners"/> corners are written into the room of <see cref="Faces"/> from its second place on.</summary>
     // Called once per face, too often in the first imports for the runtime's call counting to have optimised it yet.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddFace(ReadOnlySpan<int> corners)
+    public void TakeFace(int corners)
     {
         var counts = (Positions.Count, Uvs.Count, Normals.Count);
         if (counts != countsAtLastFace)
@@ -40,10 +48,8 @@ internal sealed class ParsedChunk
             Add(ChunkStatement.Kind.Counts, "");
             countsAtLastFace = counts;
         }
-        var face = Faces.Append(1 + corners.Length);
-        face[0] = corners.Length / 3;
-        LargestFace = Math.Max(LargestFace, face[0]);
-        corners.CopyTo(face[1..]);
+        Faces.Take(1 + 3 * corners)[0] = corners;
+        LargestFace = Math.Max(LargestFace, corners);
         FaceCount++;
     }
 

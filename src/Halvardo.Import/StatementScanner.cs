@@ -18,20 +18,21 @@ namespace Halvardo.Import;
 internal static class StatementScanner
 {
     /// <summary>
-    /// Reads up to values.Length blank-separated numbers from the blank at <paramref name="start"/>; missing
-    /// ones are 0 and further fields are ignored. Returns the index of the line's line feed, or -1 when the line
-    /// needs the general parse.
+    /// Reads up to <paramref name="count"/> (2 or 3) blank-separated numbers from the blank at <paramref name="start"/>;
+    /// missing ones are 0 and further fields are ignored. Returns the index of the line's line feed, or -1 when the
+    /// line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int ScanNumbers<T>(ReadOnlySpan<T> text, int start, Span<float> values) where T : unmanaged, IBinaryInteger<T>
+    public static int ScanNumbers<T>(ReadOnlySpan<T> text, int start, int count, out Vector3 values) where T : unmanaged, IBinaryInteger<T>
     {
         ref var s = ref MemoryMarshal.GetReference(text);
-        values.Clear();
+        values = default;
+        ref var value = ref values.X;
         var p = SkipBlanks(ref s, start);
-        for (var k = 0; k < values.Length; k++)
+        for (var k = 0; k < count; k++)
         {
             if (LineEndAt(ref s, p) is var end and >= 0) return end;
-            var q = FastNumber.ScanFloatAt(ref s, p, out values[k]);
+            var q = FastNumber.ScanFloatAt(ref s, p, out Unsafe.Add(ref value, k));
             if (q < 0) return -1;
             if (LineEndAt(ref s, q) is var after and >= 0) return after;
             if (Code(ref s, q) != ' ') return -1;
@@ -41,25 +42,31 @@ internal static class StatementScanner
     }
 
     /// <summary>
-    /// Reads the face corners from the blank at <paramref name="start"/> into <paramref name="corners"/>, three
-    /// zero-based indices each (-1 for a missing field), growing it as needed. Returns the index of the line's
-    /// line feed, or -1 when the line needs the general parse.
+    /// Reads the face corners from the blank at <paramref name="start"/> into the room of <paramref name="faces"/>,
+    /// from its second place on, three zero-based indices each (-1 for a missing field), taking a larger room as
+    /// needed; nothing is taken. Returns the index of the line's line feed, or -1 when the line needs the general parse.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int ScanFace<T>(ReadOnlySpan<T> text, int start, ref int[] corners, out int count)
+    public static int ScanFace<T>(ReadOnlySpan<T> text, int start, BlockList<int> faces, out int count)
         where T : unmanaged, IBinaryInteger<T>
     {
         ref var s = ref MemoryMarshal.GetReference(text);
-        count = 0;
+        var room = faces.Room(FirstFaceRoom);
+        var read = 0;
         var p = SkipBlanks(ref s, start);
         while (true)
         {
-            if (LineEndAt(ref s, p) is var end and >= 0) return end;
-            if (Code(ref s, p) == '\r') return -1;
-            if (corners.Length < 3 * count + 3) Array.Resize(ref corners, corners.Length * 2);
-            ref var corner = ref corners[3 * count];
+            var c = Code(ref s, p);
+            if (c == '\n' || c == '\r')
+            {
+                count = read;
+                return c == '\n' ? p : Code(ref s, p + 1) == '\n' ? p + 1 : -1;
+            }
+            var at = 1 + 3 * read;
+            if (room.Length < at + 3) room = faces.Room(2 * room.Length, at);
+            ref var corner = ref room[at];
             p = FastNumber.ScanIntAt(ref s, p, out var value);
-            if (p < 0) return -1;
+            if (p < 0) break;
             corner = ZeroBased(value);
             Unsafe.Add(ref corner, 1) = -1;
             Unsafe.Add(ref corner, 2) = -1;
@@ -67,22 +74,27 @@ internal static class StatementScanner
             if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p)))
             {
                 p = FastNumber.ScanIntAt(ref s, p, out value);
-                if (p < 0) return -1;
+                if (p < 0) break;
                 Unsafe.Add(ref corner, 1) = ZeroBased(value);
                 if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p)))
                 {
                     p = FastNumber.ScanIntAt(ref s, p, out value);
-                    if (p < 0) return -1;
+                    if (p < 0) break;
                     Unsafe.Add(ref corner, 2) = ZeroBased(value);
-                    if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p))) return -1;
+                    if (Code(ref s, p) == '/' && !EndsCorner(Code(ref s, ++p))) break;
                 }
             }
-            count++;
-            var c = Code(ref s, p);
+            read++;
+            c = Code(ref s, p);
             if (c == ' ') p = SkipBlanks(ref s, p);
-            else if (c != '\n' && c != '\r') return -1;
+            else if (c != '\n' && c != '\r') break;
         }
+        count = 0;
+        return -1;
     }
+
+    /// <summary>The room a face is first given: the count and sixteen corners.</summary>
+    private const int FirstFaceRoom = 1 + 3 * 16;
 
     /// <summary>Indices count from one, and from the end when negative; 0 reads as 1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

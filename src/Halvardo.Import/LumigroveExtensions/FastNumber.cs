@@ -13,7 +13,8 @@ internal static class FastNumber
     private const int MaxDigits = 15;
     private const int MaxIntDigits = 9;
 
-    private static readonly double[] PowersOfTen =
+    // Spans over constant data, so the hot loops read them without a check that the class is initialised.
+    private static ReadOnlySpan<double> PowersOfTen =>
     [
         1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
@@ -70,7 +71,7 @@ internal static class FastNumber
         return i;
     }
 
-    private static readonly float[] FloatPowersOfTen = [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+    private static ReadOnlySpan<float> FloatPowersOfTen => [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
 
     /// <summary>
     /// Reads a plain number (optional sign, digits with at most one point) from <paramref name="start"/> and returns
