@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
+using Halvardo.Platform.Threads;
 
 namespace Halvardo.Bench;
 
 /// <summary>
 /// Where a warm import's time goes, in one process: the file's read, the scan of its chunks alone, the whole geometry
-/// parse (scan and vertices), and the whole import (read, parse, meshes). Best of several rounds each, beside
-/// fast_obj's best when its program is found, so the ratios come from the same minute.
+/// parse (scan and vertices), and the whole import (read, parse, meshes), then the scan and the parse on one thread.
+/// Best of several rounds each, beside fast_obj's best when its program is found, so the ratios come from the same minute.
 /// </summary>
 public static class PhaseBenchmark
 {
@@ -18,25 +19,26 @@ public static class PhaseBenchmark
     {
         var peers = CLoaderPeers.Folder;
         Console.WriteLine($"best of {Rounds} warm rounds; load average {LoadAverage()}");
-        Console.WriteLine("| file | MB | read | scan | parse | import | fast_obj | import ÷ fast_obj |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| file | MB | read | scan | parse | import | fast_obj | import ÷ fast_obj | scan, one thread | parse, one thread |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var file in files)
         {
             var bytes = RegularFile.ReadAllBytes(file.ObjPath, ReadLimits.MaxFileBytes);
             var text = bytes.AsMemory(Math.Max(0, TextBytes.Utf8Start(bytes)));
-            double scan1 = double.MaxValue, parse1 = double.MaxValue, read = double.MaxValue, scan = double.MaxValue, parse = double.MaxValue, import = double.MaxValue;
+            double read = double.MaxValue, scan = double.MaxValue, parse = double.MaxValue, import = double.MaxValue;
+            double oneThreadScan = double.MaxValue, oneThreadParse = double.MaxValue;
             for (var round = 0; round < Rounds; round++)
             {
                 read = Math.Min(read, Time(() => RegularFile.ReadAllBytes(file.ObjPath, ReadLimits.MaxFileBytes)));
                 scan = Math.Min(scan, Time(() => Scan(text)));
                 parse = Math.Min(parse, Time(() => ObjImporter.ImportGeometry(bytes, false, false)));
                 import = Math.Min(import, Time(() => FreshImport.ImportFile(file.ObjPath, file.MtlPath)));
-                scan1 = Math.Min(scan1, Time(() => ChunkScanner<byte>.Scan(text.Span, 0, text.Length)));
-                parse1 = Math.Min(parse1, Time(() => GeometryParser.Parse<byte>(text, false, false, 1)));
+                oneThreadScan = Math.Min(oneThreadScan, Time(() => ChunkScanner<byte>.Scan(text.Span, 0, text.Length)));
+                oneThreadParse = Math.Min(oneThreadParse, Time(() => GeometryParser.Parse<byte>(text, false, false, 1)));
             }
             var fastObj = peers is null ? double.NaN : CLoaderPeers.BestMs(peers, file)[0];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {file.Label} | {file.Bytes / 1e6:F1} | {read:F1} | {scan:F1} | {parse:F1} | {import:F1} | {fastObj:F1} | {import / fastObj:F2} | {scan1:F1} | {parse1:F1}"));
+                $"| {file.Label} | {file.Bytes / 1e6:F1} | {read:F1} | {scan:F1} | {parse:F1} | {import:F1} | {fastObj:F1} | {import / fastObj:F2} | {oneThreadScan:F1} | {oneThreadParse:F1} |"));
         }
         Console.WriteLine($"load average {LoadAverage()}");
         return 0;
@@ -55,7 +57,7 @@ public static class PhaseBenchmark
         }
         bounds[count] = text.Length;
         var chunks = new ParsedChunk[count];
-        Parallel.For(0, count, k => chunks[k] = ChunkScanner<byte>.Scan(text.Span, bounds[k], bounds[k + 1]));
+        CoreTeam.For(count, k => chunks[k] = ChunkScanner<byte>.Scan(text.Span, bounds[k], bounds[k + 1]));
         return chunks;
     }
 
