@@ -169,7 +169,7 @@ internal ref struct ChunkScanner<T> where T : unmanaged, IBinaryInteger<T>
     }
 
     /// <summary>A statement that the fast scanners refuse, or a name, from its decoded value; returns its line end, or -1 when its value is empty.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private int General(int valueStart, Statement statement)
     {
         var end = EndOfLine(valueStart);

@@ -34,8 +34,8 @@ public class WarmUpTests
         var named = methods.Select(m => $"{m.Method.DeclaringType!.Name}.{m.Method.Name}<{m.Argument?.Name}>").ToList();
 
         Assert.All(
-            ["ChunkScanner`1.Handle<Byte>", "ChunkScanner`1.Handle<Char>", "StatementScanner.ScanFace<Byte>", "StatementScanner.ScanNumbers<Char>",
-                "PartBuilder.Gather<Vector3>", "PartBuilder.Gather<Vector2>", "ParsedChunk.AddFace<>", "Mesh.RecalculateNormals<>"],
+            ["ChunkScanner`1.TryStatement<Byte>", "ChunkScanner`1.General<Char>", "StatementScanner.ScanFace<Byte>", "StatementScanner.ScanNumbers<Char>",
+                "PartBuilder.Gather<Vector3>", "PartBuilder.Gather<Vector2>", "ParsedChunk.TakeFace<>", "Mesh.RecalculateNormals<>"],
             name => Assert.Contains(name, named));
         Assert.True(named.FindLastIndex(n => n.EndsWith("<Byte>", StringComparison.Ordinal)) < named.FindIndex(n => n.EndsWith("<Char>", StringComparison.Ordinal)), string.Join(", ", named));
         await HotMethodCompiler.Run(2).WaitAsync(TimeSpan.FromSeconds(60));
