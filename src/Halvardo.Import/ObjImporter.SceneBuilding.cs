@@ -35,8 +35,7 @@ public static partial class ObjImporter
         if (geometries.Count == 0) return null;
 
         var rootName = geometries[0].GetString(GeometryKeys.TopLevelName) is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
-        var builder = new PartBuilder(usesRightHandedCoordinates);
-        var records = new List<PendingRecord>();
+        var records = new List<PartBuilder.RecordInput>(geometries.Count);
 
         // Records of one parse share their vertex lists; transform each shared list once, not once per record.
         List<Vector3>? positionSource = null, normalSource = null;
@@ -72,16 +71,13 @@ public static partial class ObjImporter
             }
             var hasUvs = recordUvs.Count > 0 && recordUvs.Count == recordVertices.Count;
 
+            // A single record is the whole result and takes the root's name.
             var nodeName = geometries.Count < 2 ? rootName : recordName;
-            // A single record is the whole result.
-            var last = geometries.Count < 2 || i == geometries.Count - 1;
-            records.Add(builder.PrepareRecord(
+            records.Add(new PartBuilder.RecordInput(
                 (List<Dictionary<string, object>>)record[GeometryKeys.SubMeshes], nodeName,
-                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null, last));
-            if (last) break;
+                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null));
         }
-        return new PreparedModel(rootName, geometries.Count > 1,
-            [.. records.Select(r => new PreparedRecord(r.NodeName, r.Split, [.. r.Parts.Select(part => part.GetAwaiter().GetResult())]))]);
+        return new PreparedModel(rootName, geometries.Count > 1, PartBuilder.Build(records, usesRightHandedCoordinates));
     }
 
     /// <summary>
@@ -129,9 +125,6 @@ public static partial class ObjImporter
 
     /// <summary>One record's parts; a split record's parts go under a container of the record's name when there is no root.</summary>
     internal sealed record PreparedRecord(string NodeName, bool Split, List<PreparedPart> Parts);
-
-    /// <summary>A record whose parts may still be being built.</summary>
-    private sealed record PendingRecord(string NodeName, bool Split, List<Task<PreparedPart>> Parts);
 
     /// <summary>One part's mesh (named like its node) and the sub-mesh records its materials are made from, in sub-mesh order.</summary>
     internal sealed record PreparedPart(Mesh Mesh, List<Dictionary<string, object>> SubMeshes);
@@ -186,216 +179,4 @@ public static partial class ObjImporter
     }
 
     private static bool IsSameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SameVectorDistanceSquared;
-
-    /// <summary>Cuts records into mesh parts of at most 65534 vertices; its buffers are reused across parts and records.</summary>
-    private sealed class PartBuilder(bool reverseWinding)
-    {
-        // The part is full when corner j of a new triangle finds more than this + j vertices used,
-        // so a triangle joins whole or not at all and a part stays within 65534 vertices.
-        private const int FullAfterForFirstCorner = 65531;
-
-        // Record vertex index to part vertex index, -1 when not in the current part. Kept all -1 between parts.
-        private int[] partMap = [];
-        private int[] used = [];
-        private int usedCount;
-        private readonly List<int[]> triangleLists = [];
-        private readonly List<Dictionary<string, object>> partSubMeshes = [];
-
-        /// <summary>
-        /// Prepares every part of one record; a record with no triangle has none. The parts are built on the pool
-        /// while the next ones are collected, except the last part of the <paramref name="last"/> record, built here.
-        /// </summary>
-        // Its loop over the parts would otherwise be compiled again, on the import's thread, once a large record runs it long.
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public PendingRecord PrepareRecord(
-            List<Dictionary<string, object>> subMeshes, string nodeName,
-            List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs, bool last)
-        {
-            var parts = new List<Task<PreparedPart>>();
-            if (VerticesInFirstUse(subMeshes) is var inOrder and >= 0)
-            {
-                if (inOrder > 0)
-                {
-                    var whole = WholeRecord(subMeshes, nodeName, inOrder);
-                    parts.Add(last ? Task.FromResult(BuildPart(whole, positions, normals, uvs)) : Task.Run(() => BuildPart(whole, positions, normals, uvs)));
-                }
-                return new PendingRecord(nodeName, false, parts);
-            }
-
-            if (partMap.Length < positions.Count)
-            {
-                partMap = new int[positions.Count];
-                Array.Fill(partMap, -1);
-            }
-            // A part uses at most as many vertices as there are.
-            var mostUsed = Math.Min(positions.Count, FullAfterForFirstCorner + 3);
-            if (used.Length < mostUsed) used = new int[mostUsed];
-
-            int s = 0, t = 0, k = 0;
-            var split = false;
-            while (true)
-            {
-                var full = FillPart(subMeshes, ref s, ref t);
-                split |= full;
-                var usedSpan = used.AsSpan(0, usedCount);
-                if (usedCount > 0)
-                {
-                    var piece = new PartPiece(split ? nodeName + "_part" + k : nodeName, usedSpan.ToArray(), usedCount, [.. triangleLists], [.. partSubMeshes]);
-                    parts.Add(full || !last
-                        ? Task.Run(() => BuildPart(piece, positions, normals, uvs))
-                        : Task.FromResult(BuildPart(piece, positions, normals, uvs)));
-                }
-                foreach (var x in usedSpan) partMap[x] = -1;
-                if (!full) return new PendingRecord(nodeName, split, parts);
-                k++;
-            }
-        }
-
-        /// <summary>
-        /// How many vertices the record's triangles use, when in sub-mesh order they first use vertex 0, then 1, and so on,
-        /// and all fit in one part; -1 otherwise. Such a record is one part whose vertices are the record's first ones as
-        /// they are, the common case of a file with one object, so it needs no map from record to part vertices.
-        /// </summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private int VerticesInFirstUse(List<Dictionary<string, object>> subMeshes)
-        {
-            var next = 0;
-            foreach (var subMesh in subMeshes)
-            {
-                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
-                for (var j = 0; j + 2 < triangles.Length; j += 3)
-                {
-                    int a = triangles[j], b = triangles[j + 1], c = triangles[j + 2];
-                    if (reverseWinding) (a, b) = (b, a);
-                    if (!FirstUseInOrder(a, ref next) || !FirstUseInOrder(b, ref next) || !FirstUseInOrder(c, ref next)) return -1;
-                }
-            }
-            return next <= FullAfterForFirstCorner + 1 ? next : -1;
-        }
-
-        /// <summary>Whether vertex x is one already used or the next one; takes the next one in.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static bool FirstUseInOrder(int x, ref int next)
-        {
-            if (x == next) next++;
-            return x < next;
-        }
-
-        /// <summary>The part of a record whose triangles use its first <paramref name="vertexCount"/> vertices in order.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private PartPiece WholeRecord(List<Dictionary<string, object>> subMeshes, string nodeName, int vertexCount)
-        {
-            var lists = new List<int[]>();
-            var withTriangles = new List<Dictionary<string, object>>();
-            foreach (var subMesh in subMeshes)
-            {
-                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
-                if (triangles.Length < 3) continue;
-                var list = GC.AllocateUninitializedArray<int>(triangles.Length);
-                triangles.CopyTo(list);
-                if (reverseWinding)
-                {
-                    for (var j = 0; j + 2 < list.Length; j += 3) (list[j], list[j + 1]) = (list[j + 1], list[j]);
-                }
-                lists.Add(list);
-                withTriangles.Add(subMesh);
-            }
-            return new PartPiece(nodeName, null, vertexCount, [.. lists], withTriangles);
-        }
-
-        /// <summary>Collects triangles from sub-mesh s, triangle t on; true when the part filled up, with s and t at the triangle that did not fit.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private bool FillPart(List<Dictionary<string, object>> subMeshes, ref int s, ref int t)
-        {
-            usedCount = 0;
-            triangleLists.Clear();
-            partSubMeshes.Clear();
-            for (var start = t; s < subMeshes.Count; s++, start = 0)
-            {
-                var subMesh = subMeshes[s];
-                var triangles = CollectionsMarshal.AsSpan((List<int>)subMesh[GeometryKeys.Triangles]);
-                var cornerCount = 0;
-                var full = false;
-                var j = start;
-                // Sized for the sub-mesh's triangles left, which all fit unless the part fills up, up to what a full part
-                // of a mesh with two triangles per vertex takes: most lists are then made once, at their size.
-                var corners = GC.AllocateUninitializedArray<int>(Math.Clamp((triangles.Length - start) / 3 * 3, 0, 6 * (FullAfterForFirstCorner + 3)));
-                for (; j + 2 < triangles.Length; j += 3)
-                {
-                    int a = triangles[j], b = triangles[j + 1], c = triangles[j + 2];
-                    if (reverseWinding) (a, b) = (b, a);
-                    int pa = Admit(a, 0), pb = pa < 0 ? -1 : Admit(b, 1), pc = pb < 0 ? -1 : Admit(c, 2);
-                    if (pc < 0)
-                    {
-                        full = true;
-                        break;
-                    }
-                    if (cornerCount + 3 > corners.Length) Array.Resize(ref corners, 2 * corners.Length);
-                    corners[cornerCount] = pa;
-                    corners[cornerCount + 1] = pb;
-                    corners[cornerCount + 2] = pc;
-                    cornerCount += 3;
-                }
-
-                if (cornerCount > 0)
-                {
-                    partSubMeshes.Add(subMesh);
-                    triangleLists.Add(cornerCount == corners.Length ? corners : corners[..cornerCount]);
-                }
-                if (full)
-                {
-                    t = j;
-                    return true;
-                }
-            }
-            return false;
-        }
-
-        /// <summary>The part index of record vertex x as corner j of its triangle, or -1 when the part is full.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private int Admit(int x, int j)
-        {
-            var index = partMap[x];
-            if (index >= 0) return index;
-            if (usedCount > FullAfterForFirstCorner + j) return -1;
-            index = usedCount++;
-            partMap[x] = index;
-            used[index] = x;
-            return index;
-        }
-
-        /// <summary>
-        /// What a part is made of: its name, the record vertices it uses in order (none: the first <paramref name="VertexCount"/>
-        /// as they are), and its triangle lists with their sub-meshes.
-        /// </summary>
-        private sealed record PartPiece(string Name, int[]? Used, int VertexCount, int[][] TriangleLists, List<Dictionary<string, object>> SubMeshes);
-
-        private static PreparedPart BuildPart(PartPiece piece, List<Vector3> positions, List<Vector3>? normals, List<Vector2>? uvs)
-        {
-            var used = piece.Used;
-            // Setting the positions computes the bounds.
-            var mesh = new Mesh { Name = piece.Name, Vertices = Gather(CollectionsMarshal.AsSpan(positions), used, piece.VertexCount) };
-            if (normals is not null) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), used, piece.VertexCount);
-            if (uvs is not null) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), used, piece.VertexCount);
-            mesh.SubMeshCount = piece.TriangleLists.Length;
-            for (var n = 0; n < piece.TriangleLists.Length; n++) mesh.SetTriangles(piece.TriangleLists[n], n);
-            if (normals is null) mesh.RecalculateNormals();
-            mesh.RecalculateTangents();
-            return new PreparedPart(mesh, piece.SubMeshes);
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static T[] Gather<T>(ReadOnlySpan<T> source, int[]? indices, int count)
-        {
-            if (indices is null)
-            {
-                var first = GC.AllocateUninitializedArray<T>(count);
-                source[..count].CopyTo(first);
-                return first;
-            }
-            var result = GC.AllocateUninitializedArray<T>(indices.Length);
-            for (var n = 0; n < indices.Length; n++) result[n] = source[indices[n]];
-            return result;
-        }
-    }
 }

@@ -106,11 +106,8 @@ public sealed class Mesh
     {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"A triangle list needs three indices per triangle; got {triangles.Length}.", nameof(triangles));
-        foreach (var index in triangles)
-        {
-            if ((uint)index >= (uint)vertices.Length)
-                throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the mesh's {vertices.Length} vertices.");
-        }
+        if (triangles.AsSpan().IndexOfAnyExceptInRange(0, vertices.Length - 1) is var outside and >= 0)
+            throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {triangles[outside]} is outside the mesh's {vertices.Length} vertices.");
         ComputePendingTangents();
         subMeshes[subMesh] = triangles;
         Version++;
@@ -130,23 +127,26 @@ public sealed class Mesh
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
-        var normals = new Vector3[vertices.Length];
+        // Read through locals: the fields would be loaded again after every store into the sums.
+        var positions = vertices;
+        var normals = new Vector3[positions.Length];
         foreach (var list in subMeshes)
         {
             for (var i = 0; i + 2 < list.Length; i += 3)
             {
                 int a = list[i], b = list[i + 1], c = list[i + 2];
+                var first = positions[a];
                 // Left-handed world: clockwise triangles seen from the front face the viewer.
-                var faceNormal = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                var faceNormal = Vector3.Cross(positions[b] - first, positions[c] - first);
                 normals[a] += faceNormal;
                 normals[b] += faceNormal;
                 normals[c] += faceNormal;
             }
         }
-        for (var i = 0; i < normals.Length; i++)
+        foreach (ref var normal in normals.AsSpan())
         {
-            var lengthSquared = normals[i].LengthSquared();
-            normals[i] = lengthSquared > 0f && float.IsFinite(lengthSquared) ? normals[i] / MathF.Sqrt(lengthSquared) : Vector3.Zero;
+            var lengthSquared = normal.LengthSquared();
+            normal = lengthSquared > 0f && float.IsFinite(lengthSquared) ? normal / MathF.Sqrt(lengthSquared) : Vector3.Zero;
         }
         Normals = normals;
     }
@@ -214,15 +214,17 @@ public sealed class Mesh
     public void RecalculateBounds()
     {
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-        HasFinitePositions = false;
+        var anyFinite = false;
         foreach (var v in vertices)
         {
-            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) continue;
+            // A finite position less itself is exactly zero; an infinite or NaN coordinate leaves a NaN.
+            if (v - v != Vector3.Zero) continue;
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
-            HasFinitePositions = true;
+            anyFinite = true;
         }
-        Bounds = HasFinitePositions ? new Bounds(min, max) : default;
+        HasFinitePositions = anyFinite;
+        Bounds = anyFinite ? new Bounds(min, max) : default;
     }
 
     private static Vector3 AnyPerpendicular(Vector3 n)
