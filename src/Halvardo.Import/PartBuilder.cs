@@ -1,14 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Halvardo.Platform.Rendering;
+using Halvardo.Platform.Threads;
 
 namespace Halvardo.Import;
 
 /// <summary>
-/// Cuts geometry records into mesh parts of at most 65534 vertices and builds their meshes, the records on several
-/// cores and then their parts on several cores. A part whose triangles first use consecutive vertices, as a parse
+/// Cuts geometry records into mesh parts of at most 65534 vertices and builds their meshes, the records on all
+/// cores and then their parts on all cores. A part whose triangles first use consecutive vertices, as a parse
 /// numbers them, is only marked out while the record is cut, and copied out of the record with its mesh; any other
 /// part is collected through a map from record to part vertices while the record is cut.
 /// </summary>
@@ -40,80 +40,26 @@ internal static class PartBuilder
         : PartPiece(Record, Name);
 
     /// <summary>
-    /// Every record's parts with their meshes, by record and in part order. The records are cut on the pool and the
-    /// calling thread, and each part is built on the pool as soon as it is cut, or where its record was cut when the
-    /// pool has not started it by the end of that record.
+    /// Every record's parts with their meshes, by record and in part order: the records are cut on all cores, then all
+    /// their parts built on all cores.
     /// </summary>
     public static List<ObjImporter.PreparedRecord> Build(IReadOnlyList<RecordInput> records, bool reverseWinding)
     {
-        var parts = new List<PartJob>[records.Count];
-        SharedWork.Run(records.Count, i =>
-        {
-            var built = new PartQueue(reverseWinding);
-            Cut(records[i], built, reverseWinding);
-            parts[i] = built.Finish();
-        });
+        var pieces = new List<PartPiece>[records.Count];
+        CoreTeam.For(records.Count, i => pieces[i] = Cut(records[i], reverseWinding));
+        var all = pieces.SelectMany(p => p).ToArray();
+        var parts = new ObjImporter.PreparedPart[all.Length];
+        CoreTeam.For(all.Length, k => parts[k] = BuildPart(all[k], reverseWinding));
+
         var result = new List<ObjImporter.PreparedRecord>(records.Count);
+        var next = 0;
         for (var i = 0; i < records.Count; i++)
-            result.Add(new ObjImporter.PreparedRecord(records[i].NodeName, parts[i].Count > 1, [.. parts[i].Select(job => job.Result())]));
+        {
+            var count = pieces[i].Count;
+            result.Add(new ObjImporter.PreparedRecord(records[i].NodeName, count > 1, [.. parts.AsSpan(next, count)]));
+            next += count;
+        }
         return result;
-    }
-
-    /// <summary>
-    /// A record's parts being built: each is queued to the pool as soon as it is cut, and the thread that finishes the
-    /// record builds those the pool has not started yet, the last first.
-    /// </summary>
-    private sealed class PartQueue(bool reverseWinding)
-    {
-        private readonly List<PartJob> jobs = [];
-
-        public int Count => jobs.Count;
-
-        /// <summary>Adds a part; one known to be the record's last is left to the thread that finishes the record.</summary>
-        public void Add(PartPiece piece, bool last)
-        {
-            var job = new PartJob(piece, reverseWinding);
-            jobs.Add(job);
-            if (!last) ThreadPool.UnsafeQueueUserWorkItem(static j => j.TryRun(), job, preferLocal: false);
-        }
-
-        public List<PartJob> Finish()
-        {
-            for (var i = jobs.Count - 1; i >= 0; i--) jobs[i].TryRun();
-            return jobs;
-        }
-    }
-
-    /// <summary>One part's build, run once by whichever thread takes it first.</summary>
-    private sealed class PartJob(PartPiece piece, bool reverseWinding)
-    {
-        private int taken;
-        private ObjImporter.PreparedPart? part;
-        private ExceptionDispatchInfo? failure;
-        private readonly ManualResetEventSlim done = new();
-
-        public void TryRun()
-        {
-            if (Interlocked.Exchange(ref taken, 1) != 0) return;
-            try
-            {
-                part = BuildPart(piece, reverseWinding);
-            }
-            catch (Exception e)
-            {
-                failure = ExceptionDispatchInfo.Capture(e);
-            }
-            done.Set();
-        }
-
-        /// <summary>The part, once built; a failed build's exception.</summary>
-        public ObjImporter.PreparedPart Result()
-        {
-            done.Wait();
-            done.Dispose();
-            failure?.Throw();
-            return part!;
-        }
     }
 
     /// <summary>
@@ -123,9 +69,10 @@ internal static class PartBuilder
     /// last it took. From the first part that does not, the rest of the record is collected through the map.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Cut(RecordInput record, PartQueue parts, bool reverseWinding)
+    private static List<PartPiece> Cut(RecordInput record, bool reverseWinding)
     {
         var subMeshes = record.SubMeshes;
+        var parts = new List<PartPiece>();
         int first = 0, next = 0, firstSubMesh = 0, firstIndex = 0;
         for (var s = 0; s < subMeshes.Count; s++)
         {
@@ -138,15 +85,16 @@ internal static class PartBuilder
                 if (stop == Stop.Elsewhere)
                 {
                     CollectMapped(record, parts, firstSubMesh, firstIndex, reverseWinding);
-                    return;
+                    return parts;
                 }
                 // Full: the triangle at j starts the next part.
-                parts.Add(new ConsecutivePart(record, PartName(record, parts.Count, true), firstSubMesh, firstIndex, s, j, first, next - first), false);
+                parts.Add(new ConsecutivePart(record, PartName(record, parts.Count, true), firstSubMesh, firstIndex, s, j, first, next - first));
                 (first, next, firstSubMesh, firstIndex) = (0, 0, s, j);
             }
         }
         if (next > first)
-            parts.Add(new ConsecutivePart(record, PartName(record, parts.Count, parts.Count > 0), firstSubMesh, firstIndex, subMeshes.Count, 0, first, next - first), true);
+            parts.Add(new ConsecutivePart(record, PartName(record, parts.Count, parts.Count > 0), firstSubMesh, firstIndex, subMeshes.Count, 0, first, next - first));
+        return parts;
     }
 
     /// <summary>Part k's name: the record's, with the part's number when the record is split.</summary>
@@ -203,7 +151,7 @@ internal static class PartBuilder
     /// numbering each part's vertices in the order its triangles first use them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void CollectMapped(RecordInput record, PartQueue parts, int s, int t, bool reverseWinding)
+    private static void CollectMapped(RecordInput record, List<PartPiece> parts, int s, int t, bool reverseWinding)
     {
         var subMeshes = record.SubMeshes;
         var (lowest, highest) = IndexRange(subMeshes, s);
@@ -216,7 +164,7 @@ internal static class PartBuilder
             var start = parts.Count;
             var (full, lists, withTriangles, usedCount) = FillPart(subMeshes, ref s, ref t, map, used, lowest, reverseWinding);
             if (usedCount > 0)
-                parts.Add(new MappedPart(record, PartName(record, start, full || start > 0), lists, withTriangles, used[..usedCount]), !full);
+                parts.Add(new MappedPart(record, PartName(record, start, full || start > 0), lists, withTriangles, used[..usedCount]));
             foreach (var x in used.AsSpan(0, usedCount)) map[x - lowest] = 0;
             if (!full) return;
         }
