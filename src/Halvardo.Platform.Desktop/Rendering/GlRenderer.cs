@@ -528,6 +528,13 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         {
             shadowSlices.Restart();
             gl.Clear(ClearBufferMask.DepthBufferBit);
+            // Drawn in shares, the map's first frame only clears it: the software renderer's clear of the map took
+            // 20 ms of a frame in the customers scene on a busy machine, as much as a share.
+            if (triangles != long.MaxValue)
+            {
+                shadowsWhole = false;
+                return;
+            }
         }
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);

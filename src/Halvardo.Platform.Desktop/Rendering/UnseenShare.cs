@@ -36,6 +36,12 @@ internal sealed class UnseenShare
     /// <summary>The triangles the next share draws.</summary>
     public long Triangles => paced ? Math.Max(Least, (long)(trianglesPerMillisecond * FrameMilliseconds)) : fixedCount;
 
+    /// <summary>The triangles of one draw within a share, after each of which a paced share looks at the time.</summary>
+    public long Part => paced ? Math.Max(Least / 4, Triangles / 8) : fixedCount;
+
+    /// <summary>Whether a paced share that has drawn for <paramref name="drawing"/> has spent its frame's time.</summary>
+    public bool IsSpent(TimeSpan drawing) => paced && drawing.TotalMilliseconds >= FrameMilliseconds;
+
     /// <summary>
     /// Takes the pace of a share just drawn as the next one's, for a share at most twice as large: a driver that draws
     /// on its own thread or on a GPU returns at once, and its shares grow over a few frames.

@@ -40,4 +40,17 @@ public class UnseenShareTests
         fixedShare.Drew(50_000, TimeSpan.FromMilliseconds(500));
         Assert.Equal(3_000, fixedShare.Triangles);
     }
+
+    [Fact]
+    public void A_paced_share_is_drawn_in_parts_and_spent_after_its_frame_s_time_and_a_fixed_one_whole()
+    {
+        var paced = UnseenShare.Paced();
+        Assert.True(paced.Part < paced.Triangles);
+        Assert.False(paced.IsSpent(TimeSpan.FromMilliseconds(UnseenShare.FrameMilliseconds / 2)));
+        Assert.True(paced.IsSpent(TimeSpan.FromMilliseconds(UnseenShare.FrameMilliseconds)));
+
+        var fixedShare = UnseenShare.Fixed(3_000);
+        Assert.Equal(3_000, fixedShare.Part);
+        Assert.False(fixedShare.IsSpent(TimeSpan.FromSeconds(10)));
+    }
 }
