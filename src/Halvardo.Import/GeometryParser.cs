@@ -16,23 +16,24 @@ internal static class GeometryParser
     /// </summary>
     internal const int ParallelFrom = 1 << 20;
 
-    /// <summary>
-    /// Whether a model's import has begun in this process; the warm-up's own parses, which come in through the parse with
-    /// a chunk count, are not counted.
-    /// </summary>
+    /// <summary>Whether a model's import has begun in this process; the warm-up's own parses are not counted.</summary>
     public static bool ImportBegun => importBegun;
+
+    /// <summary>Set on the thread of the warm-up while it imports, so that its imports take the path a model's import takes without counting as one.</summary>
+    [ThreadStatic]
+    internal static bool WarmingUp;
 
     private static volatile bool importBegun;
 
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup)
         where T : unmanaged, IBinaryInteger<T>
     {
-        importBegun = true;
+        if (!WarmingUp) importBegun = true;
         return Parse(text, nodePerGroup, subMeshPerGroup, ChunkCount(text.Length));
     }
 
     /// <summary>One chunk per core: every later step works per chunk too, so fewer chunks would leave cores idle in all of them.</summary>
-    internal static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
+    private static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
 
     /// <summary>The parse with the text cut into up to <paramref name="chunkCount"/> chunks.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A face corner has more than three index fields.</exception>

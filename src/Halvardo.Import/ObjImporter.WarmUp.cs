@@ -32,9 +32,22 @@ public static partial class ObjImporter
     /// without counting as a model's import. <paramref name="mirrored"/> swaps the triangles' corners, as the
     /// catalogue's loader's import does.
     /// </summary>
-    public static SceneNode? WarmUpImport(string obj, string? mtl, bool mirrored) =>
-        MakeSceneNode(GeometryParser.Parse<byte>(System.Text.Encoding.UTF8.GetBytes(obj), false, false, 1),
-            ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, mirrored);
+    public static SceneNode? WarmUpImport(string obj, string? mtl, bool mirrored) => AsWarmUp(() =>
+        MakeSceneNode(ImportGeometry(System.Text.Encoding.UTF8.GetBytes(obj), false, false),
+            ImportMaterialSpecs(mtl), Quaternion.Identity, new Vector3(0.0015f), Vector3.Zero, mirrored));
+
+    private static T AsWarmUp<T>(Func<T> import)
+    {
+        GeometryParser.WarmingUp = true;
+        try
+        {
+            return import();
+        }
+        finally
+        {
+            GeometryParser.WarmingUp = false;
+        }
+    }
 
     /// <summary>
     /// Parses a tiny text from its bytes and from its characters, each cut into two chunks, so that the JIT compiles
@@ -57,7 +70,7 @@ public static partial class ObjImporter
     {
         if (ImportBegun) return;
         var text = LargeWarmUpText();
-        var geometries = GeometryParser.Parse(text, false, false, GeometryParser.ChunkCount(text.Length));
+        var geometries = AsWarmUp(() => ImportGeometry(text, false, false));
         ReclaimParseMemory(text.Length);
         CreateNodes(PrepareMeshes(geometries, Quaternion.Identity, Vector3.One, Vector3.Zero, false), []);
         // Garbage that waits for a later collection is still held when the next import starts, which then takes fresh
