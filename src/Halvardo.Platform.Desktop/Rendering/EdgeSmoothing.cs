@@ -56,10 +56,11 @@ internal sealed class EdgeSmoothing : IDisposable
             float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(along.x), abs(along.y)) + reduce);
             along = clamp(along * scale, vec2(-8.0), vec2(8.0)) * u_texel;
-            vec3 near = 0.5 * (texture(u_source, v_uv + along * (1.0 / 3.0 - 0.5)).rgb + texture(u_source, v_uv + along * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(u_source, v_uv - along * 0.5).rgb + texture(u_source, v_uv + along * 0.5).rgb);
-            float wideLuma = luma(wide);
-            fragColor = vec4(wideLuma < low || wideLuma > high ? near : wide, middle.a);
+            // Two filtered reads a sixth of the step either side. The wider pair further along the edge smoothed long,
+            // nearly level edges a little more, but a software renderer runs this branch for every pixel, and those
+            // two reads were a third of the pass.
+            vec3 near = 0.5 * (texture(u_source, v_uv - along * (1.0 / 6.0)).rgb + texture(u_source, v_uv + along * (1.0 / 6.0)).rgb);
+            fragColor = vec4(near, middle.a);
         }
         """;
 
@@ -69,8 +70,8 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly int last;
     private readonly uint emptyVertexArray;
 
-    /// <summary>How far beyond the pixels it writes the pass reads: half its longest step along an edge, and the filter's texel.</summary>
-    public const int Reach = 5;
+    /// <summary>How far beyond the pixels it writes the pass reads: a sixth of its longest step along an edge, and the filter's texel.</summary>
+    public const int Reach = 3;
 
     public EdgeSmoothing(GL gl)
     {
