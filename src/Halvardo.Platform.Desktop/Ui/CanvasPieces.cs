@@ -9,7 +9,8 @@ namespace Halvardo.Platform.Desktop.Ui;
 /// The quads a canvas layer sends to the GPU, made from its draw list. A large quad is cut into a grid of three by
 /// three: its middle, where every pixel is fully inside the rounded rectangle, is drawn by a shader that works out no
 /// edge, and only the border cells around it by the shaped one; on a software renderer the rounded rectangle's distance
-/// was most of a panel's cost. What later opaque middles of plain colour hide of an upright middle is left out (a card's
+/// was most of a panel's cost. Of an upright quad only the corners and the outermost pixel of each straight edge are
+/// shaped (<see cref="AddUpright"/>). What later opaque middles of plain colour hide of an upright middle is left out (a card's
 /// shadow under the card, a card under its columns), and so is a turned middle that one hides entirely. Cells share
 /// their corners exactly, so they cover the quad's pixels once each, as the whole quad did. Pieces keep the order of
 /// their quads, a middle before its border, and are grouped into runs per batch.
@@ -73,16 +74,13 @@ internal sealed class CanvasPieces
                     AddPiece(new Cell(corners[0], corners[1], corners[2], corners[3]), shaped: true);
                     continue;
                 }
+                if (middles[q].Upright)
+                {
+                    AddUpright(corners, cut, middles[q].Edge, q, count, shown);
+                    continue;
+                }
                 Grid(corners, cut, grid);
-                if (!middles[q].Upright)
-                {
-                    if (!HiddenLater(q, count)) AddPiece(CellOf(grid, 1, 1), shaped: false);
-                }
-                else
-                {
-                    var pieces = ShownOfMiddle(q, count, shown);
-                    for (var p = 0; p < pieces; p++) AddPiece(Plain(corners, shown[p]), shaped: false);
-                }
+                if (!HiddenLater(q, count)) AddPiece(CellOf(grid, 1, 1), shaped: false);
                 Span<float> across = [0f, cut.Left, cut.Right, 1f];
                 Span<float> up = [0f, cut.Bottom, cut.Top, 1f];
                 for (var j = 0; j < 3; j++)
@@ -99,6 +97,58 @@ internal sealed class CanvasPieces
         batchRuns.Add(runs.Count);
     }
 
+    /// <summary>
+    /// An upright quad's pieces: plain, its middle and the strips between the middle and the pixel along each straight
+    /// edge, where the rounded rectangle gives full cover too, less what later opaque middles hide; shaped, the four
+    /// corners and that outermost pixel of each edge. A panel's border cells were most of its cost as wide as its
+    /// corners' radius. Every piece takes its corners from one x a column and one y a row, so they meet exactly.
+    /// </summary>
+    private void AddUpright(ReadOnlySpan<UiVertex> corners, Cut cut, Cut edge, int quad, int count, Span<PixelRect> shown)
+    {
+        Span<float> xs = stackalloc float[6];
+        Span<float> ys = stackalloc float[6];
+        Span<float> across = [0f, edge.Left, cut.Left, cut.Right, edge.Right, 1f];
+        Span<float> up = [0f, edge.Bottom, cut.Bottom, cut.Top, edge.Top, 1f];
+        for (var i = 0; i < 6; i++)
+        {
+            xs[i] = Lerp(corners[0].Position.X, corners[1].Position.X, across[i]);
+            ys[i] = Lerp(corners[0].Position.Y, corners[3].Position.Y, up[i]);
+        }
+        AddShown(corners, xs[2], ys[2], xs[3], ys[3], quad, count, shown);
+        AddShown(corners, xs[2], ys[1], xs[3], ys[2], quad, count, shown);
+        AddShown(corners, xs[2], ys[3], xs[3], ys[4], quad, count, shown);
+        AddShown(corners, xs[1], ys[2], xs[2], ys[3], quad, count, shown);
+        AddShown(corners, xs[3], ys[2], xs[4], ys[3], quad, count, shown);
+        AddShaped(corners, xs[0], ys[0], xs[2], ys[2]);
+        AddShaped(corners, xs[2], ys[0], xs[3], ys[1]);
+        AddShaped(corners, xs[3], ys[0], xs[5], ys[2]);
+        AddShaped(corners, xs[0], ys[2], xs[1], ys[3]);
+        AddShaped(corners, xs[4], ys[2], xs[5], ys[3]);
+        AddShaped(corners, xs[0], ys[3], xs[2], ys[5]);
+        AddShaped(corners, xs[2], ys[4], xs[3], ys[5]);
+        AddShaped(corners, xs[3], ys[3], xs[5], ys[5]);
+    }
+
+    /// <summary>Adds the plain pieces of a rectangle of an upright quad that no later opaque plain middle covers.</summary>
+    private void AddShown(ReadOnlySpan<UiVertex> corners, float left, float bottom, float right, float top, int quad, int count, Span<PixelRect> shown)
+    {
+        if (!(left < right && bottom < top)) return;
+        var rect = new PixelRect(left, bottom, right - left, top - bottom);
+        var pieces = ShownOf(rect, quad, count, shown);
+        // Whole, it keeps its exact corners, which its shaped neighbours share.
+        if (pieces == 1 && shown[0] == rect)
+        {
+            AddPiece(Exact(corners, left, bottom, right, top), shaped: false);
+            return;
+        }
+        for (var p = 0; p < pieces; p++) AddPiece(Plain(corners, shown[p]), shaped: false);
+    }
+
+    private void AddShaped(ReadOnlySpan<UiVertex> corners, float left, float bottom, float right, float top)
+    {
+        if (left < right && bottom < top) AddPiece(Exact(corners, left, bottom, right, top), shaped: true);
+    }
+
     /// <summary>Whether a later quad's opaque plain middle covers this quad's middle, so nothing of it would show.</summary>
     private bool HiddenLater(int quad, int count)
     {
@@ -112,10 +162,10 @@ internal sealed class CanvasPieces
         return false;
     }
 
-    /// <summary>The rectangles of an upright quad's middle that no later opaque plain middle covers; how many there are.</summary>
-    private int ShownOfMiddle(int quad, int count, Span<PixelRect> shown)
+    /// <summary>The parts of a rectangle of an upright quad that no later opaque plain middle covers; how many there are.</summary>
+    private int ShownOf(PixelRect rect, int quad, int count, Span<PixelRect> shown)
     {
-        shown[0] = middles[quad].Bounds;
+        shown[0] = rect;
         var pieces = 1;
         Span<PixelRect> next = stackalloc PixelRect[MostMiddlePieces];
         for (var later = quad + 1; later < count && pieces > 0; later++)
@@ -176,10 +226,11 @@ internal sealed class CanvasPieces
     }
 
     /// <summary>A piece of an upright quad's middle: the rectangle's corners, with the quad's values there.</summary>
-    private static Cell Plain(ReadOnlySpan<UiVertex> corners, PixelRect rect)
-    {
-        return new Cell(At(corners, rect.X, rect.Y), At(corners, rect.XMax, rect.Y), At(corners, rect.XMax, rect.YMax), At(corners, rect.X, rect.YMax));
-    }
+    private static Cell Plain(ReadOnlySpan<UiVertex> corners, PixelRect rect) => Exact(corners, rect.X, rect.Y, rect.XMax, rect.YMax);
+
+    /// <summary>A piece of an upright quad between the given edges, with the quad's values at its corners.</summary>
+    private static Cell Exact(ReadOnlySpan<UiVertex> corners, float left, float bottom, float right, float top) =>
+        new(At(corners, left, bottom), At(corners, right, bottom), At(corners, right, top), At(corners, left, top));
 
     private static UiVertex At(ReadOnlySpan<UiVertex> corners, float x, float y)
     {
@@ -251,7 +302,8 @@ internal sealed class CanvasPieces
     /// rectangle around the middle, and that rectangle again when the middle is opaque plain colour drawn everywhere in
     /// it, so it hides what is below.
     /// </summary>
-    private readonly record struct QuadMiddle(Cut? Cut, bool Upright, PixelRect Bounds, PixelRect? Cover)
+    /// <param name="Edge">Where the pixel along each straight edge starts, for an upright quad.</param>
+    private readonly record struct QuadMiddle(Cut? Cut, Cut Edge, bool Upright, PixelRect Bounds, PixelRect? Cover)
     {
         public static QuadMiddle Of(ReadOnlySpan<UiVertex> quad, UiBatch batch)
         {
@@ -270,7 +322,10 @@ internal sealed class CanvasPieces
             var bounds = BoundsOf(grid[5].Position, grid[6].Position, grid[10].Position, grid[9].Position);
             var upright = IsUpright(quad);
             var covers = batch.Texture is null && Opaque(quad) && upright && InsideClip(bounds, batch.Clip);
-            return new QuadMiddle(cut, upright, bounds, covers ? bounds : null);
+            // Along a straight edge the smoothed edge gives full cover from a pixel in.
+            var edge = new Cut(Math.Min(Fraction(-shape.X + 1f, left, right), cut.Left), Math.Max(Fraction(shape.X - 1f, left, right), cut.Right),
+                Math.Min(Fraction(-shape.Y + 1f, bottom, top), cut.Bottom), Math.Max(Fraction(shape.Y - 1f, bottom, top), cut.Top));
+            return new QuadMiddle(cut, edge, upright, bounds, covers ? bounds : null);
         }
 
         /// <summary>How far from <paramref name="start"/> to <paramref name="end"/> a value lies, kept between 0 and 1.</summary>

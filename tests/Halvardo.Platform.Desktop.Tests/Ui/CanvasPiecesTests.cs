@@ -97,8 +97,44 @@ public sealed class CanvasPiecesTests(OffscreenWindow fixture)
 
         pieces.Build(list);
 
-        // The shadow's plain pieces come first, before its border cells.
-        var shadowMiddle = pieces.RunsOf(0)[0] is { Shaped: false } run ? run.PieceCount : 0;
-        Assert.True((shadowMiddle == 0) == leftOut, $"{card}: the shadow's middle has {shadowMiddle} pieces");
+        // The shadow's plain pieces come first, before its border cells; the card's middle is around the centre.
+        var middleDrawn = pieces.RunsOf(0)[0] is { Shaped: false } run && Enumerable.Range(run.FirstPiece, run.PieceCount).Any(p => Covers(pieces, p, new Vector2(160, 100)));
+        Assert.True(middleDrawn != leftOut, $"{card}: the shadow's middle under the card's is {(middleDrawn ? "drawn" : "left out")}");
+    }
+
+    [Fact]
+    public void A_rounded_panels_straight_edges_are_shaped_only_in_their_outer_pixel()
+    {
+        var scene = UiScene.OfSize(Width, Height);
+        var canvas = scene.AddCanvas();
+        canvas.Add<Image>(new PixelRect(20, 20, 280, 160), i => (i.Color, i.CornerRadius) = (HalfWhite, 18f));
+        var list = new UiDrawList();
+        CanvasGeometry.Build(canvas, list);
+        var pieces = new CanvasPieces();
+
+        pieces.Build(list);
+
+        var shapedArea = 0f;
+        foreach (var run in pieces.RunsOf(0))
+        {
+            for (var p = run.FirstPiece; p < run.FirstPiece + run.PieceCount && run.Shaped; p++) shapedArea += Area(pieces, p);
+        }
+        // Four 18-pixel corners and a pixel along each straight edge between them.
+        Assert.Equal(4 * 18 * 18 + 2 * (280 - 36) + 2 * (160 - 36), shapedArea, 1f);
+    }
+
+    private static bool Covers(CanvasPieces pieces, int piece, Vector2 point)
+    {
+        var quad = pieces.Vertices.Slice(piece * 4, 4);
+        var min = Vector2.Min(quad[0].Position, quad[2].Position);
+        var max = Vector2.Max(quad[0].Position, quad[2].Position);
+        return point.X > min.X && point.Y > min.Y && point.X < max.X && point.Y < max.Y;
+    }
+
+    private static float Area(CanvasPieces pieces, int piece)
+    {
+        var quad = pieces.Vertices.Slice(piece * 4, 4);
+        var size = Vector2.Abs(quad[2].Position - quad[0].Position);
+        return size.X * size.Y;
     }
 }
