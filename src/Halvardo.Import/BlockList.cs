@@ -79,6 +79,27 @@ internal sealed class BlockList<T>
         for (var k = 0; k < blocks.Count; k++) Release(k);
     }
 
+    /// <summary>Takes <paramref name="next"/>'s items after its own, without copying them; <paramref name="next"/> is not to be used again.</summary>
+    public void TakeBlocksOf(BlockList<T> next)
+    {
+        if (next.blocks.Count == 0) return;
+        if (blocks.Count > 0 && used == 0)
+        {
+            // Every block before the last holds something.
+            blocks.RemoveAt(blocks.Count - 1);
+            lengths.RemoveAt(lengths.Count - 1);
+        }
+        else if (blocks.Count > 0)
+        {
+            lengths[^1] = used;
+        }
+        blocks.AddRange(next.blocks);
+        lengths.AddRange(next.lengths);
+        current = next.current;
+        used = next.used;
+        Count += next.Count;
+    }
+
     public void CopyTo(Span<T> destination)
     {
         for (var k = 0; k < blocks.Count; k++)

@@ -35,21 +35,28 @@ internal static class GeometryParser
     /// <summary>One chunk per core: every later step works per chunk too, so fewer chunks would leave cores idle in all of them.</summary>
     private static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
 
+    /// <summary>
+    /// Each chunk is scanned in this many pieces, which the cores take as they come free: lines of faces take longer
+    /// to scan than lines of numbers, so pieces of equal length are not equal work.
+    /// </summary>
+    private const int PiecesPerChunk = 2;
+
     /// <summary>The parse with the text cut into up to <paramref name="chunkCount"/> chunks.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A face corner has more than three index fields.</exception>
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup, int chunkCount)
         where T : unmanaged, IBinaryInteger<T>
     {
-        var bounds = ChunkBounds(text.Span, chunkCount);
-        var chunks = new ParsedChunk[bounds.Count - 1];
-        if (chunks.Length == 1)
-            chunks[0] = ChunkScanner<T>.Scan(text.Span, bounds[0], bounds[1]);
+        var bounds = ChunkBounds(text.Span, chunkCount == 1 ? 1 : PiecesPerChunk * chunkCount);
+        var pieces = new ParsedChunk[bounds.Count - 1];
+        if (pieces.Length == 1)
+            pieces[0] = ChunkScanner<T>.Scan(text.Span, bounds[0], bounds[1]);
         else
-            CoreTeam.For(chunks.Length, k => chunks[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
+            CoreTeam.For(pieces.Length, k => pieces[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
 
-        // A chunk after a failed face is never read: the parse ends there.
-        var used = Array.FindIndex(chunks, c => c.FailedAt >= 0) is var failed and >= 0 ? failed + 1 : chunks.Length;
-        chunks = chunks[..used];
+        // A piece after a failed face is never read: the parse ends there.
+        var read = Array.FindIndex(pieces, c => c.FailedAt >= 0) is var failed and >= 0 ? failed + 1 : pieces.Length;
+        var chunks = JoinPieces(pieces[..read], chunkCount);
+        var used = chunks.Length;
         var before = new (int Positions, int Uvs, int Normals)[used + 1];
         for (var k = 0; k < used; k++)
             before[k + 1] = (before[k].Positions + chunks[k].Positions.Count, before[k].Uvs + chunks[k].Uvs.Count, before[k].Normals + chunks[k].Normals.Count);
@@ -71,6 +78,33 @@ internal static class GeometryParser
             }
         }
         return builder.Finish();
+    }
+
+    /// <summary>
+    /// The pieces joined in order into up to <paramref name="chunkCount"/> chunks of about equal work for the steps
+    /// after the scan, which go through the faces' corners and the numbers.
+    /// </summary>
+    private static ParsedChunk[] JoinPieces(ParsedChunk[] pieces, int chunkCount)
+    {
+        if (pieces.Length <= chunkCount) return pieces;
+        static long Work(ParsedChunk piece) => piece.Faces.Count + piece.Positions.Count + piece.Uvs.Count + piece.Normals.Count;
+        var total = pieces.Sum(Work);
+        var chunks = new List<ParsedChunk>(chunkCount);
+        ParsedChunk? chunk = null;
+        long done = 0;
+        foreach (var piece in pieces)
+        {
+            if (chunk is null) chunk = piece;
+            else chunk.Append(piece);
+            done += Work(piece);
+            if (chunks.Count < chunkCount - 1 && done * chunkCount >= total * (chunks.Count + 1))
+            {
+                chunks.Add(chunk);
+                chunk = null;
+            }
+        }
+        if (chunk != null) chunks.Add(chunk);
+        return [.. chunks];
     }
 
     /// <summary>

@@ -53,6 +53,35 @@ internal sealed class ParsedChunk
         FaceCount++;
     }
 
+    /// <summary>
+    /// Takes in what the scan of the lines right after this chunk's read, as one scan of both would have read it; the
+    /// faces and numbers move over uncopied, and <paramref name="next"/> is not to be used again.
+    /// </summary>
+    public void Append(ParsedChunk next)
+    {
+        var (positions, uvs, normals) = (Positions.Count, Uvs.Count, Normals.Count);
+        // The next chunk names the numbers its first face sees only when it read some before that face itself.
+        if (next.FaceCount > 0) Statements.Add(new ChunkStatement(ChunkStatement.Kind.Counts, "", FaceCount, positions, uvs, normals));
+        foreach (var statement in next.Statements)
+        {
+            Statements.Add(statement with
+            {
+                BeforeFace = FaceCount + statement.BeforeFace,
+                Positions = positions + statement.Positions,
+                Uvs = uvs + statement.Uvs,
+                Normals = normals + statement.Normals,
+            });
+        }
+        Positions.TakeBlocksOf(next.Positions);
+        Normals.TakeBlocksOf(next.Normals);
+        Uvs.TakeBlocksOf(next.Uvs);
+        Faces.TakeBlocksOf(next.Faces);
+        FaceCount += next.FaceCount;
+        LargestFace = Math.Max(LargestFace, next.LargestFace);
+        FailedAt = next.FailedAt;
+        FailedCorner = next.FailedCorner;
+    }
+
     public void Add(ChunkStatement.Kind kind, string name) =>
         Statements.Add(new ChunkStatement(kind, name, FaceCount, Positions.Count, Uvs.Count, Normals.Count));
 }
