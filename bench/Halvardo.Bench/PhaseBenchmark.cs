@@ -2,12 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Halvardo.Import;
 using Halvardo.Platform.Files;
-using Halvardo.Platform.Threads;
 
 namespace Halvardo.Bench;
 
 /// <summary>
-/// Where a warm import's time goes, in one process: the file's read, the scan of its chunks alone, the whole geometry
+/// Where a warm import's time goes, in one process: the file's read, the scan of its pieces alone, the whole geometry
 /// parse (scan and vertices), and the whole import (read, parse, meshes), then the scan and the parse on one thread.
 /// Best of several rounds each, beside fast_obj's best when its program is found, so the ratios come from the same minute.
 /// </summary>
@@ -30,7 +29,7 @@ public static class PhaseBenchmark
             for (var round = 0; round < Rounds; round++)
             {
                 read = Math.Min(read, Time(() => RegularFile.ReadAllBytes(file.ObjPath, ReadLimits.MaxFileBytes)));
-                scan = Math.Min(scan, Time(() => Scan(text)));
+                scan = Math.Min(scan, Time(() => GeometryParser.Scan<byte>(text, GeometryParser.ChunkCount(text.Length))));
                 parse = Math.Min(parse, Time(() => ObjImporter.ImportGeometry(bytes, false, false)));
                 import = Math.Min(import, Time(() => FreshImport.ImportFile(file.ObjPath, file.MtlPath)));
                 oneThreadScan = Math.Min(oneThreadScan, Time(() => ChunkScanner<byte>.Scan(text.Span, 0, text.Length)));
@@ -42,23 +41,6 @@ public static class PhaseBenchmark
         }
         Console.WriteLine($"load average {LoadAverage()}");
         return 0;
-    }
-
-    /// <summary>The chunks' scan as the parse runs it, one chunk per core for a large text, without the vertices.</summary>
-    private static ParsedChunk[] Scan(ReadOnlyMemory<byte> text)
-    {
-        var count = text.Length < GeometryParser.ParallelFrom ? 1 : Environment.ProcessorCount;
-        var bounds = new int[count + 1];
-        for (var k = 1; k < count; k++)
-        {
-            var from = Math.Max(bounds[k - 1], (int)((long)text.Length * k / count));
-            var lf = text.Span[from..].IndexOf((byte)'\n');
-            bounds[k] = lf < 0 ? text.Length : from + lf + 1;
-        }
-        bounds[count] = text.Length;
-        var chunks = new ParsedChunk[count];
-        CoreTeam.For(count, k => chunks[k] = ChunkScanner<byte>.Scan(text.Span, bounds[k], bounds[k + 1]));
-        return chunks;
     }
 
     private static double Time<TResult>(Func<TResult> work)

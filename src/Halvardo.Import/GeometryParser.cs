@@ -33,7 +33,7 @@ internal static class GeometryParser
     }
 
     /// <summary>One chunk per core: every later step works per chunk too, so fewer chunks would leave cores idle in all of them.</summary>
-    private static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
+    internal static int ChunkCount(int length) => length < ParallelFrom ? 1 : Environment.ProcessorCount;
 
     /// <summary>
     /// Each chunk is scanned in this many pieces, which the cores take as they come free: lines of faces take longer
@@ -46,12 +46,7 @@ internal static class GeometryParser
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup, int chunkCount)
         where T : unmanaged, IBinaryInteger<T>
     {
-        var bounds = ChunkBounds(text.Span, chunkCount == 1 ? 1 : PiecesPerChunk * chunkCount);
-        var pieces = new ParsedChunk[bounds.Count - 1];
-        if (pieces.Length == 1)
-            pieces[0] = ChunkScanner<T>.Scan(text.Span, bounds[0], bounds[1]);
-        else
-            CoreTeam.For(pieces.Length, k => pieces[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
+        var pieces = Scan(text, chunkCount);
 
         // A piece after a failed face is never read: the parse ends there.
         var read = Array.FindIndex(pieces, c => c.FailedAt >= 0) is var failed and >= 0 ? failed + 1 : pieces.Length;
@@ -78,6 +73,18 @@ internal static class GeometryParser
             }
         }
         return builder.Finish();
+    }
+
+    /// <summary>The scan of the text in pieces for up to <paramref name="chunkCount"/> chunks, on the core team when there are several.</summary>
+    internal static ParsedChunk[] Scan<T>(ReadOnlyMemory<T> text, int chunkCount) where T : unmanaged, IBinaryInteger<T>
+    {
+        var bounds = ChunkBounds(text.Span, chunkCount == 1 ? 1 : PiecesPerChunk * chunkCount);
+        var pieces = new ParsedChunk[bounds.Count - 1];
+        if (pieces.Length == 1)
+            pieces[0] = ChunkScanner<T>.Scan(text.Span, bounds[0], bounds[1]);
+        else
+            CoreTeam.For(pieces.Length, k => pieces[k] = ChunkScanner<T>.Scan(text.Span, bounds[k], bounds[k + 1]));
+        return pieces;
     }
 
     /// <summary>
