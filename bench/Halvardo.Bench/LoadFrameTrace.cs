@@ -20,14 +20,16 @@ public sealed record LoadFrameTrace(double LongestUntilShown, int ShownAfterPlac
         var placed = frames.FindIndex(Math.Max(pressed, 0), f => Has(f, "placed"));
         if (pressed < 0 || placed < 0) return null;
         var shown = frames.FindIndex(placed, f => Has(f, "shown"));
+        var end = Math.Min(frames.Count, placed + 31);
         // A model shown in the frame it was placed has no frame of its own before it.
         if (shown < 0) shown = placed;
-        var untilShown = frames[pressed..shown];
-        var fromShown = frames.Skip(shown).Take(placed + 31 - shown).ToList();
+        var untilShown = frames[pressed..Math.Min(shown, end)];
+        var fromShown = frames.Skip(shown).Take(end - shown).ToList();
+        // Either part may be empty: a model shown at once, or one that shows only after the 30 frames.
         var longestUntil = untilShown.Count == 0 ? (JsonElement?)null : untilShown.MaxBy(Milliseconds);
-        var longestFrom = fromShown.MaxBy(Milliseconds);
-        return new LoadFrameTrace(longestUntil is { } u ? Milliseconds(u) : 0, shown - placed, Milliseconds(longestFrom),
-            longestUntil is { } f ? Describe(f, frames[placed]) : "none", Describe(longestFrom, frames[placed]));
+        var longestFrom = fromShown.Count == 0 ? (JsonElement?)null : fromShown.MaxBy(Milliseconds);
+        return new LoadFrameTrace(longestUntil is { } u ? Milliseconds(u) : 0, shown - placed, longestFrom is { } l ? Milliseconds(l) : 0,
+            longestUntil is { } f ? Describe(f, frames[placed]) : "none", longestFrom is { } g ? Describe(g, frames[placed]) : "none");
     }
 
     private static double Milliseconds(JsonElement frame)
