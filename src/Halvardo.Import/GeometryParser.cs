@@ -16,19 +16,19 @@ internal static class GeometryParser
     /// </summary>
     internal const int ParallelFrom = 1 << 20;
 
-    /// <summary>Whether a model's import has begun in this process; the warm-up's own parses are not counted.</summary>
-    public static bool ImportBegun => importBegun;
+    /// <summary>How many models' imports have begun in this process; the warm-up's own parses are not counted.</summary>
+    public static long ImportsBegun => Interlocked.Read(ref importsBegun);
 
     /// <summary>Set on the thread of the warm-up while it imports, so that its imports take the path a model's import takes without counting as one.</summary>
     [ThreadStatic]
     internal static bool WarmingUp;
 
-    private static volatile bool importBegun;
+    private static long importsBegun;
 
     public static List<Dictionary<string, object>> Parse<T>(ReadOnlyMemory<T> text, bool nodePerGroup, bool subMeshPerGroup)
         where T : unmanaged, IBinaryInteger<T>
     {
-        if (!WarmingUp) importBegun = true;
+        if (!WarmingUp) Interlocked.Increment(ref importsBegun);
         return Parse(text, nodePerGroup, subMeshPerGroup, ChunkCount(text.Length));
     }
 

@@ -25,7 +25,7 @@ public static partial class ObjImporter
     /// Whether a model's import has begun in this process: from then on the warm-up's rounds would only compete with
     /// it. The warm-up's own imports are not counted.
     /// </summary>
-    public static bool ImportBegun => GeometryParser.ImportBegun;
+    public static bool ImportBegun => GeometryParser.ImportsBegun > 0;
 
     /// <summary>
     /// Imports a tiny OBJ text, with its library, as the loaders do from a file's bytes, nodes and materials included,

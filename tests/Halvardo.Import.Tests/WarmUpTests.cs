@@ -41,3 +41,28 @@ public class WarmUpTests
         await HotMethodCompiler.Run(2).WaitAsync(TimeSpan.FromSeconds(60));
     }
 }
+
+/// <summary>Alone, since every other test's import counts as a model's.</summary>
+[CollectionDefinition(nameof(ImportCountTests), DisableParallelization = true)]
+[Collection(nameof(ImportCountTests))]
+public class ImportCountTests
+{
+    /// <summary>
+    /// The warm-up stops its rounds once a model's import has begun: were its own imports counted, it would stop after its
+    /// first, and were a model's import not, its rounds would go on competing with that import.
+    /// </summary>
+    [Fact]
+    public void The_warm_ups_imports_do_not_count_as_a_models_and_a_models_import_does()
+    {
+        var before = GeometryParser.ImportsBegun;
+
+        ObjImporter.WarmUpImport("v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n", "newmtl a\nKd 1 1 1\n", mirrored: true);
+        ObjImporter.WarmUpParse();
+        Assert.Equal(before, GeometryParser.ImportsBegun);
+
+        ObjImporter.ImportGeometry(System.Text.Encoding.UTF8.GetBytes("v 0 0 0\n"), false, false);
+        ObjImporter.ImportGeometry("v 0 0 0\n", false, false);
+        Assert.Equal(before + 2, GeometryParser.ImportsBegun);
+        Assert.True(ObjImporter.ImportBegun);
+    }
+}
