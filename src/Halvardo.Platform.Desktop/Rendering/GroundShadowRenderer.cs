@@ -32,11 +32,8 @@ internal sealed class GroundShadowRenderer : IDisposable
     private readonly int contactScale;
     private readonly int shadowViewProjection;
     private readonly int keyShare;
-    private readonly ShaderProgram groundProgram;
-    private readonly int viewProjection;
-    private readonly int plane;
-    private readonly int gridCell;
-    private readonly int spans;
+    private readonly GroundProgram groundProgram;
+    private readonly GroundProgram gridProgram;
     private readonly SwappedPictures contact;
     private readonly SwappedPictures shade;
     private readonly DrawnMipmaps contactMipmaps;
@@ -86,13 +83,8 @@ internal sealed class GroundShadowRenderer : IDisposable
         shadeProgram.Use();
         shadeProgram.Set(shadeProgram.Location("u_contact"), LitProgram.MainTextureUnit);
         shadeProgram.Set(shadeProgram.Location("u_shadowMap"), ShadowMap.SampledUnit);
-        groundProgram = new ShaderProgram(gl, "ground shadow", GroundShadowSource.GroundVertex, GroundShadowSource.GroundFragment);
-        viewProjection = groundProgram.Location("u_viewProjection");
-        plane = groundProgram.Location("u_plane");
-        gridCell = groundProgram.Location("u_gridCell");
-        spans = groundProgram.Location("u_spans");
-        groundProgram.Use();
-        groundProgram.Set(groundProgram.Location("u_shade"), LitProgram.MainTextureUnit);
+        groundProgram = new GroundProgram(gl, grid: false);
+        gridProgram = new GroundProgram(gl, grid: true);
 
         contact = new SwappedPictures(gl, () => CreateMipmappedTexture(InternalFormat.Rgba8, ContactSize, PixelFormat.Rgba), FramebufferAttachment.ColorAttachment0);
         shade = new SwappedPictures(gl, CreateShadeTexture, FramebufferAttachment.ColorAttachment0);
@@ -348,12 +340,14 @@ internal sealed class GroundShadowRenderer : IDisposable
         gl.Disable(EnableCap.CullFace);
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-        groundProgram.Use();
-        groundProgram.Set(viewProjection, cameraViewProjection);
+        var drawing = grid ? gridProgram : groundProgram;
+        var program = drawing.Program;
+        program.Use();
+        program.Set(drawing.ViewProjection, cameraViewProjection);
         // Where the model is now, at the size the shade was made for: its shade moves with it while a new one is made.
-        groundProgram.Set(plane, Plane(model, grid) with { W = shadedHalf });
-        groundProgram.Set(gridCell, grid ? GridCell(model) : 0f);
-        fixed (float* p = outline.Spans) gl.Uniform2(spans, GroundOutline.Bands, p);
+        program.Set(drawing.Plane, Plane(model, grid) with { W = shadedHalf });
+        if (grid) program.Set(drawing.GridCell, GridCell(model));
+        fixed (float* p = outline.Spans) gl.Uniform2(drawing.Spans, GroundOutline.Bands, p);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, shade.Front);
         gl.BindVertexArray(emptyVertexArray);
@@ -422,6 +416,7 @@ internal sealed class GroundShadowRenderer : IDisposable
         contactProgram.Dispose();
         shadeProgram.Dispose();
         groundProgram.Dispose();
+        gridProgram.Dispose();
     }
 
     /// <summary>How far the pictures being made have come.</summary>

@@ -125,27 +125,33 @@ internal static class GroundShadowSource
         }
         """;
 
-    public const string GroundFragment = """
+    /// <summary>
+    /// The ground's shade, and with <paramref name="grid"/> its grid's lines: a program of its own, since a software
+    /// renderer works the lines out for every pixel even where the grid is off (a quarter of the ground's cost).
+    /// </summary>
+    public static string GroundFragment(bool grid) => $$"""
         #version 330 core
         in vec3 v_world;
         in vec2 v_uv;
         uniform vec4 u_plane;
         uniform sampler2D u_shade;
-        // The grid's cell size; 0 for none.
+        // The grid's cell size.
         uniform float u_gridCell;
         out vec4 fragColor;
 
         void main()
         {
             float shade = texture(u_shade, v_uv).r;
-            if (u_gridCell > 0.0)
-            {
-                float edge = 1.0 - smoothstep(0.6, 1.0, length(v_world.xz - u_plane.xz) / u_plane.w);
-                vec2 cells = v_world.xz / u_gridCell;
-                vec2 line = abs(fract(cells - 0.5) - 0.5) / fwidth(cells);
-                shade = max(shade, 0.22 * (1.0 - min(min(line.x, line.y), 1.0)) * edge);
-            }
+        {{(grid ? GridLines : "")}}
             fragColor = vec4(0.0, 0.0, 0.0, shade);
         }
         """;
+
+    private const string GridLines = """
+            float edge = 1.0 - smoothstep(0.6, 1.0, length(v_world.xz - u_plane.xz) / u_plane.w);
+            vec2 cells = v_world.xz / u_gridCell;
+            vec2 line = abs(fract(cells - 0.5) - 0.5) / fwidth(cells);
+            shade = max(shade, 0.22 * (1.0 - min(min(line.x, line.y), 1.0)) * edge);
+        """;
+
 }
