@@ -37,9 +37,7 @@ public static partial class ObjImporter
         var rootName = geometries[0].GetString(GeometryKeys.TopLevelName) is { Length: > 0 } topLevelName ? topLevelName : DefaultRootName;
         var records = new List<PartBuilder.RecordInput>(geometries.Count);
 
-        // Records of one parse share their vertex lists; transform each shared list once, not once per record.
-        List<Vector3>? positionSource = null, normalSource = null;
-        List<Vector3> positions = [], normals = [];
+        var transform = PositionTransform(rotate, scale, translate, usesRightHandedCoordinates);
 
         for (var i = 0; i < geometries.Count; i++)
         {
@@ -50,32 +48,16 @@ public static partial class ObjImporter
             var recordNormals = (List<Vector3>)record[GeometryKeys.Normals];
             var recordUvs = (List<Vector2>)record[GeometryKeys.Uvs];
 
-            if (!ReferenceEquals(recordVertices, positionSource))
-            {
-                positionSource = recordVertices;
-                positions = TransformedPositions(recordVertices, rotate, scale, translate, usesRightHandedCoordinates);
-            }
-
             // Normal lines after the first face leave early vertices without a normal and the list
             // misaligned with the vertices; such a record is treated as having none and gets computed normals.
             var hasNormals = recordNormals.Count > 0 && recordNormals.Count == recordVertices.Count;
-            if (hasNormals && !ReferenceEquals(recordNormals, normalSource))
-            {
-                normalSource = recordNormals;
-                normals = recordNormals;
-                if (usesRightHandedCoordinates)
-                {
-                    normals = [.. recordNormals];
-                    FlipXAxis(normals);
-                }
-            }
             var hasUvs = recordUvs.Count > 0 && recordUvs.Count == recordVertices.Count;
 
             // A single record is the whole result and takes the root's name.
             var nodeName = geometries.Count < 2 ? rootName : recordName;
             records.Add(new PartBuilder.RecordInput(
                 (List<Dictionary<string, object>>)record[GeometryKeys.SubMeshes], nodeName,
-                positions, hasNormals ? normals : null, hasUvs ? recordUvs : null));
+                recordVertices, hasNormals ? recordNormals : null, hasUvs ? recordUvs : null, transform));
         }
         return new PreparedModel(rootName, geometries.Count > 1, PartBuilder.Build(records, usesRightHandedCoordinates));
     }
@@ -158,24 +140,16 @@ public static partial class ObjImporter
     }
 
     /// <summary>
-    /// The positions mirrored, rotated, scaled and translated in that order; a zero scale means unscaled.
-    /// A copy when anything changes them; the shared list itself, only read from then on, when nothing does.
+    /// How the positions are mirrored, rotated, scaled and translated, in that order; a zero scale means unscaled. The
+    /// normals are only mirrored. Each part applies it to its own vertices as it gathers them.
     /// </summary>
-    private static List<Vector3> TransformedPositions(
-        List<Vector3> source, Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
+    private static PartBuilder.VertexTransform PositionTransform(Quaternion rotate, Vector3 scale, Vector3 translate, bool usesRightHandedCoordinates)
     {
         var rotates = !(Quaternion.Dot(rotate, Quaternion.Identity) > SameQuaternionDot);
         // Multiplying by exactly one changes no float, so that scale is skipped like a zero one.
         var scales = !IsSameVector(scale, Vector3.Zero) && scale != Vector3.One;
         var translates = !IsSameVector(translate, Vector3.Zero);
-        if (!usesRightHandedCoordinates && !rotates && !scales && !translates) return source;
-
-        List<Vector3> copy = [.. source];
-        if (usesRightHandedCoordinates) FlipXAxis(copy);
-        if (rotates) RotateVertices(copy, rotate);
-        if (scales) ScaleVertices(copy, scale);
-        if (translates) TranslateVertices(copy, translate);
-        return copy;
+        return new PartBuilder.VertexTransform(usesRightHandedCoordinates, rotates ? rotate : null, scales ? scale : null, translates ? translate : null);
     }
 
     private static bool IsSameVector(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SameVectorDistanceSquared;

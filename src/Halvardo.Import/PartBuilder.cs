@@ -18,10 +18,46 @@ internal static class PartBuilder
     // so a triangle joins whole or not at all and a part stays within 65534 vertices.
     private const int FullAfterForFirstCorner = 65531;
 
-    /// <summary>One record's triangles in sub-mesh order, its vertex arrays and the name its node and parts take.</summary>
+    /// <summary>One record's triangles in sub-mesh order, its vertex arrays as parsed, how its parts' vertices are placed, and the name its node and parts take.</summary>
     public sealed record RecordInput(
         List<Dictionary<string, object>> SubMeshes, string NodeName,
-        List<Vector3> Positions, List<Vector3>? Normals, List<Vector2>? Uvs);
+        List<Vector3> Positions, List<Vector3>? Normals, List<Vector2>? Uvs, VertexTransform Transform);
+
+    /// <summary>
+    /// A part's positions mirrored in x, rotated, scaled and translated, in that order, each step only where given; its
+    /// normals only mirrored. Applied to each part's own vertices, so no copy of a record's whole list is made.
+    /// </summary>
+    public readonly record struct VertexTransform(bool Mirror, Quaternion? Rotation, Vector3? Scale, Vector3? Translation)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void ApplyToPositions(Span<Vector3> positions)
+        {
+            if (Mirror) MirrorX(positions);
+            if (Rotation is { } rotation)
+            {
+                foreach (ref var v in positions) v = Vector3.Transform(v, rotation);
+            }
+            if (Scale is { } scale)
+            {
+                foreach (ref var v in positions) v *= scale;
+            }
+            if (Translation is { } translation)
+            {
+                foreach (ref var v in positions) v += translation;
+            }
+        }
+
+        public void ApplyToNormals(Span<Vector3> normals)
+        {
+            if (Mirror) MirrorX(normals);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static void MirrorX(Span<Vector3> vectors)
+        {
+            foreach (ref var v in vectors) v.X = -v.X;
+        }
+    }
 
     /// <summary>What one part is made of, before its mesh exists: a record's triangles, named like its node.</summary>
     private abstract record PartPiece(RecordInput Record, string Name);
@@ -301,9 +337,16 @@ internal static class PartBuilder
             _ => throw new ArgumentOutOfRangeException(nameof(piece)),
         };
         var record = piece.Record;
+        var positions = Gather(CollectionsMarshal.AsSpan(record.Positions), used, first, count);
+        record.Transform.ApplyToPositions(positions);
         // Setting the positions computes the bounds.
-        var mesh = new Mesh { Name = piece.Name, Vertices = Gather(CollectionsMarshal.AsSpan(record.Positions), used, first, count) };
-        if (record.Normals is { } normals) mesh.Normals = Gather(CollectionsMarshal.AsSpan(normals), used, first, count);
+        var mesh = new Mesh { Name = piece.Name, Vertices = positions };
+        if (record.Normals is { } recordNormals)
+        {
+            var normals = Gather(CollectionsMarshal.AsSpan(recordNormals), used, first, count);
+            record.Transform.ApplyToNormals(normals);
+            mesh.Normals = normals;
+        }
         if (record.Uvs is { } uvs) mesh.Uv = Gather(CollectionsMarshal.AsSpan(uvs), used, first, count);
         mesh.SubMeshCount = lists.Length;
         for (var n = 0; n < lists.Length; n++) mesh.SetTriangles(lists[n], n);
