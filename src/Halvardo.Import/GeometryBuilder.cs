@@ -32,7 +32,8 @@ internal sealed class GeometryBuilder
     private string topLevelName = "";
     private string currentName = "";
 
-    private readonly int[] vertexMap;
+    /// <summary>Per position, the last vertex made from it; only the build on the calling thread needs it.</summary>
+    private int[] vertexMap = [];
     /// <summary>The chunks whose numbers are still to be copied into the shared lists.</summary>
     private IReadOnlyList<ParsedChunk>? numbersToJoin;
     private int[] polygon = new int[16];
@@ -59,7 +60,6 @@ internal sealed class GeometryBuilder
         vertices = [];
         normals = [];
         uvs = [];
-        vertexMap = GC.AllocateUninitializedArray<int>(rawVs.Count);
 
         triangles = [];
         subMesh = new Dictionary<string, object> { [GeometryKeys.Triangles] = triangles, [GeometryKeys.Name] = "" };
@@ -120,6 +120,7 @@ internal sealed class GeometryBuilder
         if (numbersToJoin != null)
         {
             JoinNumbers();
+            vertexMap = GC.AllocateUninitializedArray<int>(rawVs.Count);
             vertexMap.AsSpan().Fill(-1);
         }
         if (vertices.Capacity == 0)
