@@ -26,7 +26,11 @@ public static class RenderBenchmark
     private const int Rounds = 3;
 
     /// <param name="ProcessorTime">This process's processor time per frame, all threads (the driver's among them) summed.</param>
-    private sealed record Figures(int Triangles, double FirstFrame, double Median, double P99, double ProcessorTime);
+    /// <param name="FrameThreadTime">
+    /// The processor time per frame of the thread that runs the frames, where the system tells it (Linux): a software
+    /// renderer shades the vertices and sets up the triangles on it, while all cores shade the pixels.
+    /// </param>
+    private sealed record Figures(int Triangles, double FirstFrame, double Median, double P99, double ProcessorTime, double? FrameThreadTime);
 
     public static int Run(IReadOnlyList<BenchFile> files)
     {
@@ -36,7 +40,7 @@ public static class RenderBenchmark
         Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames" +
                           (peer is null ? $" ({noPeer})" : $", {Rounds} rounds beside raylib --lit"));
         EmptyFrameBenchmark.Run(window, peer);
-        Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9} {"cpu",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
+        Console.WriteLine($"{"model",-28} {"triangles",11} {"first frame",12} {"median",9} {"p99",9} {"cpu",9} {"thread",9}" + (peer is null ? "" : $" {"raylib",9} {"ratio",6}"));
         foreach (var file in files)
         {
             var rounds = new List<(Figures Ours, double? Raylib)>();
@@ -48,7 +52,7 @@ public static class RenderBenchmark
             }
             if (rounds.Count == 0) continue;
             var median = rounds.OrderBy(r => r.Ours.Median).ElementAt(rounds.Count / 2).Ours;
-            var line = $"{file.Label,-28} {median.Triangles,11:N0} {median.FirstFrame,9:0.0} ms {median.Median,6:0.0} ms {median.P99,6:0.0} ms {median.ProcessorTime,6:0.0} ms";
+            var line = $"{file.Label,-28} {median.Triangles,11:N0} {median.FirstFrame,9:0.0} ms {median.Median,6:0.0} ms {median.P99,6:0.0} ms {median.ProcessorTime,6:0.0} ms {Milliseconds(median.FrameThreadTime)}";
             var raylib = rounds.Where(r => r.Raylib is not null).Select(r => r.Raylib!.Value).Order().ToList();
             if (peer is not null)
             {
@@ -71,11 +75,11 @@ public static class RenderBenchmark
         using var current = window.MakeCurrent();
         SDL_GL_SetSwapInterval(0);
         Console.WriteLine($"{window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Renderer)}, {window.PixelWidth}x{window.PixelHeight}, {Frames} frames of a moving model");
-        Console.WriteLine($"{"model",-28} {"triangles",11} {"median",9} {"p99",9} {"cpu",9}");
+        Console.WriteLine($"{"model",-28} {"triangles",11} {"median",9} {"p99",9} {"cpu",9} {"thread",9}");
         foreach (var file in files)
         {
             if (Measure(window, file, moving: true) is not { } figures) continue;
-            Console.WriteLine($"{file.Label,-28} {figures.Triangles,11:N0} {figures.Median,6:0.0} ms {figures.P99,6:0.0} ms {figures.ProcessorTime,6:0.0} ms");
+            Console.WriteLine($"{file.Label,-28} {figures.Triangles,11:N0} {figures.Median,6:0.0} ms {figures.P99,6:0.0} ms {figures.ProcessorTime,6:0.0} ms {Milliseconds(figures.FrameThreadTime)}");
         }
         return 0;
     }
@@ -135,6 +139,7 @@ public static class RenderBenchmark
         var model = loader.Model!;
         var stride = new System.Numerics.Vector3(0.005f * ModelSize(model), 0f, 0f);
         var processorTime = Process.GetCurrentProcess().TotalProcessorTime;
+        var threadTime = ThisThreadTime();
         for (var i = 0; i < Frames; i++)
         {
             if (moving) model.LocalPosition += i % 40 < 20 ? stride : -stride;
@@ -146,9 +151,26 @@ public static class RenderBenchmark
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         processorTime = Process.GetCurrentProcess().TotalProcessorTime - processorTime;
+        threadTime = ThisThreadTime() - threadTime;
         Array.Sort(times);
         var triangles = Halvardo.App.Demo.ModelStatistics.GetTotals(loader.Model).Triangles;
-        return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)], processorTime.TotalMilliseconds / Frames);
+        return new Figures(triangles, firstFrame.TotalMilliseconds, times[Frames / 2], times[(int)(Frames * 0.99)], processorTime.TotalMilliseconds / Frames,
+            threadTime?.TotalMilliseconds / Frames);
+    }
+
+    private static string Milliseconds(double? value) => value is { } ms ? $"{ms,6:0.0} ms" : $"{"-",9}";
+
+    /// <summary>The calling thread's processor time so far, on Linux, where /proc names the thread; none elsewhere.</summary>
+    private static TimeSpan? ThisThreadTime()
+    {
+        if (!OperatingSystem.IsLinux() || new FileInfo("/proc/thread-self").LinkTarget is not { } link ||
+            !int.TryParse(Path.GetFileName(link), out var id)) return null;
+        using var process = Process.GetCurrentProcess();
+        foreach (ProcessThread thread in process.Threads)
+        {
+            if (thread.Id == id) return thread.TotalProcessorTime;
+        }
+        return null;
     }
 
     /// <summary>The largest side of the box around the model's renderers.</summary>
