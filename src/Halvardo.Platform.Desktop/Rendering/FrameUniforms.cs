@@ -4,13 +4,12 @@ using Silk.NET.OpenGL;
 namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>The uniforms that stay the same for every draw of one camera.</summary>
-internal readonly struct FrameUniforms(Matrix4x4 viewProjection, Vector3 cameraPosition, EnvironmentLighting environment, LightSetup lights)
+internal readonly struct FrameUniforms(Vector3 cameraPosition, EnvironmentLighting environment, LightSetup lights)
 {
     public void Apply(GL gl, LitProgram program)
     {
         var shader = program.Program;
         shader.Use();
-        shader.Set(program.ViewProjection, viewProjection);
         shader.Set(program.CameraPosition, cameraPosition);
         program.SetEnvironment(gl, environment);
         program.SetLights(gl, lights);

@@ -330,11 +330,11 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         // Clockwise triangles face the viewer in this left-handed world.
         gl.FrontFace(FrontFaceDirection.CW);
 
-        var frameSetup = new FrameUniforms(viewProjection, cameraPosition, environment, lights);
+        var frameSetup = new FrameUniforms(cameraPosition, environment, lights);
         foreach (var program in programs) frameSetup.Apply(gl, program);
 
         gl.Disable(EnableCap.Blend);
-        DrawList(opaque, ref drawCalls, ref triangles);
+        DrawList(opaque, viewProjection, ref drawCalls, ref triangles);
         Mark("opaque");
         if (showsGround)
         {
@@ -345,7 +345,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.DepthMask(false);
-        DrawList(transparent, ref drawCalls, ref triangles);
+        DrawList(transparent, viewProjection, ref drawCalls, ref triangles);
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
@@ -563,7 +563,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         shadowMapDraws++;
     }
 
-    private void DrawList(DrawList list, ref int drawCalls, ref long triangles)
+    private void DrawList(DrawList list, in Matrix4x4 viewProjection, ref int drawCalls, ref long triangles)
     {
         LitProgram? program = null;
         Material? material = null;
@@ -595,6 +595,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
                 // A mirrored model's triangles wind the other way on screen; its front faces are still the ones to draw.
                 gl.FrontFace(mirrored ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
             }
+            program.Program.Set(program.ModelViewProjection, item.World * viewProjection);
             program.Program.Set(program.Model, item.World);
             program.Program.Set(program.NormalMatrix, item.NormalMatrix);
             mesh.Draw(item.SubMesh);

@@ -21,7 +21,7 @@ internal sealed class LitProgram : IDisposable
         Order = OrderOf(specular, textured);
         Model = Program.Location("u_model");
         NormalMatrix = Program.Location("u_normalMatrix");
-        ViewProjection = Program.Location("u_viewProjection");
+        ModelViewProjection = Program.Location("u_modelViewProjection");
         Color = Program.Location("u_color");
         Irradiance = Program.Location("u_irradiance");
         EnvZenith = Program.Location("u_envZenith");
@@ -31,10 +31,12 @@ internal sealed class LitProgram : IDisposable
         EnvKeyDirection = Program.Location("u_envKeyDirection");
         EnvKeyEdges = Program.Location("u_envKeyEdges");
         CameraPosition = Program.Location("u_cameraPosition");
-        LightCount = Program.Location("u_lightCount");
-        LightVector = Program.Location("u_lightVector");
-        LightColor = Program.Location("u_lightColor");
-        LightRange = Program.Location("u_lightRange");
+        DirectionalCount = Program.Location("u_directionalCount");
+        DirectionalDirection = Program.Location("u_directionalDirection");
+        DirectionalColor = Program.Location("u_directionalColor");
+        PointCount = Program.Location("u_pointCount");
+        PointLight = Program.Location("u_pointLight");
+        PointColor = Program.Location("u_pointColor");
         SpecColor = Program.Location("u_specColor");
         SpecExponent = Program.Location("u_specExponent");
         ReflectionSharpness = Program.Location("u_reflectionSharpness");
@@ -60,7 +62,7 @@ internal sealed class LitProgram : IDisposable
 
     public int Model { get; }
     public int NormalMatrix { get; }
-    public int ViewProjection { get; }
+    public int ModelViewProjection { get; }
     public int Color { get; }
     public int Irradiance { get; }
     public int EnvZenith { get; }
@@ -70,10 +72,12 @@ internal sealed class LitProgram : IDisposable
     public int EnvKeyDirection { get; }
     public int EnvKeyEdges { get; }
     public int CameraPosition { get; }
-    public int LightCount { get; }
-    public int LightVector { get; }
-    public int LightColor { get; }
-    public int LightRange { get; }
+    public int DirectionalCount { get; }
+    public int DirectionalDirection { get; }
+    public int DirectionalColor { get; }
+    public int PointCount { get; }
+    public int PointLight { get; }
+    public int PointColor { get; }
     public int SpecColor { get; }
     public int SpecExponent { get; }
     public int ReflectionSharpness { get; }
@@ -81,12 +85,40 @@ internal sealed class LitProgram : IDisposable
     public int HighlightScale { get; }
     public int Scattered { get; }
 
+    /// <summary>Sends the lights as two lists, the directional ones and the point ones.</summary>
     public unsafe void SetLights(GL gl, LightSetup lights)
     {
-        Program.Set(LightCount, lights.Count);
-        fixed (Vector4* vectors = lights.Vectors) gl.Uniform4(LightVector, (uint)LitShaderSource.MaxLights, (float*)vectors);
-        fixed (Vector3* colors = lights.Colors) gl.Uniform3(LightColor, (uint)LitShaderSource.MaxLights, (float*)colors);
-        fixed (float* ranges = lights.Ranges) gl.Uniform1(LightRange, (uint)LitShaderSource.MaxLights, ranges);
+        var directions = stackalloc Vector3[LitShaderSource.MaxLights];
+        var directionalColors = stackalloc Vector3[LitShaderSource.MaxLights];
+        var points = stackalloc Vector4[LitShaderSource.MaxLights];
+        var pointColors = stackalloc Vector3[LitShaderSource.MaxLights];
+        int directional = 0, point = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var vector = lights.Vectors[i];
+            if (vector.W == 0f)
+            {
+                directions[directional] = new Vector3(vector.X, vector.Y, vector.Z);
+                directionalColors[directional++] = lights.Colors[i];
+            }
+            else
+            {
+                points[point] = new Vector4(vector.X, vector.Y, vector.Z, lights.Ranges[i]);
+                pointColors[point++] = lights.Colors[i];
+            }
+        }
+        Program.Set(DirectionalCount, directional);
+        Program.Set(PointCount, point);
+        if (directional > 0)
+        {
+            gl.Uniform3(DirectionalDirection, (uint)directional, (float*)directions);
+            gl.Uniform3(DirectionalColor, (uint)directional, (float*)directionalColors);
+        }
+        if (point > 0)
+        {
+            gl.Uniform4(PointLight, (uint)point, (float*)points);
+            gl.Uniform3(PointColor, (uint)point, (float*)pointColors);
+        }
     }
 
     /// <summary>Sends the ambient environment when it is not the one this program last had.</summary>

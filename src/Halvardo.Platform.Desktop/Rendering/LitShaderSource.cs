@@ -30,9 +30,10 @@ internal static class LitShaderSource
         layout(location = 2) in vec2 a_uv;
         #endif
 
+        // The model's matrix times the camera's, made once a draw on the CPU rather than twice a vertex here.
+        uniform mat4 u_modelViewProjection;
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
-        uniform mat4 u_viewProjection;
 
         #ifdef SPECULAR
         // A software renderer sets each value carried to the pixels up per triangle as four numbers, on the thread that
@@ -43,8 +44,6 @@ internal static class LitShaderSource
         {{LightUniforms}}
 
         {{Irradiance}}
-
-        {{ToLight}}
 
         #ifdef TEXTURED
         out vec2 v_uv;
@@ -64,27 +63,30 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = u_model * vec4(a_position, 1.0);
+            gl_Position = u_modelViewProjection * vec4(a_position, 1.0);
             vec3 normal = mat3(u_normalMatrix) * a_normal.xyz;
-            float normalLength = length(normal);
+            float lengthSquared = dot(normal, normal);
             // A mesh without normals is lit as if it faced every light, rather than drawn black.
-            bool hasNormal = a_normal.w > 0.5 && normalLength > 0.0;
-            vec3 n = hasNormal ? normal / normalLength : vec3(0.0);
+            bool hasNormal = a_normal.w > 0.5 && lengthSquared > 0.0;
+            vec3 n = hasNormal ? normal * inversesqrt(lengthSquared) : vec3(0.0);
         #ifdef SPECULAR
+            vec3 world = (u_model * vec4(a_position, 1.0)).xyz;
         #ifdef TEXTURED
-            v_worldPosition = vec4(world.xyz, a_uv.x);
+            v_worldPosition = vec4(world, a_uv.x);
             v_normal = vec4(n, a_uv.y);
         #else
-            v_worldPosition = vec4(world.xyz, 0.0);
+            v_worldPosition = vec4(world, 0.0);
             v_normal = vec4(n, 0.0);
         #endif
         #else
             vec3 light = hasNormal ? irradiance(n) : u_irradiance[0];
-            for (int i = 0; i < u_lightCount; i++)
+            for (int i = 0; i < u_directionalCount; i++)
+                light += u_directionalColor[i] * (hasNormal ? max(dot(n, u_directionalDirection[i]), 0.0) : 1.0);
+            for (int i = 0; i < u_pointCount; i++)
             {
-                float attenuation;
-                vec3 direction = toLight(i, world.xyz, attenuation);
-                light += u_lightColor[i] * ((hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation);
+                vec3 direction;
+                float attenuation = pointLight(i, (u_model * vec4(a_position, 1.0)).xyz, direction);
+                light += u_pointColor[i] * ((hasNormal ? max(dot(n, direction), 0.0) : 1.0) * attenuation);
             }
         #ifdef TEXTURED
             v_light = light;
@@ -93,20 +95,37 @@ internal static class LitShaderSource
             v_shown = linearToSrgb(toneMap(u_color.rgb * light));
         #endif
         #endif
-            gl_Position = u_viewProjection * world;
         }
         """;
 
     private static string Defines(bool specular, bool textured) =>
         (specular ? "#define SPECULAR\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
+    /// <summary>
+    /// The environment's diffuse light, and the lights in two lists, directional ones first: a software renderer runs
+    /// both sides of a branch for every vertex or pixel, so one loop for both kinds would pay for a point light's
+    /// distance on every directional one, while a loop of no turns costs next to nothing.
+    /// </summary>
     private const string LightUniforms = """
         uniform vec3 u_irradiance[9];
-        uniform int u_lightCount;
-        // xyz: direction towards a directional light (w = 0) or a point light's position (w = 1).
-        uniform vec4 u_lightVector[MAX_LIGHTS];
-        uniform vec3 u_lightColor[MAX_LIGHTS];
-        uniform float u_lightRange[MAX_LIGHTS];
+        uniform int u_directionalCount;
+        // Towards the light.
+        uniform vec3 u_directionalDirection[MAX_LIGHTS];
+        uniform vec3 u_directionalColor[MAX_LIGHTS];
+        uniform int u_pointCount;
+        // xyz: the light's position; w: its range.
+        uniform vec4 u_pointLight[MAX_LIGHTS];
+        uniform vec3 u_pointColor[MAX_LIGHTS];
+
+        // How much of point light i's colour reaches the position, and the direction towards the light.
+        float pointLight(int i, vec3 position, out vec3 direction)
+        {
+            vec3 offset = u_pointLight[i].xyz - position;
+            float distance = length(offset);
+            float falloff = clamp(1.0 - distance / u_pointLight[i].w, 0.0, 1.0);
+            direction = offset / max(distance, 1e-6);
+            return falloff * falloff;
+        }
         """;
 
     private const string Irradiance = """
@@ -116,20 +135,6 @@ internal static class LitShaderSource
                 + u_irradiance[1] * n.y + u_irradiance[2] * n.z + u_irradiance[3] * n.x
                 + u_irradiance[4] * (n.x * n.y) + u_irradiance[5] * (n.y * n.z) + u_irradiance[6] * (3.0 * n.z * n.z - 1.0)
                 + u_irradiance[7] * (n.x * n.z) + u_irradiance[8] * (n.x * n.x - n.y * n.y);
-        }
-        """;
-
-    /// <summary>The direction from a point towards light i, and how much of the light's colour its distance lets through.</summary>
-    private const string ToLight = """
-        vec3 toLight(int i, vec3 position, out float attenuation)
-        {
-            attenuation = 1.0;
-            if (u_lightVector[i].w == 0.0) return u_lightVector[i].xyz;
-            vec3 offset = u_lightVector[i].xyz - position;
-            float distance = length(offset);
-            float falloff = clamp(1.0 - distance / u_lightRange[i], 0.0, 1.0);
-            attenuation = falloff * falloff;
-            return offset / max(distance, 1e-6);
         }
         """;
 
@@ -258,9 +263,21 @@ internal static class LitShaderSource
 
         {{Irradiance}}
 
-        {{ToLight}}
-
         {{Albedo}}
+
+        // Adds one light's diffuse light and highlight, arriving from the direction.
+        void light(vec3 direction, vec3 color, vec3 n, bool hasNormal, vec3 toCamera, inout vec3 diffuse, inout vec3 highlight)
+        {
+            float facing = hasNormal ? max(dot(n, direction), 0.0) : 1.0;
+            if (facing <= 0.0) return;
+            vec3 arriving = color * facing;
+            diffuse += arriving;
+            if (hasNormal)
+            {
+                vec3 halfway = normalize(direction + toCamera);
+                highlight += arriving * (u_highlightScale * pow(max(dot(n, halfway), 0.0), u_specExponent));
+            }
+        }
 
         vec3 environment(vec3 d)
         {
@@ -289,19 +306,13 @@ internal static class LitShaderSource
             vec3 reflected = reflect(-toCamera, n);
             // Low exponents reflect a blurred environment, for which its diffuse light stands in.
             vec3 reflection = hasNormal ? mix(irradiance(reflected), environment(reflected), u_reflectionSharpness) * fresnel : vec3(0.0);
-            for (int i = 0; i < u_lightCount; i++)
+            for (int i = 0; i < u_directionalCount; i++)
+                light(u_directionalDirection[i], u_directionalColor[i], n, hasNormal, toCamera, diffuse, highlight);
+            for (int i = 0; i < u_pointCount; i++)
             {
-                float attenuation;
-                vec3 direction = toLight(i, position, attenuation);
-                float facing = hasNormal ? max(dot(n, direction), 0.0) : 1.0;
-                if (facing <= 0.0) continue;
-                vec3 arriving = u_lightColor[i] * (facing * attenuation);
-                diffuse += arriving;
-                if (hasNormal)
-                {
-                    vec3 halfway = normalize(direction + toCamera);
-                    highlight += arriving * (u_highlightScale * pow(max(dot(n, halfway), 0.0), u_specExponent));
-                }
+                vec3 direction;
+                float attenuation = pointLight(i, position, direction);
+                light(direction, u_pointColor[i] * attenuation, n, hasNormal, toCamera, diffuse, highlight);
             }
             // What the surface reflects as highlight it does not also scatter.
             vec3 rgb = albedo.rgb * diffuse * u_scattered + highlight * u_specColor + reflection;

@@ -79,6 +79,37 @@ public sealed class GlRendererTests(OffscreenWindow window)
             Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
     }
 
+    [Theory]
+    [InlineData("Diffuse", false)]
+    [InlineData("Diffuse", true)]
+    [InlineData("Specular", false)]
+    public void Point_lights_fade_with_distance_to_nothing_at_their_range_beside_a_directional_light(string shader, bool textured)
+    {
+        using var h = new RenderHarness(window);
+        h.Scene.RenderSettings.Environment = AmbientEnvironment.Uniform(Color.Black);
+        // Lights of both kinds, mixed in the order they are found: a point light in range, a directional one, one out of range.
+        var near = new SceneNode("near lamp") { LocalPosition = new Vector3(0, 0, -1) };
+        near.AddComponent(new Light { Kind = LightKind.Point, Range = 2f });
+        h.Scene.Add(near);
+        var sun = new SceneNode("sun");
+        sun.AddComponent(new Light { Color = new Color(0.3f, 0.3f, 0.3f) });
+        h.Scene.Add(sun);
+        var far = new SceneNode("far lamp") { LocalPosition = new Vector3(0, 0, -2.5f) };
+        far.AddComponent(new Light { Kind = LightKind.Point, Range = 2f });
+        h.Scene.Add(far);
+        var material = Material(shader, new Color(0.6f, 0.6f, 0.6f), textured ? new Texture2D(2, 2, Color.White) : null);
+        // No highlight or reflection: facing the camera a black specular colour leaves the diffuse light alone.
+        if (shader == "Specular") material.SetColor(ShaderRegistry.SpecularColor, Color.Black);
+        // Fine enough that light worked out at the vertices matches it at the pixels near one.
+        h.Add("wall", TestMeshes.Grid(2f, 16), material, Vector3.Zero);
+
+        var picture = h.Draw();
+
+        // One unit from the near lamp, half its range: (1 - 1/2)² of its light, head on.
+        PictureProbe.Check(picture, () => ColorAssert.Near(Display.Of(new Color(0.6f, 0.6f, 0.6f), Display.Linear(0.3f) + 0.25f),
+            Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
+    }
+
     [Fact]
     public void A_mirrored_cube_shows_its_outside_lit_as_the_unmirrored_one_does()
     {
