@@ -8,7 +8,7 @@ namespace Halvardo.Import.Tests.Fuzzing;
 /// </summary>
 public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private const string Obj = """
+    internal const string Obj = """
         mtllib box.mtl
         o Box
         v 0 0 0
