@@ -23,6 +23,20 @@ internal sealed class BlockList<T>
 
     public int BlockCount => blocks.Count;
 
+    /// <summary>
+    /// The most items one block holds: usually at most a quarter megabyte's, but a block started for a piece larger
+    /// than that keeps the room left after it for later items.
+    /// </summary>
+    public int MostInOneBlock
+    {
+        get
+        {
+            var most = 0;
+            for (var k = 0; k < blocks.Count; k++) most = Math.Max(most, Block(k).Length);
+            return most;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(T item)
     {

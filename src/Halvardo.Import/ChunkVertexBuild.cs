@@ -103,15 +103,15 @@ internal sealed class ChunkVertexBuild
     }
 
     /// <summary>
-    /// Whether the chunks can be built this way: none failed, no face has so many corners that a block of faces could
-    /// hold 2^16 corners, and normals are read either never or before the first face, so that every vertex has a
+    /// Whether the chunks can be built this way: none failed, no block of faces holds 2^16 corners (a block made for
+    /// a very large face may hold more with the faces after it), and normals are read either never or before the first face, so that every vertex has a
     /// normal or none has.
     /// </summary>
     /// <param name="chunks">the chunks in file order</param>
     /// <param name="before">the numbers read before each chunk, and after the last</param>
     public static bool Fits(IReadOnlyList<ParsedChunk> chunks, (int Positions, int Uvs, int Normals)[] before)
     {
-        if (chunks.Any(c => c.FailedAt >= 0 || c.LargestFace >= 1 << 16)) return false;
+        if (chunks.Any(c => c.FailedAt >= 0 || c.Faces.MostInOneBlock >= 3 << 16)) return false;
         var k = 0;
         while (k < chunks.Count && chunks[k].FaceCount == 0) k++;
         if (k == chunks.Count) return true;

@@ -20,9 +20,6 @@ internal sealed class ParsedChunk
     public readonly List<ChunkStatement> Statements = [];
     public int FaceCount;
 
-    /// <summary>The most corners a face has.</summary>
-    public int LargestFace;
-
     /// <summary>Where the face value whose corner has more than three fields starts, or -1; that face is the chunk's last and is not cut into triangles.</summary>
     public int FailedAt = -1;
 
@@ -49,7 +46,6 @@ internal sealed class ParsedChunk
             countsAtLastFace = counts;
         }
         Faces.Take(1 + 3 * corners)[0] = corners;
-        LargestFace = Math.Max(LargestFace, corners);
         FaceCount++;
     }
 
@@ -77,7 +73,6 @@ internal sealed class ParsedChunk
         Uvs.TakeBlocksOf(next.Uvs);
         Faces.TakeBlocksOf(next.Faces);
         FaceCount += next.FaceCount;
-        LargestFace = Math.Max(LargestFace, next.LargestFace);
         FailedAt = next.FailedAt;
         FailedCorner = next.FailedCorner;
     }

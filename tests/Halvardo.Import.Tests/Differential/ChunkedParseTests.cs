@@ -50,6 +50,20 @@ public class ChunkedParseTests
         AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, false, false, 3)), "3 chunks");
     }
 
+    [Fact]
+    public void A_large_face_followed_by_small_ones_in_its_block_parses_as_one_pass()
+    {
+        // The block grown for the large face keeps room that the small faces after it fill, past 2^16 corners in one
+        // block; the comments after them keep all of those faces in the first piece of the scan.
+        var text = new StringBuilder("v 0 0 0\nv 1 0 0\nv 1 1 0\nf");
+        for (var corner = 0; corner < 60_000; corner++) text.Append(CultureInfo.InvariantCulture, $" {corner % 3 + 1}");
+        text.Append('\n').Insert(text.Length, "f 1 2 3\n", 30_000);
+        text.Insert(text.Length, "# a comment line\n", text.Length / 4).Append("v 0 1 0\nf 1 2 4\n");
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var expected = ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, false, false, 1));
+        AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, false, false, 2)), "2 chunks");
+    }
+
     private static void AssertSame(ParseRun expected, ParseRun actual, string what)
     {
         if (!ParseOutcome.Same(expected, actual)) Assert.Equal(ParseOutcome.Describe(expected), ParseOutcome.Describe(actual) + what);

@@ -26,31 +26,44 @@ public class ParallelParseFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         long units = 0;
         for (; DateTime.UtcNow - started < Budget; seed++)
         {
-            var random = new Random(seed);
-            // Every eighth input is grown past the size from which an import cuts the text by itself.
-            var grown = Grow(random, new ObjMutator(seed).Mutate(ImporterFuzzTests.Obj), seed % 8 == 0 ? GeometryParser.ParallelFrom + 4096 : 2048 + random.Next(200_000));
-            units += grown.Length;
-            // The input is a slice of a buffer that goes on with a line of numbers, which a read past its end would take in.
-            ReadOnlyMemory<byte> bytes = grown.Concat("7 8 9\n"u8.ToArray()).ToArray().AsMemory(0, grown.Length);
-            bool nodePerGroup = seed % 2 == 0, subMeshPerGroup = seed % 3 == 1;
-            var text = TextBytes.Decode(bytes.Span);
-            var what = $"seed {seed}";
-            // The one-thread parse of the text is followed by a line feed, which a read past its end would stop at as at the text's end.
-            var expected = ParseOutcome.Run(() => GeometryParser.Parse((text + "\n").AsMemory(0, text.Length), nodePerGroup, subMeshPerGroup, 1));
-            AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, nodePerGroup, subMeshPerGroup, 1)), what + ", bytes on one thread");
-            if (bytes.Length >= GeometryParser.ParallelFrom)
+            try
             {
-                AssertSame(expected, ParseOutcome.Run(() => ObjImporter.ImportGeometry(bytes, nodePerGroup, subMeshPerGroup)), what + ", import of the bytes");
-                AssertSame(expected, ParseOutcome.Run(() => ObjImporter.ImportGeometry(text, nodePerGroup, subMeshPerGroup)), what + ", import of the text");
-                continue;
+                units += Check(seed);
             }
-            foreach (var chunks in ChunkCounts)
+            catch (Exception error) when (error is not Xunit.Sdk.XunitException)
             {
-                AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, nodePerGroup, subMeshPerGroup, chunks)), $"{what}, bytes in {chunks} chunks");
-                AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse((text + "7 8 9\n").AsMemory(0, text.Length), nodePerGroup, subMeshPerGroup, chunks)), $"{what}, text in {chunks} chunks");
+                Assert.Fail($"seed {seed}: {error}");
             }
         }
         output.WriteLine($"{seed - 1} grown inputs, {units / 1e6:0.0} MB, in {Budget.TotalSeconds:0} s");
+    }
+
+    /// <summary>One grown input's parses; returns its length.</summary>
+    private static int Check(int seed)
+    {
+        var random = new Random(seed);
+        // Every eighth input is grown past the size from which an import cuts the text by itself.
+        var grown = Grow(random, new ObjMutator(seed).Mutate(ImporterFuzzTests.Obj), seed % 8 == 0 ? GeometryParser.ParallelFrom + 4096 : 2048 + random.Next(200_000));
+        // The input is a slice of a buffer that goes on with a line of numbers, which a read past its end would take in.
+        ReadOnlyMemory<byte> bytes = grown.Concat("7 8 9\n"u8.ToArray()).ToArray().AsMemory(0, grown.Length);
+        bool nodePerGroup = seed % 2 == 0, subMeshPerGroup = seed % 3 == 1;
+        var text = TextBytes.Decode(bytes.Span);
+        var what = $"seed {seed}";
+        // The one-thread parse of the text is followed by a line feed, which a read past its end would stop at as at the text's end.
+        var expected = ParseOutcome.Run(() => GeometryParser.Parse((text + "\n").AsMemory(0, text.Length), nodePerGroup, subMeshPerGroup, 1));
+        AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, nodePerGroup, subMeshPerGroup, 1)), what + ", bytes on one thread");
+        if (bytes.Length >= GeometryParser.ParallelFrom)
+        {
+            AssertSame(expected, ParseOutcome.Run(() => ObjImporter.ImportGeometry(bytes, nodePerGroup, subMeshPerGroup)), what + ", import of the bytes");
+            AssertSame(expected, ParseOutcome.Run(() => ObjImporter.ImportGeometry(text, nodePerGroup, subMeshPerGroup)), what + ", import of the text");
+            return grown.Length;
+        }
+        foreach (var chunks in ChunkCounts)
+        {
+            AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse<byte>(bytes, nodePerGroup, subMeshPerGroup, chunks)), $"{what}, bytes in {chunks} chunks");
+            AssertSame(expected, ParseOutcome.Run(() => GeometryParser.Parse((text + "7 8 9\n").AsMemory(0, text.Length), nodePerGroup, subMeshPerGroup, chunks)), $"{what}, text in {chunks} chunks");
+        }
+        return grown.Length;
     }
 
     /// <summary>Units that end a text or a mutated piece: numbers and corners cut short, blank and carriage-return-only lines, broken UTF-8.</summary>
