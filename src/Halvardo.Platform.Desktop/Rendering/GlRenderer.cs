@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Halvardo.Platform.Desktop.Ui;
 using Halvardo.Platform.Rendering;
@@ -53,8 +52,6 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     private bool slicedThisFrame;
     /// <summary>The vertices and triangle corners of meshes of renderers not yet shown sent this frame.</summary>
     private long madeThisFrame;
-    /// <summary>When this frame's drawing began, for the time its new meshes and pictures have taken.</summary>
-    private long renderStarted;
     /// <summary>How often the shadow map was drawn, so the ground's shade knows when it is older than the map.</summary>
     private int shadowMapDraws;
     private readonly GpuTextures textures;
@@ -123,7 +120,6 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
     public void Render(Scene scene, Action<SceneNode> cameraDrawn)
     {
         madeThisFrame = 0;
-        renderStarted = Stopwatch.GetTimestamp();
         trace = scene.Trace;
         var wasHolding = held.IsHolding;
         gatherer.Gather(scene, held, makeReady);
@@ -474,9 +470,6 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         meshes.TryGetValue(mesh, out var gpuMesh);
         if (gpuMesh?.Version == mesh.Version) return true;
         var size = mesh.VertexCount + mesh.TriangleIndexCount;
-        // A frame that spent its share of time on new meshes and pictures sends no more: on a busy machine the
-        // vertices and corners it may send took 10-15 ms.
-        if (madeThisFrame > 0 && unseenShare.IsSpent(Stopwatch.GetElapsedTime(renderStarted))) madeThisFrame = Math.Max(madeThisFrame, SentPerFrame);
         var overBudget = madeThisFrame > 0 && madeThisFrame + size > SentPerFrame;
         if (size <= MadeAtOnceSize)
         {
