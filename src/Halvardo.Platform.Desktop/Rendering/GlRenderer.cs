@@ -330,7 +330,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         foreach (var program in programs) frameSetup.Apply(gl, program);
 
         gl.Disable(EnableCap.Blend);
-        DrawList(opaque, viewProjection, ref drawCalls, ref triangles);
+        DrawList(opaque, viewProjection, cameraPosition, ref drawCalls, ref triangles);
         Mark("opaque");
         if (showsGround)
         {
@@ -341,7 +341,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.DepthMask(false);
-        DrawList(transparent, viewProjection, ref drawCalls, ref triangles);
+        DrawList(transparent, viewProjection, cameraPosition, ref drawCalls, ref triangles);
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
         drawCalls += worldText.Draw(camera, TextsDrawnBy(camera), viewProjection);
@@ -556,7 +556,7 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
         shadowMapDraws++;
     }
 
-    private void DrawList(DrawList list, in Matrix4x4 viewProjection, ref int drawCalls, ref long triangles)
+    private void DrawList(DrawList list, in Matrix4x4 viewProjection, Vector3 cameraPosition, ref int drawCalls, ref long triangles)
     {
         LitProgram? program = null;
         Material? material = null;
@@ -591,9 +591,16 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             program.Program.Set(program.ModelViewProjection, item.World * viewProjection);
             program.Program.Set(program.Model, item.World);
             program.Program.Set(program.NormalMatrix, item.NormalMatrix);
-            mesh.Draw(item.SubMesh);
+            if (Matrix4x4.Invert(item.World, out var toMesh))
+            {
+                triangles += mesh.Draw(item.SubMesh, Vector3.Transform(cameraPosition, toMesh));
+            }
+            else
+            {
+                mesh.Draw(item.SubMesh);
+                triangles += mesh.SubMeshCounts[item.SubMesh] / 3;
+            }
             drawCalls++;
-            triangles += mesh.SubMeshCounts[item.SubMesh] / 3;
         }
         if (mirrored) gl.FrontFace(FrontFaceDirection.CW);
     }

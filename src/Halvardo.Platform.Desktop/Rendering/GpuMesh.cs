@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvardo.Platform.Rendering;
 using Silk.NET.OpenGL;
 
@@ -13,6 +14,9 @@ internal sealed class GpuMesh : IDisposable
     private readonly uint vertexArray;
     private readonly uint vertexBuffer;
     private readonly uint indexBuffer;
+    /// <summary>The runs of clusters a draw sends, reused from draw to draw.</summary>
+    private uint[] runCounts = [];
+    private nint[] runOffsets = [];
 
     public GpuMesh(GL gl, MeshBufferData data)
     {
@@ -28,6 +32,7 @@ internal sealed class GpuMesh : IDisposable
         Attribute(2, 2, VertexAttribPointerType.Float, false, GpuVertex.UvOffset);
         SubMeshOffsets = [];
         SubMeshCounts = [];
+        SubMeshClusters = [];
         Upload(data);
     }
 
@@ -38,12 +43,63 @@ internal sealed class GpuMesh : IDisposable
 
     public int[] SubMeshCounts { get; private set; }
 
+    /// <summary>The clusters of each sub-mesh's triangles, which a camera leaves out of its draw when they face away from it.</summary>
+    public TriangleCluster[][] SubMeshClusters { get; private set; }
+
     public DrawElementsType IndexType { get; private set; }
 
     public void Bind() => gl.BindVertexArray(vertexArray);
 
     public unsafe void Draw(int subMesh) =>
         gl.DrawElements(PrimitiveType.Triangles, (uint)SubMeshCounts[subMesh], IndexType, (void*)SubMeshOffsets[subMesh]);
+
+    /// <summary>
+    /// Draws the sub-mesh as seen from <paramref name="camera"/>, in the mesh's own space, leaving out its clusters that
+    /// face away; returns the triangles drawn.
+    /// </summary>
+    public unsafe int Draw(int subMesh, Vector3 camera)
+    {
+        var clusters = SubMeshClusters[subMesh];
+        if (clusters.Length == 0)
+        {
+            Draw(subMesh);
+            return SubMeshCounts[subMesh] / 3;
+        }
+        var indexSize = IndexType == DrawElementsType.UnsignedInt ? sizeof(uint) : sizeof(ushort);
+        var start = SubMeshOffsets[subMesh];
+        var runs = 0;
+        var drawn = 0;
+        var runEnd = -1;
+        foreach (var cluster in clusters)
+        {
+            if (cluster.FacesAwayFrom(camera)) continue;
+            drawn += cluster.Count;
+            if (cluster.First == runEnd)
+            {
+                runCounts[runs - 1] += (uint)cluster.Count;
+            }
+            else
+            {
+                if (runs == runCounts.Length) GrowRuns();
+                runCounts[runs] = (uint)cluster.Count;
+                runOffsets[runs] = start + (nint)cluster.First * indexSize;
+                runs++;
+            }
+            runEnd = cluster.First + cluster.Count;
+        }
+        if (runs == 0) return 0;
+        fixed (uint* counts = runCounts)
+        fixed (nint* offsets = runOffsets)
+            gl.MultiDrawElements(PrimitiveType.Triangles, counts, IndexType, (void**)offsets, (uint)runs);
+        return drawn / 3;
+    }
+
+    private void GrowRuns()
+    {
+        var size = Math.Max(16, runCounts.Length * 2);
+        Array.Resize(ref runCounts, size);
+        Array.Resize(ref runOffsets, size);
+    }
 
     /// <summary>Draws <paramref name="count"/> triangle corners of a sub-mesh from its corner <paramref name="first"/> on.</summary>
     public unsafe void Draw(int subMesh, int first, int count)
@@ -71,6 +127,7 @@ internal sealed class GpuMesh : IDisposable
             gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)data.IndexBytes, indices, BufferUsageARB.StaticDraw);
         SubMeshOffsets = data.SubMeshOffsets;
         SubMeshCounts = data.SubMeshCounts;
+        SubMeshClusters = data.SubMeshClusters;
         IndexType = data.IndexType;
     }
 

@@ -9,7 +9,8 @@ namespace Halvardo.Platform.Desktop.Rendering;
 
 /// <summary>
 /// What a mesh's two GPU buffers hold, worked out on the CPU from its arrays: the interleaved vertices
-/// (<see cref="GpuVertex"/>) and the triangles kept, by sub-mesh, 16-bit where the vertex count allows. Nothing in
+/// (<see cref="GpuVertex"/>) and the triangles kept, by sub-mesh, 16-bit where the vertex count allows, each sub-mesh's
+/// in clusters that a camera can leave out when they face away (<see cref="TriangleClustering"/>). Nothing in
 /// it touches GL, so a large mesh's can be made on a worker while frames go on. The arrays are rented from the
 /// shared pools and go back on <see cref="Dispose"/>.
 /// </summary>
@@ -21,8 +22,9 @@ internal sealed class MeshBufferData : IDisposable
     private byte[]? indices;
 
     private MeshBufferData(int version, GpuVertex[] vertices, int vertexCount, byte[] indices, int indexBytes,
-        nint[] subMeshOffsets, int[] subMeshCounts, DrawElementsType indexType)
+        nint[] subMeshOffsets, int[] subMeshCounts, TriangleCluster[][] subMeshClusters, DrawElementsType indexType)
     {
+        SubMeshClusters = subMeshClusters;
         Version = version;
         this.vertices = vertices;
         VertexCount = vertexCount;
@@ -49,6 +51,9 @@ internal sealed class MeshBufferData : IDisposable
 
     public int[] SubMeshCounts { get; }
 
+    /// <summary>The clusters of each sub-mesh's triangles; none for a sub-mesh too small to be worth them.</summary>
+    public TriangleCluster[][] SubMeshClusters { get; }
+
     public DrawElementsType IndexType { get; }
 
     public static MeshBufferData Of(MeshArrays mesh)
@@ -57,9 +62,10 @@ internal sealed class MeshBufferData : IDisposable
         var subMeshes = mesh.Triangles.Length;
         var offsets = new nint[subMeshes];
         var counts = new int[subMeshes];
+        var clusters = new TriangleCluster[subMeshes][];
         var wide = mesh.Positions.Length > ushort.MaxValue + 1;
-        var indices = KeptTriangles(mesh, wide, offsets, counts, out var indexBytes);
-        return new MeshBufferData(mesh.Version, vertices, mesh.Positions.Length, indices, indexBytes, offsets, counts,
+        var indices = KeptTriangles(mesh, wide, offsets, counts, clusters, out var indexBytes);
+        return new MeshBufferData(mesh.Version, vertices, mesh.Positions.Length, indices, indexBytes, offsets, counts, clusters,
             wide ? DrawElementsType.UnsignedInt : DrawElementsType.UnsignedShort);
     }
 
@@ -87,14 +93,20 @@ internal sealed class MeshBufferData : IDisposable
     /// the window for minutes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static byte[] KeptTriangles(MeshArrays mesh, bool wide, nint[] offsets, int[] counts, out int length)
+    private static byte[] KeptTriangles(MeshArrays mesh, bool wide, nint[] offsets, int[] counts, TriangleCluster[][] clusters, out int length)
     {
         var indexSize = wide ? sizeof(uint) : sizeof(ushort);
         var total = 0;
-        foreach (var list in mesh.Triangles) total += list.Length;
+        var largest = 0;
+        foreach (var list in mesh.Triangles)
+        {
+            total += list.Length;
+            largest = Math.Max(largest, list.Length);
+        }
         var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, total * indexSize));
         var wideIndices = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
         var shortIndices = MemoryMarshal.Cast<byte, ushort>(bytes.AsSpan());
+        var corners = ArrayPool<int>.Shared.Rent(Math.Max(1, largest));
         var positions = mesh.Positions;
         HashSet<(int, int, int)>? seen = null;
         var kept = 0;
@@ -102,32 +114,35 @@ internal sealed class MeshBufferData : IDisposable
         {
             var triangles = mesh.Triangles[s];
             offsets[s] = kept * indexSize;
-            var start = kept;
             // A surface has about two triangles per vertex, so only a sub-mesh well past that can hold many
             // repeats; looking for them elsewhere would cost an ordinary mesh's first draw a hash per triangle.
             var repeats = triangles.Length / 3 > RepeatsLikelyPerVertex * positions.Length ? seen ??= [] : null;
             repeats?.Clear();
+            var count = 0;
             for (var i = 0; i + 2 < triangles.Length; i += 3)
             {
                 int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
                 if (positions[a] == positions[b] || positions[b] == positions[c] || positions[a] == positions[c]) continue;
                 if (repeats?.Add(Turned(a, b, c)) == false) continue;
-                if (wide)
-                {
-                    wideIndices[kept] = (uint)a;
-                    wideIndices[kept + 1] = (uint)b;
-                    wideIndices[kept + 2] = (uint)c;
-                }
-                else
-                {
-                    shortIndices[kept] = (ushort)a;
-                    shortIndices[kept + 1] = (ushort)b;
-                    shortIndices[kept + 2] = (ushort)c;
-                }
-                kept += 3;
+                corners[count] = a;
+                corners[count + 1] = b;
+                corners[count + 2] = c;
+                count += 3;
             }
-            counts[s] = kept - start;
+            var keptCorners = corners.AsSpan(0, count);
+            clusters[s] = TriangleClustering.Order(positions, keptCorners);
+            if (wide)
+            {
+                MemoryMarshal.Cast<int, uint>(keptCorners).CopyTo(wideIndices[kept..]);
+            }
+            else
+            {
+                for (var i = 0; i < count; i++) shortIndices[kept + i] = (ushort)keptCorners[i];
+            }
+            kept += count;
+            counts[s] = count;
         }
+        ArrayPool<int>.Shared.Return(corners);
         length = kept * indexSize;
         return bytes;
     }

@@ -110,6 +110,38 @@ public sealed class GlRendererTests(OffscreenWindow window)
             Pixel(picture, OffscreenWindow.Width / 2, OffscreenWindow.Height / 2), 0.03f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(30f, 60f, 0f, false)]
+    [InlineData(90f, 0f, 0f, false)]
+    [InlineData(0f, 120f, 45f, true)]
+    public void A_large_sphere_turned_or_mirrored_shows_whole_while_clusters_facing_away_stay_out_of_the_draw(float x, float y, float z, bool mirrored)
+    {
+        using var h = new RenderHarness(window);
+        var mesh = TestMeshes.Sphere(24);
+        var sphere = h.Add("sphere", mesh, Material("Diffuse", Green), Vector3.Zero);
+        sphere.LocalEulerAngles = new Vector3(x, y, z);
+        if (mirrored) sphere.LocalScale = new Vector3(-1f, 1f, 1f);
+
+        var picture = h.Draw();
+
+        var triangles = mesh.GetTriangles(0).Length / 3;
+        Assert.InRange(h.Renderer.Statistics.Triangles, triangles / 2, triangles * 4 / 5);
+        PictureProbe.Check(picture, () =>
+        {
+            // Points of the near half, the camera looking along +z from -z.
+            for (var u = -0.8f; u <= 0.8f; u += 0.1f)
+            {
+                for (var v = -0.8f; v <= 0.8f; v += 0.1f)
+                {
+                    if (u * u + v * v > 0.8f) continue;
+                    var (px, py) = h.PixelOf(new Vector3(u, v, -MathF.Sqrt(1f - u * u - v * v)));
+                    ColorAssert.Near(Display.Of(Green), Pixel(picture, px, py));
+                }
+            }
+        });
+    }
+
     [Fact]
     public void A_mirrored_cube_shows_its_outside_lit_as_the_unmirrored_one_does()
     {

@@ -68,4 +68,42 @@ internal static class TestMeshes
         mesh.RecalculateNormals();
         return mesh;
     }
+
+    /// <summary>A sphere of radius 1 centred on the origin, of rings by twice as many segments, wound clockwise as seen from outside.</summary>
+    public static Mesh Sphere(int rings)
+    {
+        var segments = 2 * rings;
+        var vertices = new List<Vector3>();
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var theta = MathF.PI * ring / rings;
+            for (var segment = 0; segment <= segments; segment++)
+            {
+                var phi = 2f * MathF.PI * segment / segments;
+                vertices.Add(new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi)));
+            }
+        }
+        var triangles = new List<int>();
+        void Add(int a, int b, int c)
+        {
+            if (vertices[a] == vertices[b] || vertices[b] == vertices[c] || vertices[a] == vertices[c]) return;
+            // Clockwise from outside: the corners' cross product points out, away from the centre.
+            var outward = Vector3.Dot(Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]), vertices[a] + vertices[b] + vertices[c]) > 0f;
+            triangles.AddRange(outward ? [a, b, c] : [a, c, b]);
+        }
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var segment = 0; segment < segments; segment++)
+            {
+                var corner = ring * (segments + 1) + segment;
+                Add(corner, corner + segments + 1, corner + segments + 2);
+                Add(corner, corner + segments + 2, corner + 1);
+            }
+        }
+        var mesh = new Mesh { Vertices = [.. vertices] };
+        mesh.SetTriangles([.. triangles], 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 }
