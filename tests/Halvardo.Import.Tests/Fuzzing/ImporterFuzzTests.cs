@@ -52,11 +52,12 @@ public class ImporterFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public async Task Mutated_obj_and_mtl_texts_import_or_fail_only_with_the_four_field_corner_error()
     {
-        using var log = PlatformLog.Capture();
         var started = DateTime.UtcNow;
         var seed = 1;
         for (; DateTime.UtcNow - started < Budget; seed++)
         {
+            // A capture per input: the lines of a long run, a bad index of a face of 100 000 corners each, would not fit in memory.
+            using var log = PlatformLog.Capture();
             var mutator = new ObjMutator(seed);
             var obj = mutator.Mutate(Obj);
             var mtl = seed % 3 == 0 ? mutator.Mutate(Mtl) : Mtl;
