@@ -591,15 +591,9 @@ public sealed class GlRenderer : IFrameRenderer, IDisposable
             program.Program.Set(program.ModelViewProjection, item.World * viewProjection);
             program.Program.Set(program.Model, item.World);
             program.Program.Set(program.NormalMatrix, item.NormalMatrix);
-            if (Matrix4x4.Invert(item.World, out var toMesh))
-            {
-                triangles += mesh.Draw(item.SubMesh, Vector3.Transform(cameraPosition, toMesh));
-            }
-            else
-            {
-                mesh.Draw(item.SubMesh);
-                triangles += mesh.SubMeshCounts[item.SubMesh] / 3;
-            }
+            triangles += Matrix4x4.Invert(item.World, out var toMesh)
+                ? mesh.Draw(item.SubMesh, Vector3.Transform(cameraPosition, toMesh))
+                : mesh.Draw(item.SubMesh);
             drawCalls++;
         }
         if (mirrored) gl.FrontFace(FrontFaceDirection.CW);

@@ -50,8 +50,14 @@ internal sealed class GpuMesh : IDisposable
 
     public void Bind() => gl.BindVertexArray(vertexArray);
 
-    public unsafe void Draw(int subMesh) =>
+    /// <summary>Draws the whole sub-mesh; returns the triangles drawn.</summary>
+    public unsafe int Draw(int subMesh)
+    {
         gl.DrawElements(PrimitiveType.Triangles, (uint)SubMeshCounts[subMesh], IndexType, (void*)SubMeshOffsets[subMesh]);
+        return SubMeshCounts[subMesh] / 3;
+    }
+
+    private int IndexSize => IndexType == DrawElementsType.UnsignedInt ? sizeof(uint) : sizeof(ushort);
 
     /// <summary>
     /// Draws the sub-mesh as seen from <paramref name="camera"/>, in the mesh's own space, leaving out its clusters that
@@ -60,12 +66,8 @@ internal sealed class GpuMesh : IDisposable
     public unsafe int Draw(int subMesh, Vector3 camera)
     {
         var clusters = SubMeshClusters[subMesh];
-        if (clusters.Length == 0)
-        {
-            Draw(subMesh);
-            return SubMeshCounts[subMesh] / 3;
-        }
-        var indexSize = IndexType == DrawElementsType.UnsignedInt ? sizeof(uint) : sizeof(ushort);
+        if (clusters.Length == 0) return Draw(subMesh);
+        var indexSize = IndexSize;
         var start = SubMeshOffsets[subMesh];
         var runs = 0;
         var drawn = 0;
@@ -104,8 +106,7 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Draws <paramref name="count"/> triangle corners of a sub-mesh from its corner <paramref name="first"/> on.</summary>
     public unsafe void Draw(int subMesh, int first, int count)
     {
-        var indexSize = IndexType == DrawElementsType.UnsignedInt ? sizeof(uint) : sizeof(ushort);
-        gl.DrawElements(PrimitiveType.Triangles, (uint)count, IndexType, (void*)(SubMeshOffsets[subMesh] + (nint)first * indexSize));
+        gl.DrawElements(PrimitiveType.Triangles, (uint)count, IndexType, (void*)(SubMeshOffsets[subMesh] + (nint)first * IndexSize));
     }
 
     /// <summary>Makes and sends the buffers of the mesh as it is now, on this thread.</summary>
